@@ -1,0 +1,154 @@
+namespace LaneRunner.Engine;
+
+/// <summary>Everything a new engine is given; the defaults make a headless engine for tests.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Folder for the save file, preferences and the analytics sink; created on first use.</summary>
+    public string? dataFolder;
+    public int seed = 0;
+    public IAudioBackend? audioBackend;
+    public IPlatformHost? host;
+    /// <summary>Where analytics events go; null makes the local stand-in that writes analytics.jsonl.</summary>
+    public IAnalyticsService? analytics;
+    public int screenWidth = 1280;
+    public int screenHeight = 720;
+}
+
+/// <summary>
+/// The platform: one per process (one per test). Creating one makes it <see cref="Current"/> and
+/// resets every registered game-wide singleton, so each engine starts from a clean slate.
+/// </summary>
+public sealed partial class GameEngine : IDisposable
+{
+    static GameEngine? s_Current;
+    static readonly List<Action> s_StaticResets = new();
+
+    public static GameEngine Current => s_Current ?? throw new InvalidOperationException("No engine is running; create a GameEngine first.");
+    public static bool HasCurrent => s_Current != null;
+
+    /// <summary>Registers a reset for a static the game keeps (a singleton instance); run at every engine creation.</summary>
+    public static void RegisterStaticReset(Action reset) { lock (s_StaticResets) s_StaticResets.Add(reset); }
+
+    public readonly FrameClock clock = new();
+    public readonly RandomGenerator random;
+    public readonly Log log = new();
+    public readonly SceneManager scenes;
+    public readonly RoutineScheduler routines;
+    public readonly PhysicsWorld physics;
+    public readonly AssetCatalogue assets;
+    public readonly InputState input;
+    public readonly RenderWorld render;
+    public readonly AudioSystem audio;
+    public readonly UISystem ui;
+    public readonly ApplicationServices application;
+    public readonly Preferences preferences;
+    public readonly IAnalyticsService analytics;
+    public readonly AdServices ads;
+
+    /// <summary>Called at the render step of every frame; the desktop host draws here.</summary>
+    public Action? onRender;
+
+    internal bool inEndOfFrame;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        s_Current?.DetachAsCurrent();
+        s_Current = this;
+        Action[] resets;
+        lock (s_StaticResets) resets = s_StaticResets.ToArray();
+        foreach (var r in resets) r();
+
+        random = new RandomGenerator(options.seed);
+        scenes = new SceneManager(this);
+        routines = new RoutineScheduler(this);
+        application = new ApplicationServices(this, options.dataFolder, options.host);
+        preferences = new Preferences(this, Path.Combine(application.persistentDataPath, "prefs.json"));
+        analytics = options.analytics ?? new LocalAnalyticsService(this, Path.Combine(application.persistentDataPath, "analytics.jsonl"));
+        physics = new PhysicsWorld(this);
+        assets = new AssetCatalogue(this);
+        input = new InputState(this, options.screenWidth, options.screenHeight);
+        render = new RenderWorld(this);
+        audio = new AudioSystem(this, options.audioBackend ?? new RecordingAudioBackend());
+        ui = new UISystem(this);
+        ads = new AdServices(this);
+    }
+
+    void DetachAsCurrent() { }
+
+    /// <summary>
+    /// One frame. The order is fixed and the whole of it is here:
+    /// 1 time → 2 input and pointer routing → 3 Start for newly enabled behaviours → 4 physics
+    /// contacts (trigger enter/exit) → 5 Update → 6 asset requests that are due complete (their
+    /// callbacks run) → 7 routines → 8 LateUpdate → 9 audio, then the render hook → 10 end-of-frame
+    /// routines → 11 destroys (timed, then queued) → 12 scene loads and unloads.
+    /// </summary>
+    public void Tick(float dt)
+    {
+        clock.Advance(dt);                  // 1
+        input.BeginFrame();                 // 2
+        ui.RoutePointer();
+        RunStarts();                        // 3
+        physics.Step();                     // 4
+        RunUpdates(m_Updates, late: false); // 5
+        assets.CompleteDue();               // 6
+        routines.Resume(endOfFrame: false); // 7
+        RunUpdates(m_LateUpdates, late: true); // 8
+        audio.Update();                     // 9
+        onRender?.Invoke();
+        inEndOfFrame = true;                // 10
+        routines.Resume(endOfFrame: true);
+        inEndOfFrame = false;
+        RunTimedDestroys();                 // 11
+        RunDestroyQueue();
+        if (scenes.hasPending) scenes.ProcessPending(); // 12
+    }
+
+    /// <summary>Steps frames of <paramref name="dt"/> until the predicate holds or <paramref name="maxFrames"/> pass; true if it held.</summary>
+    public bool RunUntil(Func<bool> predicate, int maxFrames = 10_000, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (predicate()) return true;
+            Tick(dt);
+        }
+        return predicate();
+    }
+
+    public void RunFrames(int frames, float dt = 1f / 60f) { for (int i = 0; i < frames; i++) Tick(dt); }
+
+    /// <summary>Application pause: delivered to every live behaviour, as the phone would on backgrounding.</summary>
+    public void NotifyPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
+    public void NotifyFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
+
+    /// <summary>The application is quitting: every live behaviour hears it once, then preferences are flushed.</summary>
+    public void NotifyQuit()
+    {
+        if (application.quitNotified) return;
+        application.quitNotified = true;
+        Broadcast(b => b.OnApplicationQuit());
+        preferences.Save();
+    }
+
+    void Broadcast(Action<Behaviour> call)
+    {
+        var live = new List<Behaviour>();
+        CollectLive(live);
+        foreach (var b in live)
+        {
+            if (!b.live) continue;
+            try { call(b); } catch (Exception e) { LogHookFailure(b, "notification", e); }
+        }
+    }
+
+    public void Dispose()
+    {
+        scenes.Clear();
+        routines.Clear();
+        audio.Shutdown();
+        if (s_Current == this) s_Current = null;
+    }
+
+    internal void LogHookFailure(Component c, string hook, Exception e) =>
+        log.Write(LogLevel.Error, $"{c.GetType().Name}.{hook} on {(c.destroyed ? "a destroyed object" : c.name)} failed: {e}");
+}

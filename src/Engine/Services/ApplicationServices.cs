@@ -1,0 +1,92 @@
+namespace LaneRunner.Engine;
+
+/// <summary>What the host window gives the application: quitting and opening a browser.</summary>
+public interface IPlatformHost
+{
+    void Quit();
+    /// <summary>Opens a web address in the user's browser; false if it could not.</summary>
+    bool OpenUrl(string url);
+}
+
+/// <summary>Application-wide services: the data folder, quitting, the frame-rate goal and opening addresses.</summary>
+public sealed class ApplicationServices
+{
+    readonly GameEngine m_Engine;
+    readonly IPlatformHost? m_Host;
+    string? m_DataPath;
+    readonly string? m_RequestedPath;
+
+    internal bool quitNotified;
+
+    internal ApplicationServices(GameEngine engine, string? dataFolder, IPlatformHost? host)
+    {
+        m_Engine = engine;
+        m_Host = host;
+        m_RequestedPath = dataFolder;
+    }
+
+    /// <summary>The persistent data folder, created on first use. Falls back to a temporary folder if it can't be made.</summary>
+    public string persistentDataPath
+    {
+        get
+        {
+            if (m_DataPath != null) return m_DataPath;
+            var path = m_RequestedPath ?? DefaultDataFolder();
+            try { Directory.CreateDirectory(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                var fallback = Path.Combine(Path.GetTempPath(), "LaneRunner");
+                m_Engine.log.Write(LogLevel.Warning, $"Can't create the data folder {path} ({e.Message}); using {fallback} for this session.");
+                Directory.CreateDirectory(fallback);
+                path = fallback;
+            }
+            m_DataPath = path;
+            return path;
+        }
+    }
+
+    /// <summary>$XDG_DATA_HOME/LaneRunner, else ~/.local/share/LaneRunner; the platform's own place on Windows and macOS.</summary>
+    public static string DefaultDataFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "LaneRunner");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "LaneRunner");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "LaneRunner");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "LaneRunner");
+    }
+
+    public int targetFrameRate { get; set; } = -1;
+    public bool quitRequested { get; private set; }
+    /// <summary>Addresses opened through <see cref="OpenURL"/>, in order; tests read them.</summary>
+    public readonly List<string> openedUrls = new();
+
+    /// <summary>Asks the host to end the application after this frame; the quit notification follows.</summary>
+    public void Quit()
+    {
+        quitRequested = true;
+        m_Host?.Quit();
+    }
+
+    /// <summary>Opens an http or https address; anything else (files, scripts, other schemes) is refused with a warning.</summary>
+    public bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            m_Engine.log.Write(LogLevel.Warning, $"Refused to open '{url}': only http and https addresses are opened.");
+            return false;
+        }
+        openedUrls.Add(uri.AbsoluteUri);
+        return m_Host?.OpenUrl(uri.AbsoluteUri) ?? true;
+    }
+}
+
+/// <summary>The application services as the game's code reaches them.</summary>
+public static class Application
+{
+    public static string persistentDataPath => GameEngine.Current.application.persistentDataPath;
+    public static int targetFrameRate { get => GameEngine.Current.application.targetFrameRate; set => GameEngine.Current.application.targetFrameRate = value; }
+    public static void Quit() => GameEngine.Current.application.Quit();
+    public static bool OpenURL(string url) => GameEngine.Current.application.OpenURL(url);
+}
