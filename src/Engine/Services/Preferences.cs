@@ -36,7 +36,7 @@ public sealed class Preferences
             {
                 if (p.Value.ValueKind == JsonValueKind.String) m_Values[p.Name] = p.Value.GetString()!;
                 else if (p.Value.ValueKind == JsonValueKind.Number)
-                    m_Values[p.Name] = p.Value.TryGetInt32(out var i) && !p.Value.GetRawText().Contains('.') ? i : p.Value.GetSingle();
+                    m_Values[p.Name] = p.Value.TryGetInt32(out var i) && !p.Value.GetRawText().Contains('.') ? (object)i : p.Value.GetSingle();
                 else throw new JsonException($"value of '{p.Name}' is neither a number nor a text");
             }
         }
