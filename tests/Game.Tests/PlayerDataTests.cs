@@ -20,6 +20,7 @@ public class PlayerDataTests
         int[] ten = { 1000, 900, 800, 700, 600, 500, 400, 300, 200, 100 };
         yield return new object[] { "empty", Array.Empty<int>(), 42, 0, new[] { 42 } };
         yield return new object[] { "equal goes before the equal entry found", new[] { 500, 300, 300, 100 }, 300, 1, new[] { 500, 300, 300, 300, 100 } };
+        yield return new object[] { "equal lands mid-run, not at the run's start", new[] { 300, 300, 300, 300, 100 }, 300, 2, new[] { 300, 300, 300, 300, 300, 100 } };
         yield return new object[] { "equal to the last", new[] { 500, 300 }, 300, 1, new[] { 500, 300, 300 } };
         yield return new object[] { "between", new[] { 500, 300, 100 }, 200, 2, new[] { 500, 300, 200, 100 } };
         yield return new object[] { "full, lower than all", ten, 50, 10, ten };
