@@ -33,6 +33,7 @@ public sealed class RoutineHandler : Behaviour
         // A disabled runner is done with: it goes with every routine it runs, and the next use makes a new one.
         if (m_Instance != null && !m_Instance.destroyed)
         {
+            m_Instance.StopAllCoroutines();
             Destroy(m_Instance.gameObject);
             m_Instance = null;
         }
