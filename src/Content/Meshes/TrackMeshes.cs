@@ -51,21 +51,18 @@ public static class TrackMeshes
             var g = ((i / 2 + variation) % 3) == 0 ? look.groundAlt : look.ground;
             for (int side = -1; side <= 1; side += 2)
             {
-                float n = hw + 0.25f, m = hw + 4f, f = hw + 14f;
-                if (side < 0) { Strip(mb, a.position, ra, b.position, rb, -m, -n, -0.35f, -0.6f, look.bank, ua, ub, -0.1f, -0.6f); Strip(mb, a.position, ra, b.position, rb, -f, -m, 0.6f, -0.1f, g, ua, ub, 1.2f, -0.1f); }
-                else { Strip(mb, a.position, ra, b.position, rb, n, m, -0.6f, -0.35f, look.bank, ua, ub, -0.6f, -0.1f); Strip(mb, a.position, ra, b.position, rb, m, f, -0.1f, 0.6f, g, ua, ub, -0.1f, 1.2f); }
+                float n = hw + 0.25f, m = hw + 4f, f = hw + 14f; // bank, then rising ground
+                if (side < 0) { Strip(mb, a.position, ra, b.position, rb, -m, -n, -0.1f, -0.5f, look.bank); Strip(mb, a.position, ra, b.position, rb, -f, -m, 0.6f, -0.1f, g); }
+                else { Strip(mb, a.position, ra, b.position, rb, n, m, -0.5f, -0.1f, look.bank); Strip(mb, a.position, ra, b.position, rb, m, f, -0.1f, 0.6f, g); }
             }
         }
     }
 
     // A flat strip between lateral offsets x0..x1 from point a to point b, with heights h0 (at x0) and h1 (at x1).
-    static void Strip(MeshBuilder mb, Vector3 a, Vector3 ra, Vector3 b, Vector3 rb, float x0, float x1, float h0, float h1, Vector4 color,
-        Vector3? ua = null, Vector3? ub = null, float h0b = float.NaN, float h1b = float.NaN)
+    static void Strip(MeshBuilder mb, Vector3 a, Vector3 ra, Vector3 b, Vector3 rb, float x0, float x1, float h0, float h1, Vector4 color)
     {
-        var upA = ua ?? Vector3.UnitY; var upB = ub ?? Vector3.UnitY;
-        if (float.IsNaN(h0b)) h0b = h0; if (float.IsNaN(h1b)) h1b = h1;
-        var p00 = a + ra * x0 + upA * h0; var p01 = a + ra * x1 + upA * h1;
-        var p10 = b + rb * x0 + upB * h0b; var p11 = b + rb * x1 + upB * h1b;
+        var p00 = a + ra * x0 + Vector3.UnitY * h0; var p01 = a + ra * x1 + Vector3.UnitY * h1;
+        var p10 = b + rb * x0 + Vector3.UnitY * h0; var p11 = b + rb * x1 + Vector3.UnitY * h1;
         // Seen from above: a (near) to b (far), x0 (left) to x1 (right): clockwise is near-left, far-left, far-right, near-right.
         mb.Quad(p00, p10, p11, p01, color);
     }
