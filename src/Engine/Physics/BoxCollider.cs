@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>An oriented box; <see cref="size"/> and <see cref="center"/> may change at run time (the slide halves the character's box).</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 center;
+    /// <summary>Full size in the object's local space (scaled by the object's lossy scale).</summary>
+    public Vector3 size = Vector3.One;
+
+    internal override void GetShape(out WorldShape shape)
+    {
+        var t = transform;
+        var scale = t.lossyScale;
+        var half = Vector3.Abs(size * scale) * 0.5f;
+        WorldShape.Box(t.TransformPoint(center), t.rotation, half, out shape);
+    }
+}
