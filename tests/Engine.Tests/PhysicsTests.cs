@@ -104,6 +104,29 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_box_resized_at_run_time_touches_by_its_new_size()
+    {
+        using var h = new HeadlessEngine();
+        var (_, boxObject, log) = Character();
+        var box = boxObject.GetComponent<BoxCollider>()!;
+        box.center = new Vector3(0, 1, 0);
+        box.size = new Vector3(1, 2, 1); // spans 0 to 2 in height
+        var bar = new GameObject("bar");
+        bar.transform.position = new Vector3(0, 1.7f, 0); // spans 1.2 to 2.2: a barrier to slide under
+        bar.AddComponent<BoxCollider>().isTrigger = true;
+        h.Step();
+        Assert.Equal(new[] { "enter bar" }, log.seen);
+
+        box.size *= new Vector3(1, 0.5f, 1);      // the slide: half height, bottom kept
+        box.center -= new Vector3(0, box.size.Y * 0.5f, 0);
+        h.Step();
+        box.center += new Vector3(0, box.size.Y * 0.5f, 0);
+        box.size *= new Vector3(1, 2f, 1);
+        h.Step();
+        Assert.Equal(new[] { "enter bar", "exit bar", "enter bar" }, log.seen);
+    }
+
+    [Fact]
     public void Layers_have_names_and_queries_keep_to_the_mask()
     {
         using var h = new HeadlessEngine();

@@ -10,11 +10,19 @@ public sealed class BoxCollider : Collider
     /// <summary>Full size in the object's local space (scaled by the object's lossy scale).</summary>
     public Vector3 size = Vector3.One;
 
+    Vector3 m_ShapeCenter, m_ShapeSize;
+
     internal override void GetShape(out WorldShape shape)
     {
         var t = transform;
-        var scale = t.lossyScale;
-        var half = Vector3.Abs(size * scale) * 0.5f;
-        WorldShape.Box(t.TransformPoint(center), t.rotation, half, out shape);
+        if (shapeStamp != t.placementStamp || center != m_ShapeCenter || size != m_ShapeSize)
+        {
+            var half = Vector3.Abs(size * t.lossyScale) * 0.5f;
+            WorldShape.Box(t.TransformPoint(center), t.rotation, half, out cachedShape);
+            shapeStamp = t.placementStamp;
+            m_ShapeCenter = center;
+            m_ShapeSize = size;
+        }
+        shape = cachedShape;
     }
 }

@@ -18,6 +18,9 @@ public abstract class Collider : Component
     internal int id;
     internal int bodyStamp;
     internal Rigidbody? stepBody;
+    // The world shape as last derived, valid while the transform's placement stamp and the shape's fields are unchanged.
+    internal WorldShape cachedShape;
+    internal int shapeStamp = -1;
 
     /// <summary>The nearest body on this object or above it, or null for a static volume.</summary>
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
@@ -43,5 +46,6 @@ public abstract class Collider : Component
         id = 0;
         bodyStamp = 0;
         stepBody = null;
+        shapeStamp = -1;
     }
 }

@@ -9,11 +9,21 @@ public sealed class SphereCollider : Collider
     public Vector3 center;
     public float radius = 0.5f;
 
+    Vector3 m_ShapeCenter;
+    float m_ShapeRadius;
+
     internal override void GetShape(out WorldShape shape)
     {
         var t = transform;
-        var s = Vector3.Abs(t.lossyScale);
-        float r = MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        WorldShape.Sphere(t.TransformPoint(center), r, out shape);
+        if (shapeStamp != t.placementStamp || center != m_ShapeCenter || radius != m_ShapeRadius)
+        {
+            var s = Vector3.Abs(t.lossyScale);
+            float r = MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+            WorldShape.Sphere(t.TransformPoint(center), r, out cachedShape);
+            shapeStamp = t.placementStamp;
+            m_ShapeCenter = center;
+            m_ShapeRadius = radius;
+        }
+        shape = cachedShape;
     }
 }
