@@ -45,6 +45,7 @@ public sealed class InputState
         public int id;
         public Vector2 position;
         public Vector2 lastPosition;
+        public Vector2 beganAt;
         public bool beganPending;
         public TouchPhase endPending; // Began means "no end pending"
         public bool reportedEnd;
@@ -122,7 +123,7 @@ public sealed class InputState
         {
             if (i < 0) i = FreeFinger();
             if (i < 0) return; // more fingers than anyone can use
-            m_Fingers[i] = new Finger { used = true, id = fingerId, position = position, lastPosition = position, beganPending = true, endPending = TouchPhase.Began };
+            m_Fingers[i] = new Finger { used = true, id = fingerId, position = position, lastPosition = position, beganAt = position, beganPending = true, endPending = TouchPhase.Began };
             return;
         }
         if (i < 0) return;
@@ -193,9 +194,12 @@ public sealed class InputState
             if (f.reportedEnd) { f = default; continue; }
             TouchPhase phase;
             Vector2 delta = default;
+            Vector2 reported = f.position;
             if (f.beganPending)
             {
+                // Where the finger came down, even if it has moved since: the movement shows next frame.
                 phase = TouchPhase.Began;
+                reported = f.beganAt;
                 f.beganPending = false;
                 f.takenByUI = false;
             }
@@ -205,9 +209,9 @@ public sealed class InputState
                 if (f.endPending != TouchPhase.Began) { phase = f.endPending; f.reportedEnd = true; }
                 else phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
             }
-            f.lastPosition = f.position;
+            f.lastPosition = reported;
             m_TouchFinger[m_TouchCount] = i;
-            m_Touches[m_TouchCount++] = new Touch { fingerId = f.id, position = f.position, deltaPosition = delta, phase = phase, takenByUI = f.takenByUI };
+            m_Touches[m_TouchCount++] = new Touch { fingerId = f.id, position = reported, deltaPosition = delta, phase = phase, takenByUI = f.takenByUI };
         }
         RebuildGameTouches();
     }

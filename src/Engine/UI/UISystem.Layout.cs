@@ -106,7 +106,7 @@ public sealed partial class UISystem
             f.interactable &= group.interactable;
             f.blocks &= group.blocksRaycasts;
         }
-        if (selectable != null) { f.handler = selectable; f.tintOwner = selectable; }
+        if (selectable != null) { f.handler = selectable; f.tintOwner = selectable; selectable.groupInteractable = f.interactable; }
         else if (scroll != null) f.handler = scroll;
 
         // Place this object's own widgets.
