@@ -28,17 +28,16 @@ public static class QuickBenches
     {
         using var h = new HeadlessEngine();
         for (int i = 0; i < 1000; i++) new GameObject("spinner" + i).AddComponent<Spinner>().speed = i % 90;
-        h.Step(120); // warm-up: Start calls, JIT
-        const int frames = 2000;
+        h.Step(600); // warm-up: Start calls, JIT tiering
+        const int frames = 8000;
         var times = new double[frames];
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
-        var sw = new Stopwatch();
         for (int f = 0; f < frames; f++)
         {
-            sw.Restart();
+            long t0 = Stopwatch.GetTimestamp();
             h.engine.Tick(HeadlessEngine.Dt);
-            times[f] = sw.Elapsed.TotalMicroseconds;
+            times[f] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Array.Sort(times);
