@@ -8,7 +8,7 @@ namespace LaneRunner.Desktop;
 /// Raylib's output stream, fed from the main loop with what the engine's mixer makes. Without an
 /// audio device it says so once and the game runs silent: nothing here ever throws or waits.
 /// </summary>
-sealed unsafe class AudioOutput : IDisposable
+sealed unsafe class AudioOutput : IAudioBackend, IDisposable
 {
     public const int k_SampleRate = 44100;
     const int k_FramesPerBuffer = 2048;
@@ -18,10 +18,19 @@ sealed unsafe class AudioOutput : IDisposable
     bool m_DeviceOpen;
     bool m_StreamOpen;
 
-    /// <summary>True when sound really comes out.</summary>
+    /// <summary>True when sound really comes out: the engine then moves its sounds on by what <see cref="Pump"/> mixes.</summary>
     public bool available => m_StreamOpen;
 
-    public AudioOutput(Log log)
+    /// <summary>Why there is no sound, for the log once the engine has one; null when there is.</summary>
+    public string? warning { get; private set; }
+
+    // The engine mixes every voice itself; the stream needs no word of single plays.
+    public void OnPlay(AudioSource source, AudioClip clip, float volume, bool oneShot, float delaySeconds) { }
+    public void OnStop(AudioSource source) { }
+    public void OnPauseChanged(bool paused) { }
+
+    /// <summary>Opens the device now, before the engine exists, so the engine knows whether to expect mixing.</summary>
+    public AudioOutput()
     {
         try
         {
@@ -35,14 +44,14 @@ sealed unsafe class AudioOutput : IDisposable
         }
         if (!m_DeviceOpen)
         {
-            log.Write(LogLevel.Warning, "No audio device could be opened; the game runs silent.");
+            warning = "No audio device could be opened; the game runs silent.";
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(k_FramesPerBuffer);
         m_Stream = Raylib.LoadAudioStream(k_SampleRate, 32, 2);
         if (!Raylib.IsAudioStreamValid(m_Stream))
         {
-            log.Write(LogLevel.Warning, "The audio device refused an output stream; the game runs silent.");
+            warning = "The audio device refused an output stream; the game runs silent.";
             return;
         }
         m_StreamOpen = true;
@@ -64,13 +73,13 @@ sealed unsafe class AudioOutput : IDisposable
     static void IgnoreAlsaError(nint file, int line, nint function, int err, nint format) { }
 
     /// <summary>Tops the stream's buffers up: <paramref name="mix"/> fills interleaved stereo frames at <see cref="k_SampleRate"/>.</summary>
-    public void Pump(Action<float[], int, int> mix)
+    public void Pump(AudioSystem mixer)
     {
         if (!m_StreamOpen) return;
         // Raylib double-buffers the stream: at most two halves can be waiting.
         for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(m_Stream); i++)
         {
-            mix(m_Buffer, k_FramesPerBuffer, k_SampleRate);
+            mixer.Mix(m_Buffer, k_FramesPerBuffer, k_SampleRate);
             fixed (float* p = m_Buffer) Raylib.UpdateAudioStream(m_Stream, p, k_FramesPerBuffer);
         }
     }

@@ -16,7 +16,7 @@ namespace LaneRunner.Desktop;
 /// Shading: flat (the face normal comes from screen-space derivatives of the bent position, so
 /// facets stay crisp and follow the bend), one directional light plus ambient, vertex colour ×
 /// material colour, emission added, linear fog on distance from the eye. "_BlinkingValue" washes
-/// materials marked to blink towards white (the hit blink).
+/// materials marked to blink towards their blink colour (the hit blink).
 /// </summary>
 sealed class CurvedWorldShader : IDisposable
 {
@@ -69,6 +69,7 @@ sealed class CurvedWorldShader : IDisposable
         uniform vec2 fogRange;
         uniform float _BlinkingValue;
         uniform float blinks;
+        uniform vec4 blinkColor;
         out vec4 finalColor;
         void main()
         {
@@ -77,7 +78,7 @@ sealed class CurvedWorldShader : IDisposable
             float ndl = max(dot(n, -lightDirView), 0.0);
             vec3 light = mix(vec3(1.0), ambientColor + lightColor * ndl, lit);
             vec3 c = base.rgb * light + emission;
-            c = mix(c, vec3(1.0), 0.65 * clamp(_BlinkingValue, 0.0, 1.0) * blinks);
+            c = mix(c, blinkColor.rgb, blinkColor.a * clamp(_BlinkingValue, 0.0, 1.0) * blinks);
             float dist = length(fragViewPos);
             float f = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             c = mix(c, mix(fogColor, c, f), fogOn);
@@ -109,8 +110,9 @@ sealed class CurvedWorldShader : IDisposable
         public readonly Shader shader;
         public readonly Material material;
         public readonly bool ok;
+        bool m_Fog;
         readonly int m_Curvature, m_Distance, m_CurveStrength, m_Curved, m_LightDir, m_LightColor, m_Ambient,
-            m_Lit, m_Emission, m_FogOn, m_FogColor, m_FogRange, m_Blinking, m_Blinks;
+            m_Lit, m_Emission, m_FogOn, m_FogColor, m_FogRange, m_Blinking, m_Blinks, m_BlinkColor;
 
         public Variant(Shader s, bool instancing)
         {
@@ -133,6 +135,7 @@ sealed class CurvedWorldShader : IDisposable
             m_FogRange = Raylib.GetShaderLocation(shader, "fogRange");
             m_Blinking = Raylib.GetShaderLocation(shader, "_BlinkingValue");
             m_Blinks = Raylib.GetShaderLocation(shader, "blinks");
+            m_BlinkColor = Raylib.GetShaderLocation(shader, "blinkColor");
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
         }
@@ -147,15 +150,17 @@ sealed class CurvedWorldShader : IDisposable
             SetVec3(m_LightDir, lightDirView);
             SetVec3(m_LightColor, lightColor);
             SetVec3(m_Ambient, ambient);
-            SetFloat(m_FogOn, fog ? 1f : 0f);
+            m_Fog = fog;
             SetVec3(m_FogColor, fogColor);
             SetVec2(m_FogRange, fogRange);
             SetFloat(m_Blinking, blinking);
         }
 
         /// <summary>Values of one material; the colour goes into the material's diffuse map.</summary>
-        public void SetMaterial(Raylib_cs.Color color, bool lit, bool curved, Vector3 emission, bool blinks)
+        public void SetMaterial(Raylib_cs.Color color, bool lit, bool curved, Vector3 emission, bool fogged, bool blinks, LaneRunner.Engine.Color blinkColor)
         {
+            SetFloat(m_FogOn, m_Fog && fogged ? 1f : 0f);
+            SetVec4(m_BlinkColor, blinkColor.ToVector4());
             material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
             SetFloat(m_Lit, lit ? 1f : 0f);
             SetFloat(m_Curved, curved ? 1f : 0f);

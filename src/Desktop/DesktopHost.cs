@@ -21,7 +21,9 @@ sealed partial class DesktopHost : IPlatformHost
     AudioOutput m_Audio = null!;
     CurvedWorldShader m_Shader = null!;
     FrameStats m_Stats = null!;
-    Action<float[], int, int> m_Mix = null!;
+    SceneRenderer m_Scene = null!;
+    WidgetRenderer m_Widgets = null!;
+    InputMapper m_Input = null!;
     bool m_QuitAsked;
     bool m_DrawnThisFrame;
     int m_AppliedFps = -2;
@@ -67,11 +69,13 @@ sealed partial class DesktopHost : IPlatformHost
             mode = m_Options.mode,
             seed = m_Options.seedGiven ? m_Options.seed : null,
         };
+        m_Audio = new AudioOutput();
         m_Engine = new GameEngine(new EngineOptions
         {
             dataFolder = m_Options.dataDir,
             seed = m_Options.seedGiven ? m_Options.seed : Environment.TickCount,
             host = this,
+            audioBackend = m_Audio,
             screenWidth = Raylib.GetScreenWidth(),
             screenHeight = Raylib.GetScreenHeight(),
         });
@@ -79,8 +83,10 @@ sealed partial class DesktopHost : IPlatformHost
         m_Fonts = new FontSet(m_Engine.log);
         m_Shader = new CurvedWorldShader();
         if (!m_Shader.ok) m_Engine.log.Write(LogLevel.Warning, "The curved-world shader didn't compile; meshes are drawn with Raylib's default shader.");
-        m_Audio = new AudioOutput(m_Engine.log);
-        m_Mix = Mix;
+        if (m_Audio.warning != null) m_Engine.log.Write(LogLevel.Warning, m_Audio.warning);
+        m_Scene = new SceneRenderer(m_Shader);
+        m_Widgets = new WidgetRenderer(m_Fonts);
+        m_Input = new InputMapper(m_Engine.input);
         m_Stats = new FrameStats(m_Options.frames);
         m_Engine.onRender = DrawFrame;
         try
@@ -114,7 +120,7 @@ sealed partial class DesktopHost : IPlatformHost
             m_DrawnThisFrame = false;
             m_Engine.Tick(dt);
             if (!m_DrawnThisFrame) DrawFrame();
-            m_Audio.Pump(m_Mix);
+            m_Audio.Pump(m_Engine.audio);
             bool lastFrame = m_Options.frames > 0 && frame >= m_Options.frames;
             FulfilCaptures(lastFrame);
             // The frame's work ends when the GPU has done it; the swap's wait for vsync is not its cost.
@@ -143,24 +149,24 @@ sealed partial class DesktopHost : IPlatformHost
     /// <summary>Borderless full screen at the desktop's resolution: no mode switch, so toggling is instant and safe.</summary>
     static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    /// <summary>
+    /// The scene the executable opens without --scene. The game's "start" scene has no camera or
+    /// screens yet, so the demo scene stays the default until it does; then this becomes
+    /// <see cref="GameContent.k_StartScene"/> and the demo stays reachable with --scene demo.
+    /// </summary>
+    const string k_DefaultScene = DemoScene.k_Name;
+
     void StartScene()
     {
+        GameContent.Install(m_Engine);
         DemoScene.Install(m_Engine);
-        var name = m_Options.scene;
-        // TODO(game-profile): once LaneRunner.Content.GameContent is on main, call GameContent.Install(m_Engine)
-        // here and start in "start" unless --scene says otherwise.
-        if (name == null || !m_Engine.scenes.IsRegistered(name))
+        var name = m_Options.scene ?? k_DefaultScene;
+        if (!m_Engine.scenes.IsRegistered(name))
         {
-            if (name != null && name != DemoScene.k_Name)
-                m_Engine.log.Write(LogLevel.Warning, $"There is no scene named '{name}'; starting in the demo scene.");
+            m_Engine.log.Write(LogLevel.Warning, $"There is no scene named '{name}'; starting in the demo scene.");
             name = DemoScene.k_Name;
         }
         m_Engine.scenes.LoadScene(name);
-    }
-
-    void Mix(float[] buffer, int frames, int rate)
-    {
-        Array.Clear(buffer, 0, frames * 2);
     }
 
     void WriteLog(LogEntry e)
@@ -169,37 +175,35 @@ sealed partial class DesktopHost : IPlatformHost
         Console.Error.WriteLine(e.level == LogLevel.Warning ? "warning: " + e.message : "error: " + e.message);
     }
 
-    void FulfilCaptures(bool lastFrame)
-    {
-        if (lastFrame && m_Options.screenshot != null) WriteScreenshot(m_Options.screenshot);
-    }
-
     /// <summary>Writes what is on the back buffer now as PNG; a path that can't be written is a warning.</summary>
-    bool WriteScreenshot(string path)
+    bool WriteScreenshot(string path, out string? error)
     {
+        error = null;
         string full;
         try { full = Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            m_Engine.log.Write(LogLevel.Warning, $"Can't write the screenshot to '{path}': {e.Message}");
+            error = e.Message;
             return false;
         }
         var dir = Path.GetDirectoryName(full);
         if (dir != null && !Directory.Exists(dir))
         {
-            m_Engine.log.Write(LogLevel.Warning, $"Can't write the screenshot to '{full}': the folder doesn't exist.");
+            error = "the folder doesn't exist";
             return false;
         }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
-        if (!ok) m_Engine.log.Write(LogLevel.Warning, $"Can't write the screenshot to '{full}'.");
+        if (!ok) error = "the file can't be written";
         return ok;
     }
 
     void UnloadAll()
     {
+        m_Widgets.Dispose();
+        m_Scene.Dispose();
         m_Audio.Dispose();
         m_Shader.Dispose();
         m_Fonts.Dispose();

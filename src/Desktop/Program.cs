@@ -8,9 +8,8 @@ public static class Program
     {
         if (options.dumpSave != null)
         {
-            // TODO(game-profile): call LaneRunner.Game.SaveInspector.Dump(options.dumpSave, Console.Out, Console.Error) once it is on main.
-            Console.Error.WriteLine("error: --dump-save is not available yet.");
-            return 1;
+            // Reads a copy of the file and prints it; no window, no engine of our own.
+            return LaneRunner.Game.SaveInspector.Dump(options.dumpSave, Console.Out, Console.Error);
         }
         return new DesktopHost(options).Run();
     }
