@@ -86,7 +86,7 @@ sealed partial class DesktopHost : IPlatformHost
         if (m_Audio.warning != null) m_Engine.log.Write(LogLevel.Warning, m_Audio.warning);
         m_Scene = new SceneRenderer(m_Shader);
         m_Widgets = new WidgetRenderer(m_Fonts);
-        m_Input = new InputMapper(m_Engine.input);
+        m_Input = new InputMapper(m_Engine.input, m_Engine.ui);
         m_Stats = new FrameStats(m_Options.frames);
         m_Engine.onRender = DrawFrame;
         try
@@ -115,8 +115,8 @@ sealed partial class DesktopHost : IPlatformHost
             last = now;
             frame++;
             ApplyFrameRateGoal();
-            HandleWindowKeys();
             GatherInput();
+            HandleWindowKeys();
             m_DrawnThisFrame = false;
             m_Engine.Tick(dt);
             if (!m_DrawnThisFrame) DrawFrame();
@@ -143,7 +143,7 @@ sealed partial class DesktopHost : IPlatformHost
     void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (m_Input.Pressed(KeyboardKey.F11) || (alt && m_Input.Pressed(KeyboardKey.Enter))) ToggleFullscreen();
     }
 
     /// <summary>Borderless full screen at the desktop's resolution: no mode switch, so toggling is instant and safe.</summary>

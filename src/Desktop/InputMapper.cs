@@ -8,7 +8,8 @@ namespace LaneRunner.Desktop;
 /// Turns the player's mouse, keyboard and gamepad into the engine's input, once per frame before
 /// the tick. The left mouse button held and dragged is touch 0. Arrow keys, WASD, a gamepad's
 /// d-pad and left stick become swipes along a synthesised touch (finger 1) so the game has one
-/// input path; such a touch starts just outside the window so no widget ever takes it. Escape and
+/// input path; such a touch starts just outside the window so no widget ever takes it (nor does
+/// it end a text field's edit: keys are not swipes while a field has the keyboard). Escape and
 /// the gamepad's start button are Escape (pause); Space is passed on as Space.
 /// </summary>
 sealed class InputMapper
@@ -22,6 +23,8 @@ sealed class InputMapper
     static readonly (KeyboardKey raylib, KeyCode engine)[] s_Keys = BuildKeyTable();
 
     readonly InputState m_Input;
+    readonly UISystem m_UI;
+    readonly bool[] m_Pressed = new bool[512];
     bool m_MouseTouch;
     Vector2 m_LastMouse;
 
@@ -32,7 +35,11 @@ sealed class InputMapper
     Vector2 m_SwipeDir;
     bool m_StickArmed = true;
 
-    public InputMapper(InputState input) => m_Input = input;
+    public InputMapper(InputState input, UISystem ui)
+    {
+        m_Input = input;
+        m_UI = ui;
+    }
 
     public void Gather(int screenW, int screenH)
     {
@@ -45,24 +52,32 @@ sealed class InputMapper
         StepSwipe(screenW, screenH);
     }
 
+    /// <summary>
+    /// Raylib's key states are sampled once per frame, so a tap that goes down and up between two
+    /// frames only shows in its queue of presses: those count as a press and, if the key is up
+    /// again, a release.
+    /// </summary>
     void GatherKeys()
     {
+        Array.Clear(m_Pressed);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < (uint)m_Pressed.Length) m_Pressed[k] = true;
         for (int i = 0; i < s_Keys.Length; i++)
         {
             var (rk, ek) = s_Keys[i];
-            bool down = Raylib.IsKeyDown(rk);
-            // A tap shorter than a frame is still one press and one release.
-            if (Raylib.IsKeyPressed(rk)) m_Input.SetKey(ek, true);
-            m_Input.SetKey(ek, down);
+            if (Pressed(rk)) m_Input.SetKey(ek, true);
+            m_Input.SetKey(ek, Raylib.IsKeyDown(rk));
         }
     }
+
+    public bool Pressed(KeyboardKey k) => m_Pressed[(int)k] || Raylib.IsKeyPressed(k);
 
     void GatherText()
     {
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c < 0x10000) m_Input.PushChar((char)c);
         // Held backspace repeats, as it does in every text box.
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) m_Input.PushChar('\b');
+        if (Pressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) m_Input.PushChar('\b');
     }
 
     void GatherMouse()
@@ -107,13 +122,15 @@ sealed class InputMapper
         else if (!m_StickArmed && len < k_StickOff) m_StickArmed = true;
     }
 
+    /// <summary>While a text field has the keyboard, letters and arrows are typing, not swipes.</summary>
     void QueueKeySwipes()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A)) QueueSwipe(new Vector2(-1, 0));
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D)) QueueSwipe(new Vector2(1, 0));
+        if (m_UI.focusedField != null) return;
+        if (Pressed(KeyboardKey.Left) || Pressed(KeyboardKey.A)) QueueSwipe(new Vector2(-1, 0));
+        if (Pressed(KeyboardKey.Right) || Pressed(KeyboardKey.D)) QueueSwipe(new Vector2(1, 0));
         // Screen space grows downwards: a swipe up has a negative y.
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W)) QueueSwipe(new Vector2(0, -1));
-        if (Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S)) QueueSwipe(new Vector2(0, 1));
+        if (Pressed(KeyboardKey.Up) || Pressed(KeyboardKey.W)) QueueSwipe(new Vector2(0, -1));
+        if (Pressed(KeyboardKey.Down) || Pressed(KeyboardKey.S)) QueueSwipe(new Vector2(0, 1));
     }
 
     void QueueSwipe(Vector2 dir)
