@@ -34,7 +34,7 @@ public static class DesktopCommandLine
         var autopilot = new Option<bool>("--autopilot") { Description = "A bot plays the game" };
         var trace = new Option<string>("--trace") { Description = "Write a JSON line per second of the run's key figures to FILE", HelpName = "FILE" };
         var mode = new Option<string>("--mode") { Description = "Game mode", HelpName = "NAME" };
-        var scene = new Option<string>("--scene") { Description = "Scene to start in: 'start' (the game) or 'demo' (the renderer and widget demo)", HelpName = "NAME" };
+        var scene = new Option<string>("--scene") { Description = "Scene to start in: 'demo' (the renderer and widget demo, the default for now), 'start' (the game) or 'empty'", HelpName = "NAME" };
 
         var root = new RootCommand("LaneRunner: a three-lane endless runner.")
         {

@@ -11,8 +11,14 @@ namespace LaneRunner.Content;
 public static class DemoScene
 {
     public const string k_Name = "demo";
+    /// <summary>A scene with nothing in it: the floor to measure the host's own cost against.</summary>
+    public const string k_EmptyName = "empty";
 
-    public static void Install(GameEngine engine) => engine.scenes.Register(k_Name, Build);
+    public static void Install(GameEngine engine)
+    {
+        engine.scenes.Register(k_Name, Build);
+        engine.scenes.Register(k_EmptyName, _ => { });
+    }
 
     static void Build(Scene scene)
     {
