@@ -22,8 +22,9 @@ sealed partial class SceneRenderer
             {
                 any = true;
                 Rlgl.DrawRenderBatchActive();
+                // Corners are given in eye space: the model-view becomes identity for the rest of
+                // this camera (not pushed: Raylib applies a pushed matrix on the CPU on top of the view).
                 Rlgl.MatrixMode(MatrixMode.ModelView);
-                Rlgl.PushMatrix();
                 Rlgl.LoadIdentity();
                 Rlgl.DisableDepthMask();
             }
@@ -62,7 +63,6 @@ sealed partial class SceneRenderer
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.PopMatrix();
     }
 
     /// <summary>The shader's bend, for points placed on the CPU (eye space, looking down −Z).</summary>

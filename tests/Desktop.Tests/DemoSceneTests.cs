@@ -20,6 +20,7 @@ public class DemoSceneTests
         Assert.True(RenderSettings.fog);
         Assert.True(h.engine.render.renderers.Count > 100);
         Assert.NotEqual(0f, Shader.GetGlobalFloat("_CurveStrength"));
+        Assert.Contains(h.engine.render.particleSystems, p => p.particleCount > 0);
 
         var button = GameObject.Find("DuskButton")!.GetComponent<Button>()!;
         var fogBefore = RenderSettings.fogColor;
