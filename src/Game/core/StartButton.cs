@@ -1,0 +1,19 @@
+namespace LaneRunner.Game;
+
+/// <summary>The start scene's start control: records the first interaction once per profile, then opens the game scene.</summary>
+public sealed class StartButton : Behaviour
+{
+    public void StartGame()
+    {
+        // The start scene normally has the profile by now; make it rather than fail if not.
+        if (!PlayerData.hasInstance) PlayerData.Create();
+        var profile = PlayerData.instance;
+        if (profile.ftueLevel == 0)
+        {
+            profile.ftueLevel = 1;
+            profile.Save();
+            AnalyticsEvents.StartButtonPressed();
+        }
+        GameEngine.Current.scenes.LoadScene("main", LoadSceneMode.Single);
+    }
+}

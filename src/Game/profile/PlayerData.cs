@@ -1,0 +1,271 @@
+namespace LaneRunner.Game;
+
+/// <summary>
+/// The player's profile: currencies, owned power-ups, characters, accessories and themes with the
+/// selections, the leaderboard, the missions and a few settings. One per process; every subsystem
+/// changes its fields in place and calls <see cref="Save"/> right after a change that must survive.
+/// </summary>
+public sealed class PlayerData
+{
+    public const string k_StartingCharacter = "Quorvel";
+    public const string k_StartingTheme = "Tamberlo";
+    const int k_LeaderboardSize = 10;
+    const int k_MinimumMissions = 2;
+
+    static PlayerData? m_Instance;
+    /// <summary>The format version that <see cref="Save"/> writes.</summary>
+    public static readonly int s_Version = 12;
+
+    static PlayerData() => GameEngine.RegisterStaticReset(() => m_Instance = null);
+
+    public string saveFile = "";
+    public int coins;
+    public int premium;
+    public Dictionary<ConsumableType, int> consumables = new();
+    public List<string> characters = new();
+    public int usedCharacter;
+    /// <summary>Not in the save file: every program start begins with none (−1).</summary>
+    public int usedAccessory = -1;
+    public List<string> characterAccessories = new();
+    public List<string> themes = new();
+    public int usedTheme;
+    public List<HighscoreEntry> highscores = new();
+    public List<MissionBase> missions = new();
+    public string previousName = "ENTER NAME";
+    public bool licenceAccepted;
+    public bool tutorialDone;
+    /// <summary>Decibels, 0 full to −80 silent; the lowest finite value means never set.</summary>
+    public float masterVolume = float.MinValue;
+    public float musicVolume = float.MinValue;
+    public float masterSFXVolume = float.MinValue;
+    public int ftueLevel;
+    public int rank;
+
+    /// <summary>The profile; <see cref="Create"/> makes it.</summary>
+    public static PlayerData instance => m_Instance ?? throw new InvalidOperationException("There is no player profile yet: PlayerData.Create() makes it.");
+    public static bool hasInstance => m_Instance != null;
+
+    /// <summary>
+    /// Makes the profile if there is none (and starts loading the character and theme catalogues in
+    /// the background), then loads it from save.bin, or starts a new one when there is no file.
+    /// Every call reloads the file: unsaved changes to stored fields are lost; usedAccessory stays.
+    /// </summary>
+    public static void Create()
+    {
+        if (m_Instance == null)
+        {
+            m_Instance = new PlayerData();
+            RoutineHandler.StartStaticRoutine(CharacterDatabase.LoadDatabase());
+            RoutineHandler.StartStaticRoutine(ThemeDatabase.LoadDatabase());
+        }
+        var p = m_Instance;
+        p.saveFile = Application.persistentDataPath + "/save.bin";
+        if (File.Exists(p.saveFile)) p.Read();
+        else p.ResetAndSave();
+        p.CheckMissionsCount();
+    }
+
+    public void Consume(ConsumableType type)
+    {
+        if (!consumables.TryGetValue(type, out var count)) return;
+        count--;
+        if (count > 0) consumables[type] = count;
+        else consumables.Remove(type); // a kind is held only while at least one is left
+        Save();
+    }
+
+    public void Add(ConsumableType type)
+    {
+        consumables.TryGetValue(type, out var count);
+        consumables[type] = count + 1;
+        Save();
+    }
+
+    public void AddCharacter(string name) => characters.Add(name);
+    public void AddTheme(string theme) => themes.Add(theme);
+    public void AddAccessory(string name) => characterAccessories.Add(name);
+
+    public void CheckMissionsCount()
+    {
+        while (missions.Count < k_MinimumMissions) AddMission();
+    }
+
+    /// <summary>Adds a mission of a random kind with a freshly drawn target. No save.</summary>
+    public void AddMission()
+    {
+        int kind = Random.Range(0, (int)MissionType.MAX);
+        var mission = MissionBase.GetNewMissionFromType((MissionType)kind)!;
+        mission.Created();
+        missions.Add(mission);
+    }
+
+    public bool AnyMissionComplete()
+    {
+        for (int i = 0; i < missions.Count; i++)
+            if (missions[i].isComplete) return true;
+        return false;
+    }
+
+    /// <summary>Pays a mission's reward, replaces it and saves. The caller offers only complete missions.</summary>
+    public void ClaimMission(MissionBase mission)
+    {
+        premium += mission.reward;
+        AnalyticsEvents.MissionRewardClaimed(mission.reward, premium, rank);
+        missions.Remove(mission);
+        CheckMissionsCount();
+        Save();
+    }
+
+    /// <summary>The place (0 = first) a score takes on the leaderboard: in front of an equal score the search lands on.</summary>
+    public int GetScorePlace(int score)
+    {
+        int lo = 0, hi = highscores.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = lo + (hi - lo) / 2;
+            int s = highscores[mid].score;
+            if (s == score) return mid;
+            if (s > score) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return lo;
+    }
+
+    /// <summary>Inserts at the score's place and keeps the best ten. No save: the caller saves.</summary>
+    public void InsertScore(int score, string name)
+    {
+        highscores.Insert(GetScorePlace(score), new HighscoreEntry(name, score));
+        while (highscores.Count > k_LeaderboardSize) highscores.RemoveAt(highscores.Count - 1);
+    }
+
+    /// <summary>
+    /// Writes the whole profile through a temporary file and a rename, so a crash leaves the old save
+    /// or the new one. A failed write is logged; the game goes on with the profile in memory.
+    /// </summary>
+    public void Save()
+    {
+        if (string.IsNullOrEmpty(saveFile))
+        {
+            Debug.LogError("The profile can't be saved: it has no save file (PlayerData.Create sets it).");
+            return;
+        }
+        var bytes = SaveFile.Serialize(this);
+        try { FileUtil.WriteAtomic(saveFile, bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The profile could not be saved to {saveFile} ({e.Message}); it is kept in memory and the previous save is unchanged.");
+        }
+    }
+
+    /// <summary>
+    /// Loads save.bin. The file is read into a copy first, so a damaged file changes nothing here:
+    /// it is kept aside as save.bin.damaged and a new profile is started instead.
+    /// </summary>
+    public void Read()
+    {
+        try
+        {
+            var staged = StagedCopy();
+            int v = ReadFileInto(staged);
+            if (v < SaveFile.k_OldestReadable)
+            {
+                // Too old to read: a fresh profile replaces it, and is then read back like any save.
+                ResetAndSave();
+                staged = StagedCopy();
+                v = ReadFileInto(staged);
+                // Still the old file: the fresh one could not be written (logged); keep the fresh profile in memory.
+                if (v < SaveFile.k_OldestReadable) return;
+            }
+            CopyStoredFields(staged);
+        }
+        catch (SaveFileDamagedException e) { KeepAsideAndStartAfresh(e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { KeepAsideAndStartAfresh(e.Message); }
+    }
+
+    /// <summary>Resets the progress to the starting values and saves; the leaderboard, last name, settings and flags stay.</summary>
+    public static void NewSave() => instance.ResetAndSave();
+
+    int ReadFileInto(PlayerData target)
+    {
+        using var fs = new FileStream(saveFile, FileMode.Open, FileAccess.Read, FileShare.Read);
+        return SaveFile.Read(target, fs);
+    }
+
+    void KeepAsideAndStartAfresh(string problem)
+    {
+        var aside = FileUtil.FreeName(saveFile + ".damaged");
+        try
+        {
+            File.Move(saveFile, aside);
+            Debug.LogWarning($"The save file could not be read ({problem}); it was kept as {Path.GetFileName(aside)} and a new profile was started.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The save file could not be read ({problem}) nor kept aside ({e.Message}); a new profile was started.");
+        }
+        ResetAndSave();
+    }
+
+    internal void ResetAndSave()
+    {
+        ResetProgress();
+        CheckMissionsCount();
+        Save();
+    }
+
+    internal void ResetProgress()
+    {
+        characters.Clear();
+        themes.Clear();
+        missions.Clear();
+        characterAccessories.Clear();
+        consumables.Clear();
+        usedCharacter = 0;
+        usedTheme = 0;
+        usedAccessory = -1;
+        coins = 0;
+        premium = 0;
+        characters.Add(k_StartingCharacter);
+        themes.Add(k_StartingTheme);
+        ftueLevel = 0;
+        rank = 0;
+    }
+
+    PlayerData StagedCopy()
+    {
+        var copy = new PlayerData();
+        copy.CopyStoredFields(this);
+        return copy;
+    }
+
+    /// <summary>Copies every field the file holds; the collections are refilled, not replaced, so holders of them stay current.</summary>
+    void CopyStoredFields(PlayerData from)
+    {
+        coins = from.coins;
+        premium = from.premium;
+        consumables.Clear();
+        foreach (var (k, v) in from.consumables) consumables.Add(k, v);
+        Refill(characters, from.characters);
+        usedCharacter = from.usedCharacter;
+        Refill(characterAccessories, from.characterAccessories);
+        Refill(themes, from.themes);
+        usedTheme = from.usedTheme;
+        Refill(highscores, from.highscores);
+        Refill(missions, from.missions);
+        previousName = from.previousName;
+        licenceAccepted = from.licenceAccepted;
+        tutorialDone = from.tutorialDone;
+        masterVolume = from.masterVolume;
+        musicVolume = from.musicVolume;
+        masterSFXVolume = from.masterSFXVolume;
+        ftueLevel = from.ftueLevel;
+        rank = from.rank;
+    }
+
+    static void Refill<T>(List<T> into, List<T> from)
+    {
+        if (ReferenceEquals(into, from)) return;
+        into.Clear();
+        into.AddRange(from);
+    }
+}
