@@ -77,7 +77,8 @@ public partial class CharacterInputController
         {
             Vector2 diff = touch.position - m_StartingTouch;
             float width = Screen.width > 0 ? Screen.width : 1;
-            diff = new Vector2(diff.X / width, diff.Y / width);
+            // Screen y grows downwards; the gesture is read with up positive, so a swipe down is negative.
+            diff = new Vector2(diff.X / width, -diff.Y / width);
 
             if (diff.Length() > k_MinimumSwipeLength)
             {
