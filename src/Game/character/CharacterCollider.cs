@@ -40,7 +40,7 @@ public class CharacterCollider : Behaviour
     public bool tutorialHitObstacle { get => m_TutorialHitObstacle; set => m_TutorialHitObstacle = value; }
     public bool invincible => m_Invincible;
     public DeathEvent deathData => m_DeathData;
-    public new BoxCollider? collider => m_Collider;
+    public BoxCollider? collider => m_Collider;
     public AudioSource? audio => m_Audio;
 
     // Taken on first use as well: the run may start before this object's first frame.
