@@ -112,7 +112,12 @@ public partial class GameState : AState
 
     public void StartGame()
     {
-        var tm = trackManager!;
+        if (trackManager?.characterController == null)
+        {
+            Debug.LogError("The run state has no track manager with a character controller; no run starts.");
+            return;
+        }
+        var tm = trackManager;
         var controller = tm.characterController!;
         var data = PlayerData.instance;
 
@@ -160,8 +165,9 @@ public partial class GameState : AState
 
     public override void Tick()
     {
-        var tm = trackManager!;
-        var controller = tm.characterController!;
+        var tm = trackManager;
+        var controller = tm?.characterController;
+        if (tm == null || controller == null) return;
 
         if (m_Finished)
         {

@@ -215,8 +215,9 @@ public sealed class RunWorld : IDisposable
     // ---- driving ----
 
     /// <summary>Waits for the catalogues, switches to the run and steps until the countdown is over.</summary>
-    public void StartRun(bool tutorial = false, bool waitForMove = true)
+    public void StartRun(bool tutorial = false, bool waitForMove = true, bool invincible = false)
     {
+        track.invincible = invincible;
         Assert.True(h.StepUntil(() => ThemeDatabase.loaded && CharacterDatabase.loaded, 20));
         PlayerData.instance.tutorialDone = !tutorial;
         gm.SwitchState("Game");
