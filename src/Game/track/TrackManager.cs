@@ -101,6 +101,8 @@ public partial class TrackManager : Behaviour
     public int currentZone => m_CurrentZone;
     public TrackSegment currentSegment => m_Segments[0];
     public List<TrackSegment> segments => m_Segments;
+    /// <summary>Segments already passed and not yet cleaned up.</summary>
+    public IReadOnlyList<TrackSegment> pastSegments => m_PastSegments;
     public ThemeData? currentTheme => m_CurrentThemeData;
     public bool isMoving => m_IsMoving;
     public bool isRerun { get => m_Rerun; set => m_Rerun = value; }

@@ -176,7 +176,7 @@ public class TrackTests
         Assert.Equal(10, w.track.segments.Count);
         Assert.True(w.controller.coins > 0);
         // Every coin left behind or picked up went back to the pool: it never had to grow past its 256.
-        int coinsOut = w.track.segments.Sum(s => s.collectibleTransform!.childCount);
+        int coinsOut = w.track.segments.Concat(w.track.pastSegments).Sum(s => s.collectibleTransform!.childCount);
         Assert.Equal(256, Coin.coinPool!.freeCount + coinsOut);
     }
 }
