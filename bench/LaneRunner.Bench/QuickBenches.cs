@@ -13,6 +13,7 @@ public static class QuickBenches
         switch (name)
         {
             case "scene": SceneStep(); return true;
+            case "physics": PhysicsBench.Run(); return true;
             default: return false;
         }
     }

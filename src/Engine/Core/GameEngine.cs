@@ -78,7 +78,7 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>
     /// One frame. The order is fixed and the whole of it is here:
-    /// 1 time → 2 input and pointer routing → 3 Start for newly enabled behaviours → 4 physics
+    /// 1 time → 2 input, pointer routing and advertising notifications → 3 Start for newly enabled behaviours → 4 physics
     /// contacts (trigger enter/exit) → 5 Update → 6 asset requests that are due complete (their
     /// callbacks run) → 7 routines → 8 LateUpdate → 9 audio, then the render hook → 10 end-of-frame
     /// routines → 11 destroys (timed, then queued) → 12 scene loads and unloads.
@@ -88,6 +88,7 @@ public sealed partial class GameEngine : IDisposable
         clock.Advance(dt);                  // 1
         input.BeginFrame();                 // 2
         ui.RoutePointer();
+        ads.Update();
         RunStarts();                        // 3
         physics.Step();                     // 4
         RunUpdates(m_Updates, late: false); // 5

@@ -1,10 +1,246 @@
+using System.Numerics;
+
 namespace LaneRunner.Engine;
 
-/// <summary>Touches, keys and the screen size for the current frame. (Filled in by the input work.)</summary>
+/// <summary>
+/// The host's side of input. Between two ticks the host reports what happened (keys, characters,
+/// the mouse, touches, the screen size) in any number of calls; <see cref="BeginFrame"/> latches
+/// it all at the start of the next frame, when the edges (down this frame, up this frame) are
+/// computed. A key pressed and released between two frames still reads as down once and up once.
+/// Tests drive input through the same calls.
+/// </summary>
 public sealed class InputState
 {
+    const int k_MaxTouches = 16;
+    const int k_MouseButtons = 3;
+    static readonly int s_KeyCount = (int)KeyCode.Count;
+
     readonly GameEngine m_Engine;
-    public int screenWidth, screenHeight;
-    internal InputState(GameEngine engine, int w, int h) { m_Engine = engine; screenWidth = w; screenHeight = h; }
-    internal void BeginFrame() { _ = m_Engine; }
+
+    // Keys: the host's latest state and the presses/releases seen since the last latch.
+    readonly bool[] m_PendingHeld = new bool[s_KeyCount];
+    readonly bool[] m_PendingPressed = new bool[s_KeyCount];
+    readonly bool[] m_PendingReleased = new bool[s_KeyCount];
+    readonly bool[] m_Held = new bool[s_KeyCount];
+    readonly bool[] m_Down = new bool[s_KeyCount];
+    readonly bool[] m_Up = new bool[s_KeyCount];
+    bool m_AnyDown;
+
+    readonly bool[] m_PendingMouseHeld = new bool[k_MouseButtons];
+    readonly bool[] m_PendingMousePressed = new bool[k_MouseButtons];
+    readonly bool[] m_PendingMouseReleased = new bool[k_MouseButtons];
+    readonly bool[] m_MouseHeld = new bool[k_MouseButtons];
+    readonly bool[] m_MouseDown = new bool[k_MouseButtons];
+    readonly bool[] m_MouseUp = new bool[k_MouseButtons];
+    Vector2 m_PendingMouse;
+    Vector2 m_PendingScroll;
+
+    readonly System.Text.StringBuilder m_PendingChars = new(16);
+    string m_InputString = "";
+
+    // Fingers being tracked, and the frame's view of them.
+    struct Finger
+    {
+        public bool used;
+        public int id;
+        public Vector2 position;
+        public Vector2 lastPosition;
+        public Vector2 beganAt;
+        public bool beganPending;
+        public TouchPhase endPending; // Began means "no end pending"
+        public bool reportedEnd;
+        public bool takenByUI;
+    }
+    readonly Finger[] m_Fingers = new Finger[k_MaxTouches];
+    readonly Touch[] m_Touches = new Touch[k_MaxTouches];
+    readonly int[] m_TouchFinger = new int[k_MaxTouches];
+    readonly Touch[] m_GameTouches = new Touch[k_MaxTouches];
+    int m_TouchCount;
+    int m_GameTouchCount;
+
+    public int screenWidth { get; private set; }
+    public int screenHeight { get; private set; }
+    public float dpi { get; private set; } = 96f;
+    public Vector2 mousePosition { get; private set; }
+    public Vector2 mouseScroll { get; private set; }
+    public string inputString => m_InputString;
+    public bool anyKeyDown => m_AnyDown;
+
+    internal InputState(GameEngine engine, int w, int h)
+    {
+        m_Engine = engine;
+        screenWidth = Math.Max(1, w);
+        screenHeight = Math.Max(1, h);
+    }
+
+    // ---- host calls, any time between ticks ----
+
+    public void SetScreenSize(int width, int height, float dotsPerInch = 96f)
+    {
+        screenWidth = Math.Max(1, width);
+        screenHeight = Math.Max(1, height);
+        if (dotsPerInch > 0f) dpi = dotsPerInch;
+    }
+
+    public void SetKey(KeyCode key, bool down)
+    {
+        int k = (int)key;
+        if (k <= 0 || k >= s_KeyCount || m_PendingHeld[k] == down) return;
+        m_PendingHeld[k] = down;
+        if (down) m_PendingPressed[k] = true; else m_PendingReleased[k] = true;
+    }
+
+    /// <summary>A typed character; '\b' is a backspace. Other control characters are dropped.</summary>
+    public void PushChar(char c)
+    {
+        if (char.IsControl(c) && c != '\b') return;
+        if (m_PendingChars.Length < 256) m_PendingChars.Append(c);
+    }
+
+    /// <summary>The mouse's position (pixels, top-left origin) and wheel movement since the last call (summed until the next frame).</summary>
+    public void SetMouse(Vector2 position, Vector2 scroll = default)
+    {
+        m_PendingMouse = position;
+        m_PendingScroll += scroll;
+    }
+
+    public void SetMouseButton(int button, bool down)
+    {
+        if (button < 0 || button >= k_MouseButtons || m_PendingMouseHeld[button] == down) return;
+        m_PendingMouseHeld[button] = down;
+        if (down) m_PendingMousePressed[button] = true; else m_PendingMouseReleased[button] = true;
+    }
+
+    /// <summary>
+    /// Reports a finger. Began starts it (a finger id still down is restarted), Moved/Stationary move
+    /// it, Ended/Canceled lift it. A touch that begins and ends between two frames is seen as Began
+    /// on one frame and Ended on the next, so nothing is lost.
+    /// </summary>
+    public void PushTouch(int fingerId, Vector2 position, TouchPhase phase)
+    {
+        int i = FindFinger(fingerId);
+        if (phase == TouchPhase.Began)
+        {
+            if (i < 0) i = FreeFinger();
+            if (i < 0) return; // more fingers than anyone can use
+            m_Fingers[i] = new Finger { used = true, id = fingerId, position = position, lastPosition = position, beganAt = position, beganPending = true, endPending = TouchPhase.Began };
+            return;
+        }
+        if (i < 0) return;
+        m_Fingers[i].position = position;
+        if (phase is TouchPhase.Ended or TouchPhase.Canceled) m_Fingers[i].endPending = phase;
+    }
+
+    public void BeginTouch(int fingerId, Vector2 position) => PushTouch(fingerId, position, TouchPhase.Began);
+    public void MoveTouch(int fingerId, Vector2 position) => PushTouch(fingerId, position, TouchPhase.Moved);
+    public void EndTouch(int fingerId, Vector2 position) => PushTouch(fingerId, position, TouchPhase.Ended);
+
+    // ---- the frame's view ----
+
+    /// <summary>Every touch of this frame, those the widgets took included.</summary>
+    public ReadOnlySpan<Touch> allTouches => new(m_Touches, 0, m_TouchCount);
+    public int gameTouchCount => m_GameTouchCount;
+
+    public Touch GetGameTouch(int index)
+    {
+        if ((uint)index >= (uint)m_GameTouchCount) throw new ArgumentOutOfRangeException(nameof(index), $"Index {index} is out of range: {m_GameTouchCount} touches this frame.");
+        return m_GameTouches[index];
+    }
+
+    public bool KeyDown(KeyCode key) => Valid(key) && m_Down[(int)key];
+    public bool KeyHeld(KeyCode key) => Valid(key) && m_Held[(int)key];
+    public bool KeyUp(KeyCode key) => Valid(key) && m_Up[(int)key];
+    public bool MouseHeld(int b) => (uint)b < k_MouseButtons && m_MouseHeld[b];
+    public bool MouseDown(int b) => (uint)b < k_MouseButtons && m_MouseDown[b];
+    public bool MouseUp(int b) => (uint)b < k_MouseButtons && m_MouseUp[b];
+
+    static bool Valid(KeyCode key) => key > KeyCode.None && key < KeyCode.Count;
+
+    /// <summary>Latches the host's reports for this frame (frame step 2).</summary>
+    internal void BeginFrame()
+    {
+        _ = m_Engine;
+        m_AnyDown = false;
+        for (int k = 1; k < s_KeyCount; k++)
+        {
+            m_Down[k] = m_PendingPressed[k];
+            m_Up[k] = m_PendingReleased[k];
+            m_Held[k] = m_PendingHeld[k];
+            m_AnyDown |= m_Down[k];
+            m_PendingPressed[k] = m_PendingReleased[k] = false;
+        }
+        for (int b = 0; b < k_MouseButtons; b++)
+        {
+            m_MouseDown[b] = m_PendingMousePressed[b];
+            m_MouseUp[b] = m_PendingMouseReleased[b];
+            m_MouseHeld[b] = m_PendingMouseHeld[b];
+            m_PendingMousePressed[b] = m_PendingMouseReleased[b] = false;
+        }
+        mousePosition = m_PendingMouse;
+        mouseScroll = m_PendingScroll;
+        m_PendingScroll = default;
+        if (m_PendingChars.Length == 0) m_InputString = "";
+        else { m_InputString = m_PendingChars.ToString(); m_PendingChars.Clear(); }
+        LatchTouches();
+    }
+
+    void LatchTouches()
+    {
+        m_TouchCount = 0;
+        for (int i = 0; i < k_MaxTouches; i++)
+        {
+            ref var f = ref m_Fingers[i];
+            if (!f.used) continue;
+            if (f.reportedEnd) { f = default; continue; }
+            TouchPhase phase;
+            Vector2 delta = default;
+            Vector2 reported = f.position;
+            if (f.beganPending)
+            {
+                // Where the finger came down, even if it has moved since: the movement shows next frame.
+                phase = TouchPhase.Began;
+                reported = f.beganAt;
+                f.beganPending = false;
+                f.takenByUI = false;
+            }
+            else
+            {
+                delta = f.position - f.lastPosition;
+                if (f.endPending != TouchPhase.Began) { phase = f.endPending; f.reportedEnd = true; }
+                else phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            }
+            f.lastPosition = reported;
+            m_TouchFinger[m_TouchCount] = i;
+            m_Touches[m_TouchCount++] = new Touch { fingerId = f.id, position = reported, deltaPosition = delta, phase = phase, takenByUI = f.takenByUI };
+        }
+        RebuildGameTouches();
+    }
+
+    /// <summary>The widgets own the touch at <paramref name="index"/> of <see cref="allTouches"/> for the rest of its life.</summary>
+    internal void MarkTakenByUI(int index)
+    {
+        m_Touches[index].takenByUI = true;
+        m_Fingers[m_TouchFinger[index]].takenByUI = true;
+    }
+
+    internal void RebuildGameTouches()
+    {
+        m_GameTouchCount = 0;
+        for (int i = 0; i < m_TouchCount; i++)
+            if (!m_Touches[i].takenByUI) m_GameTouches[m_GameTouchCount++] = m_Touches[i];
+    }
+
+    int FindFinger(int id)
+    {
+        for (int i = 0; i < k_MaxTouches; i++) if (m_Fingers[i].used && m_Fingers[i].endPending == TouchPhase.Began && m_Fingers[i].id == id) return i;
+        return -1;
+    }
+
+    int FreeFinger()
+    {
+        for (int i = 0; i < k_MaxTouches; i++) if (!m_Fingers[i].used) return i;
+        // A finger whose end was already reported only waits to be cleared: reuse it.
+        for (int i = 0; i < k_MaxTouches; i++) if (m_Fingers[i].reportedEnd) return i;
+        return -1;
+    }
 }

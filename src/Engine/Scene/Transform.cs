@@ -169,10 +169,14 @@ public sealed class Transform : Component
     internal void AttachChildRaw(Transform child) { child.m_Parent = this; m_Children.Add(child); child.MarkDirty(); }
     internal void DetachRaw() { m_Parent?.m_Children.Remove(this); m_Parent = null; }
 
+    /// <summary>Changes each time the world placement may have changed, so systems can cache what they derive from it.</summary>
+    internal int placementStamp;
+
     void MarkDirty()
     {
         if (m_Dirty) return;
         m_Dirty = true;
+        placementStamp++;
         for (int i = 0; i < m_Children.Count; i++) m_Children[i].MarkDirty();
     }
 

@@ -1,0 +1,43 @@
+namespace LaneRunner.Engine;
+
+/// <summary>A stand-in banner: shows once loaded; <see cref="SimulateClick"/> opens it, the player returns after a moment.</summary>
+public sealed class LocalBannerAd : IBannerAd
+{
+    readonly LocalAdvertisingSdk m_Sdk;
+    int m_LoadSerial;
+    bool m_Hidden;
+
+    public event EventHandler<EventArgs>? OnAdLoaded;
+    public event EventHandler<AdFailedEventArgs>? OnAdFailedToLoad;
+    public event EventHandler<EventArgs>? OnAdOpening;
+    public event EventHandler<EventArgs>? OnAdClosed;
+
+    public string adUnitId { get; }
+    public AdPosition position { get; }
+    public bool isLoaded { get; private set; }
+    public bool isDestroyed { get; private set; }
+    public bool isShowing => isLoaded && !m_Hidden && !isDestroyed;
+
+    internal LocalBannerAd(LocalAdvertisingSdk sdk, string unit, AdPosition position) { m_Sdk = sdk; adUnitId = unit; this.position = position; }
+
+    public void LoadAd(AdRequest request)
+    {
+        if (isDestroyed) return;
+        int serial = ++m_LoadSerial;
+        m_Sdk.ScheduleLoad(
+            () => { if (isDestroyed || serial != m_LoadSerial) return; isLoaded = true; OnAdLoaded?.Invoke(this, EventArgs.Empty); },
+            msg => { if (isDestroyed || serial != m_LoadSerial) return; OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(msg)); });
+    }
+
+    public void Show() => m_Hidden = false;
+    public void Hide() => m_Hidden = true;
+    public void Destroy() { isDestroyed = true; isLoaded = false; }
+
+    /// <summary>The player taps the banner: opened at the next step, closed <paramref name="awaySeconds"/> later.</summary>
+    public void SimulateClick(float awaySeconds = 1f)
+    {
+        if (!isShowing) return;
+        m_Sdk.queue.Post(() => { if (!isDestroyed) OnAdOpening?.Invoke(this, EventArgs.Empty); });
+        m_Sdk.queue.Post(() => OnAdClosed?.Invoke(this, EventArgs.Empty), awaySeconds);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>
+/// The root of a widget tree drawn over the 3D view. It is laid out for
+/// <see cref="referenceResolution"/> and scaled to the window: by width (<see cref="matchWidthOrHeight"/> 0),
+/// by height (1), or a blend in between (geometric, so 0.5 on a screen twice as wide as the
+/// reference and as tall gives a scale of 1.41). Canvases draw in <see cref="sortingOrder"/> order;
+/// the host draws <see cref="drawList"/> front to back as given (parents before children, earlier
+/// siblings before later ones). A canvas inside another canvas's tree is part of that tree.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    internal int canvasIndex = -1;
+    internal List<Widget> draw = new(64);
+    internal List<UISystem.HitEntry> hits = new(32);
+
+    public Vector2 referenceResolution = new(1920f, 1080f);
+    public float matchWidthOrHeight = 0.5f;
+    /// <summary>Off: one canvas unit is one pixel whatever the window.</summary>
+    public bool scaleWithScreen = true;
+    public int sortingOrder;
+
+    /// <summary>Pixels per canvas unit, from the last layout.</summary>
+    public float scaleFactor { get; internal set; } = 1f;
+    /// <summary>Widgets to draw this frame, in order: <see cref="Image"/>, <see cref="Text"/>, <see cref="Slider"/>, <see cref="InputField"/>.</summary>
+    public IReadOnlyList<Widget> drawList => draw;
+
+    internal float ComputeScale(int screenWidth, int screenHeight)
+    {
+        if (!scaleWithScreen || referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
+        float m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        float lw = MathF.Log2(screenWidth / referenceResolution.X);
+        float lh = MathF.Log2(screenHeight / referenceResolution.Y);
+        return MathF.Pow(2f, lw + (lh - lw) * m);
+    }
+
+    internal override void Registered(GameEngine engine) => engine.ui.Add(this);
+    internal override void Unregistered(GameEngine engine) => engine.ui.Remove(this);
+    internal override void ResetForClone() { base.ResetForClone(); canvasIndex = -1; draw = new(64); hits = new(32); }
+}

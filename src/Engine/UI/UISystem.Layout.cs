@@ -1,0 +1,270 @@
+using System.Numerics;
+
+namespace LaneRunner.Engine;
+
+/// <summary>Layout: every active canvas's tree is placed from the window size down, once per call.</summary>
+public sealed partial class UISystem
+{
+    internal struct HitEntry
+    {
+        public Widget widget;
+        /// <summary>What takes the pointer when this is hit: a control, a scroll view, or null (it only blocks).</summary>
+        public Widget? handler;
+        public ScrollView? scroll;
+        public ScreenRect area;
+    }
+
+    /// <summary>What the walk hands down from parent to child.</summary>
+    struct Frame
+    {
+        public ScreenRect rect;
+        public Vector2 scale;
+        public float rotation;
+        public bool hasClip;
+        public ScreenRect clip;
+        public float alpha;
+        public bool interactable;
+        public bool blocks;
+        public Widget? handler;
+        public ScrollView? scroll;
+        public Selectable? tintOwner;
+    }
+
+    int m_Stamp;
+
+    /// <summary>
+    /// Places every widget of every active canvas for the current window size. Pointer routing runs
+    /// it first each frame; the host runs it again just before drawing so that changes made during
+    /// the frame's updates show in the same frame.
+    /// </summary>
+    public void UpdateLayout()
+    {
+        m_Stamp++;
+        int w = m_Engine.input.screenWidth, h = m_Engine.input.screenHeight;
+        SortRoots();
+        for (int i = 0; i < m_Roots.Count; i++)
+        {
+            var c = m_Roots[i];
+            c.draw.Clear();
+            c.hits.Clear();
+            c.scaleFactor = c.ComputeScale(w, h);
+            var f = new Frame
+            {
+                rect = new ScreenRect(0f, 0f, w, h),
+                scale = new Vector2(c.scaleFactor),
+                alpha = 1f, interactable = true, blocks = true,
+            };
+            Walk(c.gameObject, c, f, root: true);
+        }
+    }
+
+    void Walk(GameObject go, Canvas canvas, Frame f, bool root)
+    {
+        UIRect? rt = null;
+        CanvasGroup? group = null;
+        LayoutGroup? layout = null;
+        ScrollView? scroll = null;
+        Selectable? selectable = null;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case UIRect r when !r.destroyed: rt ??= r; break;
+                case CanvasGroup g when !g.destroyed: group ??= g; break;
+                case LayoutGroup l when l.isActiveAndEnabled: layout ??= l; break;
+                case ScrollView s when s.isActiveAndEnabled: scroll ??= s; break;
+                case Selectable s when s.isActiveAndEnabled: selectable ??= s; break;
+            }
+        }
+
+        if (rt != null)
+        {
+            ScreenRect r = root ? f.rect : rt.drivenStamp == m_Stamp ? rt.drivenRect : rt.Compute(f.rect, f.scale);
+            var t = go.transform;
+            var ls = t.localScale;
+            if (!root && (ls.X != 1f || ls.Y != 1f))
+            {
+                // Scale about the pivot; children scale with it.
+                float px = r.x + r.width * rt.pivot.X, py = r.y + r.height * rt.pivot.Y;
+                r = new ScreenRect(px - r.width * ls.X * rt.pivot.X, py - r.height * ls.Y * rt.pivot.Y, r.width * ls.X, r.height * ls.Y);
+                f.scale *= new Vector2(ls.X, ls.Y);
+            }
+            if (!root && t.localRotation != Quaternion.Identity)
+            {
+                float z = t.localEulerAngles.Z;
+                f.rotation += z > 180f ? z - 360f : z;
+            }
+            f.rect = r;
+            rt.rect = r;
+            rt.pixelScale = f.scale;
+            rt.rotation = f.rotation;
+        }
+        if (group != null)
+        {
+            f.alpha *= Math.Clamp(group.alpha, 0f, 1f);
+            f.interactable &= group.interactable;
+            f.blocks &= group.blocksRaycasts;
+        }
+        if (selectable != null) { f.handler = selectable; f.tintOwner = selectable; selectable.groupInteractable = f.interactable; }
+        else if (scroll != null) f.handler = scroll;
+
+        // Place this object's own widgets.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Widget wd || !wd.isActiveAndEnabled) continue;
+            Place(wd, canvas, f);
+            switch (wd)
+            {
+                case Graphic g:
+                    var tint = f.tintOwner != null && f.tintOwner.targetGraphic == g ? f.tintOwner.stateTint : Color.white;
+                    g.drawColor = (g.color * tint).WithAlpha(g.color.a * tint.a * f.alpha);
+                    canvas.draw.Add(g);
+                    if (g.raycastTarget && f.blocks) AddHit(canvas, g, f);
+                    break;
+                case Slider or InputField:
+                    canvas.draw.Add(wd);
+                    if (f.blocks) AddHit(canvas, wd, f);
+                    break;
+                case Selectable or ScrollView:
+                    if (f.blocks) AddHit(canvas, wd, f);
+                    break;
+            }
+        }
+
+        if (scroll != null)
+        {
+            f.scroll = scroll;
+            f.clip = f.hasClip ? f.clip.Intersect(f.rect) : f.rect;
+            f.hasClip = true;
+            PlaceScrollContent(scroll, f);
+        }
+        if (layout != null) Arrange(layout, go, f);
+
+        var ch = go.transform.children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var c = ch[i].gameObject;
+            if (!c.activeInHierarchy) continue;
+            Walk(c, canvas, f, root: false);
+        }
+    }
+
+    void Place(Widget w, Canvas canvas, in Frame f)
+    {
+        w.screenRect = f.rect;
+        w.pixelScale = f.scale;
+        w.rotation = f.rotation;
+        w.hasClip = f.hasClip;
+        w.clipRect = f.clip;
+        w.groupAlpha = f.alpha;
+        w.groupInteractable = f.interactable;
+        w.canvas = canvas;
+        w.layoutStamp = m_Stamp;
+    }
+
+    static void AddHit(Canvas canvas, Widget w, in Frame f)
+    {
+        var area = f.hasClip ? f.rect.Intersect(f.clip) : f.rect;
+        if (area.width <= 0f || area.height <= 0f) return;
+        canvas.hits.Add(new HitEntry { widget = w, handler = w is Selectable or ScrollView ? w : f.handler, scroll = w is ScrollView ? null : f.scroll, area = area });
+    }
+
+    /// <summary>The content starts at the viewport's top-left, shifted by the scroll offset; its size follows its layout group.</summary>
+    void PlaceScrollContent(ScrollView sv, in Frame f)
+    {
+        var content = sv.content;
+        if (content == null || content.destroyed || content.transform.parent != sv.transform) { sv.contentSize = f.rect.size; return; }
+        var own = content.Compute(f.rect, f.scale);
+        float width = sv.horizontal ? own.width : f.rect.width;
+        float height = own.height;
+        var lg = content.GetComponent<LayoutGroup>();
+        if (lg != null && lg.isActiveAndEnabled)
+        {
+            float extent = Measure(lg, f.scale);
+            if (lg.isVertical) height = extent; else width = Math.Max(width, extent);
+        }
+        sv.contentSize = new Vector2(width, height);
+        sv.scrollOffset = Vector2.Clamp(sv.scrollOffset, Vector2.Zero, sv.maxScroll);
+        content.drivenStamp = m_Stamp;
+        content.drivenRect = new ScreenRect(f.rect.x - sv.scrollOffset.X, f.rect.y - sv.scrollOffset.Y, width, height);
+    }
+
+    static float Measure(LayoutGroup lg, Vector2 scale)
+    {
+        bool v = lg.isVertical;
+        float total = v ? (lg.paddingTop + lg.paddingBottom) * scale.Y : (lg.paddingLeft + lg.paddingRight) * scale.X;
+        int n = 0;
+        var ch = lg.transform.children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var go = ch[i].gameObject;
+            if (!go.activeInHierarchy) continue;
+            var r = go.GetComponent<UIRect>();
+            if (r == null) continue;
+            var ls = go.transform.localScale;
+            total += v ? r.sizeDelta.Y * scale.Y * ls.Y : r.sizeDelta.X * scale.X * ls.X;
+            n++;
+        }
+        if (n > 1) total += lg.spacing * (v ? scale.Y : scale.X) * (n - 1);
+        return total;
+    }
+
+    void Arrange(LayoutGroup lg, GameObject go, in Frame f)
+    {
+        bool v = lg.isVertical;
+        var r = f.rect;
+        var s = f.scale;
+        float cursor = v ? r.y + lg.paddingTop * s.Y : r.x + lg.paddingLeft * s.X;
+        float start = cursor;
+        float across0 = v ? r.x + lg.paddingLeft * s.X : r.y + lg.paddingTop * s.Y;
+        float acrossSize = v ? r.width - (lg.paddingLeft + lg.paddingRight) * s.X : r.height - (lg.paddingTop + lg.paddingBottom) * s.Y;
+        float gap = lg.spacing * (v ? s.Y : s.X);
+        var ch = go.transform.children;
+        bool first = true;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var c = ch[i].gameObject;
+            if (!c.activeInHierarchy) continue;
+            var cr = c.GetComponent<UIRect>();
+            if (cr == null) continue;
+            if (!first) cursor += gap;
+            first = false;
+            // Sizes are given before the child's own scale, which the walk applies about its pivot.
+            if (v)
+            {
+                float hgt = cr.sizeDelta.Y * s.Y, wid = lg.controlChildSize ? acrossSize : cr.sizeDelta.X * s.X;
+                cr.drivenRect = new ScreenRect(across0, cursor, wid, hgt);
+                cursor += hgt * c.transform.localScale.Y;
+            }
+            else
+            {
+                float wid = cr.sizeDelta.X * s.X, hgt = lg.controlChildSize ? acrossSize : cr.sizeDelta.Y * s.Y;
+                cr.drivenRect = new ScreenRect(cursor, across0, wid, hgt);
+                cursor += wid * c.transform.localScale.X;
+            }
+            cr.drivenStamp = m_Stamp;
+        }
+        lg.contentExtent = cursor - start + (v ? (lg.paddingTop + lg.paddingBottom) * s.Y : (lg.paddingLeft + lg.paddingRight) * s.X);
+    }
+
+    void SortRoots()
+    {
+        m_Roots.Clear();
+        for (int i = 0; i < m_Canvases.Count; i++)
+        {
+            var c = m_Canvases[i];
+            if (!c.isActiveAndEnabled || HasCanvasAbove(c)) continue;
+            int at = m_Roots.Count;
+            while (at > 0 && m_Roots[at - 1].sortingOrder > c.sortingOrder) at--;
+            m_Roots.Insert(at, c);
+        }
+    }
+
+    static bool HasCanvasAbove(Canvas c)
+    {
+        for (var t = c.transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { } above && above.isActiveAndEnabled) return true;
+        return false;
+    }
+}
