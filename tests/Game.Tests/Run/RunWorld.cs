@@ -202,6 +202,12 @@ public sealed class RunWorld : IDisposable
             game.trackManager = track;
             gameOver = new GameObject("GameOver", gmGo.transform).AddComponent<StubState>();
             gameOver.stateName = "GameOver";
+            game.gameOverPopup = new GameObject("SecondChancePopup");
+            game.gameOverPopup.SetActive(false);
+            var icon = GameObject.CreateTemplate("PowerupIcon");
+            icon.AddComponent<PowerupIcon>();
+            game.PowerupIconPrefab = icon;
+            game.powerupZone = new GameObject("PowerupZone").AddComponent<UIRect>();
             gm = gmGo.AddComponent<GameManager>();
             gm.states = new AState[] { loadout, game, gameOver };
             gm.m_ConsumableDatabase = consumables;
@@ -264,6 +270,19 @@ public sealed class RunWorld : IDisposable
     }
 
     public static string F(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:0.00},{1:0.00},{2:0.00})", v.X, v.Y, v.Z);
+
+    /// <summary>A wall across every lane, <paramref name="ahead"/> units in front of the character, on the segment it runs on.</summary>
+    public GameObject WallAhead(float ahead)
+    {
+        var wall = GameObject.Instantiate(templates["Wall"]);
+        var c = controller.transform;
+        wall.transform.SetPositionAndRotation(c.position + c.forward * ahead + Vector3.UnitY * 0.5f, c.rotation);
+        wall.transform.SetParent(track.currentSegment.objectRoot, true);
+        return wall;
+    }
+
+    /// <summary>A live copy of a power-up template, as a pickup on the track would be.</summary>
+    public T Pickup<T>(string name) where T : Consumable => GameObject.Instantiate(templates[name]).GetComponent<T>()!;
 
     public int ObstacleCount(TrackSegment s) => s.objectRoot!.childCount - 1;
 }
