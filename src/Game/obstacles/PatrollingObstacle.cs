@@ -25,6 +25,8 @@ public class PatrollingObstacle : Obstacle
 
     public bool isMoving => m_isMoving;
 
+    Vector3 localRight => Vector3.Transform(Vector3.UnitX, transform.localRotation);
+
     public override IEnumerator Spawn(TrackSegment segment, float t)
     {
         segment.GetPointAt(t, out var position, out var rotation);
@@ -53,7 +55,9 @@ public class PatrollingObstacle : Obstacle
         }
 
         float laneOffset = m_Segement != null ? LaneOffsetOf(m_Segement) : 1f;
-        m_OriginalPosition = transform.localPosition + transform.right * laneOffset;
+        // The walk is kept in the parent's space (so a world shift carries it): the right axis must be
+        // taken in that space too, or a patrol on a turned segment would walk off its lanes.
+        m_OriginalPosition = transform.localPosition + localRight * laneOffset;
         transform.localPosition = m_OriginalPosition;
 
         float actualTime = Random.Range(minTime, maxTime);
@@ -80,6 +84,6 @@ public class PatrollingObstacle : Obstacle
         if (!m_isMoving) return;
         float laneOffset = m_Segement != null ? LaneOffsetOf(m_Segement) : 1f;
         m_CurrentPos += Time.deltaTime * m_MaxSpeed;
-        transform.localPosition = m_OriginalPosition - transform.right * MathUtil.PingPong(m_CurrentPos, laneOffset * k_LaneOffsetToFullWidth);
+        transform.localPosition = m_OriginalPosition - localRight * MathUtil.PingPong(m_CurrentPos, laneOffset * k_LaneOffsetToFullWidth);
     }
 }
