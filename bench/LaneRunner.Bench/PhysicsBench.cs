@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Text.Json;
 using LaneRunner.Engine;
 using LaneRunner.Testing;
 
@@ -46,27 +44,6 @@ public static class PhysicsBench
             else go.AddComponent<SphereCollider>().isTrigger = true;
         }
         h.Step(600);
-        const int frames = 8000;
-        var times = new double[frames];
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        int gen0 = GC.CollectionCount(0);
-        for (int f = 0; f < frames; f++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            h.engine.Tick(HeadlessEngine.Dt);
-            times[f] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Array.Sort(times);
-        Console.WriteLine(JsonSerializer.Serialize(new
-        {
-            bench = "physics-1-body-600-triggers",
-            frames,
-            contacts = runner.contacts,
-            medianMicros = Math.Round(times[frames / 2], 2),
-            p99Micros = Math.Round(times[(int)(frames * 0.99)], 2),
-            bytesPerFrame = bytes / (double)frames,
-            gen0 = GC.CollectionCount(0) - gen0,
-        }));
+        FrameSampler.Report("physics-1-body-600-triggers", h, extra: () => new { runner.contacts });
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text.Json;
 using LaneRunner.Engine;
 using LaneRunner.Testing;
 
@@ -30,26 +28,6 @@ public static class QuickBenches
         using var h = new HeadlessEngine();
         for (int i = 0; i < 1000; i++) new GameObject("spinner" + i).AddComponent<Spinner>().speed = i % 90;
         h.Step(600); // warm-up: Start calls, JIT tiering
-        const int frames = 8000;
-        var times = new double[frames];
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        int gen0 = GC.CollectionCount(0);
-        for (int f = 0; f < frames; f++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            h.engine.Tick(HeadlessEngine.Dt);
-            times[f] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Array.Sort(times);
-        Console.WriteLine(JsonSerializer.Serialize(new
-        {
-            bench = "scene-1000-updating",
-            frames,
-            medianMicros = Math.Round(times[frames / 2], 2),
-            p99Micros = Math.Round(times[(int)(frames * 0.99)], 2),
-            bytesPerFrame = bytes / (double)frames,
-            gen0 = GC.CollectionCount(0) - gen0,
-        }));
+        FrameSampler.Report("scene-1000-updating", h);
     }
 }
