@@ -69,7 +69,7 @@ public sealed class IconPainter
         {
             var a = corners[i]; var b = corners[(i + 1) % corners.Length];
             var e = b - a; var n = Vector2.Normalize(new Vector2(e.Y, -e.X));
-            d = MathF.Max(d, Vector2.Dot(p - a, -n));
+            d = MathF.Max(d, Vector2.Dot(p - a, n));
         }
         return d;
     };
