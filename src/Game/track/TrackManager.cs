@@ -67,6 +67,8 @@ public partial class TrackManager : Behaviour
     protected bool m_Rerun;
     protected bool m_IsTutorial;
     protected Vector3 m_CameraOriginalPos = Vector3.Zero;
+    // The camera's turn before the run: restored with its position, or the next run starts looking askew.
+    Quaternion m_CameraOriginalRot = Quaternion.Identity;
 
     protected int _parallaxRootChildren;
     protected int _spawnedSegments;
@@ -155,6 +157,7 @@ public partial class TrackManager : Behaviour
             firstObstacle = true;
             var cam = Camera.main;
             m_CameraOriginalPos = cam != null ? cam.transform.position : Vector3.Zero;
+            m_CameraOriginalRot = cam != null ? cam.transform.rotation : Quaternion.Identity;
 
             // Low 32 bits of the local clock's ticks when no seed was chosen.
             int seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)(uint)(ulong)DateTime.Now.Ticks);
@@ -209,6 +212,9 @@ public partial class TrackManager : Behaviour
             controller.CheatInvincible(invincible);
 
             player.transform.SetParent(controller.characterCollider!.transform, false);
+            // The controller still stands where the last run left it (turned by its bends): put it back at
+            // the start of the track before the camera is fastened to it keeping its world placement.
+            controller.transform.SetPositionAndRotation(transform.position, transform.rotation);
             Camera.main?.transform.SetParent(controller.transform, true);
 
             m_CurrentThemeData = theme;
@@ -282,7 +288,7 @@ public partial class TrackManager : Behaviour
         if (cam != null)
         {
             cam.transform.SetParent(null, true);
-            cam.transform.position = m_CameraOriginalPos;
+            cam.transform.SetPositionAndRotation(m_CameraOriginalPos, m_CameraOriginalRot);
         }
 
         controller.gameObject.SetActive(false);

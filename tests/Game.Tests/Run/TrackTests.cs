@@ -45,6 +45,24 @@ public class TrackTests
     }
 
     [Fact]
+    public void A_run_after_one_that_ended_on_a_bend_starts_with_the_camera_behind_the_character()
+    {
+        using var w = new RunWorld();
+        var startRotation = w.camera.transform.rotation;
+        w.StartRun();
+        var firstOffset = w.camera.transform.localPosition;
+        // The last run left the controller turned and far away, as a bend would.
+        w.controller.transform.SetPositionAndRotation(new Vector3(-40f, 0f, 40f), MathUtil.Euler(0f, 50f, 0f));
+        w.game.QuitToLoadout();
+        w.h.Step(3);
+        Assert.True(Quaternion.Dot(startRotation, w.camera.transform.rotation) > 0.9999f);
+        w.gm.SwitchState("Game");
+        Assert.True(w.h.StepUntil(() => w.track.isMoving, 600));
+        Assert.True(Vector3.Distance(firstOffset, w.camera.transform.localPosition) < 1e-3f,
+            $"camera offset {RunWorld.F(w.camera.transform.localPosition)}, first run {RunWorld.F(firstOffset)}");
+    }
+
+    [Fact]
     public void The_first_two_segments_are_empty_and_segments_join_end_to_start()
     {
         using var w = new RunWorld(maxLatency: 3);
