@@ -100,7 +100,9 @@ public partial class CharacterInputController : Behaviour
         StopSliding();
         StopJumping();
 
-        transform.position = k_StartingPosition;
+        // The last run left the controller turned by its final bend; the camera is fastened to it
+        // keeping its world placement right after this, so the turn must go too.
+        transform.SetPositionAndRotation(k_StartingPosition, Quaternion.Identity);
         m_TargetPosition = Vector3.Zero;
         m_CurrentLane = k_StartingLane;
         if (characterCollider != null) characterCollider.transform.localPosition = Vector3.Zero;

@@ -212,9 +212,6 @@ public partial class TrackManager : Behaviour
             controller.CheatInvincible(invincible);
 
             player.transform.SetParent(controller.characterCollider!.transform, false);
-            // The controller still stands where the last run left it (turned by its bends): put it back at
-            // the start of the track before the camera is fastened to it keeping its world placement.
-            controller.transform.SetPositionAndRotation(transform.position, transform.rotation);
             Camera.main?.transform.SetParent(controller.transform, true);
 
             m_CurrentThemeData = theme;

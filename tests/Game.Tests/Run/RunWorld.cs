@@ -44,6 +44,8 @@ public sealed class RunWorld : IDisposable
         BuildContent();
         content?.Invoke(this);
         BuildScene();
+        // Left at -1 the run would seed from the clock and each test run would lay another track.
+        track.trackSeed = 20261223;
     }
 
     public void Dispose() => h.Dispose();
