@@ -45,3 +45,20 @@ public class PreferencesTests
         Assert.Equal(opened ? 0 : 1, h.warnings.Count());
     }
 }
+
+public class AnalyticsSinkTests
+{
+    [Fact]
+    public void Each_event_is_one_json_line_in_the_order_sent_without_a_byte_order_mark()
+    {
+        using var h = new HeadlessEngine();
+        h.engine.analytics.CustomEvent("user_end_session", new KeyValuePair<string, object>[] { new("force_exit", true), new("timer", 1.5f) });
+        h.engine.analytics.StandardEvent("store_opened", new KeyValuePair<string, object>[] { new("type", "soft") });
+        var bytes = File.ReadAllBytes(Path.Combine(h.dataFolder, "analytics.jsonl"));
+        Assert.NotEqual(0xEF, bytes[0]);
+        var lines = System.Text.Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches("^\\{\"time\":\"[0-9T:.-]+Z\",\"kind\":\"custom\",\"event\":\"user_end_session\",\"params\":\\{\"force_exit\":true,\"timer\":1.5\\}\\}$", lines[0]);
+        Assert.EndsWith("\"kind\":\"standard\",\"event\":\"store_opened\",\"params\":{\"type\":\"soft\"}}", lines[1]);
+    }
+}

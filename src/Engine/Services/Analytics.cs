@@ -27,6 +27,8 @@ public interface IAnalyticsService
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
 {
+    // One JSON object per line; a byte-order mark would make the first line unreadable to line readers.
+    static readonly UTF8Encoding s_Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     readonly GameEngine m_Engine;
     readonly string m_Path;
     readonly List<AnalyticsEvent> m_Events = new();
@@ -49,7 +51,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         var e = new AnalyticsEvent(DateTime.UtcNow, kind, name, parameters.ToArray());
         m_Events.Add(e);
         if (m_WriteFailed) return;
-        try { File.AppendAllText(m_Path, ToJsonLine(e) + "\n", Encoding.UTF8); }
+        try { File.AppendAllText(m_Path, ToJsonLine(e) + "\n", s_Utf8NoBom); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             m_WriteFailed = true;

@@ -1,10 +1,116 @@
+using System.Collections;
+
 namespace LaneRunner.Game;
 
-/// <summary>A power-up. Each kind says what it is and what it costs; timing and effects come with the run.</summary>
+/// <summary>
+/// A power-up. The controller starts it (<see cref="Started"/>), the run screen ticks it every frame
+/// and ends it once its time is up; the kinds add their effect.
+/// </summary>
 public abstract class Consumable : Behaviour
 {
+    public float duration;
+    public Sprite? icon;
+    public AudioClip? activatedSound;
+    public ParticleSystem? activatedParticle;
+    public AssetReference? ActivatedParticleReference;
+    public bool canBeSpawned = true;
+
+    protected bool m_Active = true;
+    protected float m_SinceStart;
+    protected ParticleSystem? m_ParticleSpawned;
+    // Set by Ended: a Started still waiting for its effect must not apply it afterwards.
+    protected bool m_Ended;
+
+    public bool active => m_Active;
+    public float timeActive => m_SinceStart;
+
     public abstract ConsumableType GetConsumableType();
     public abstract string GetConsumableName();
     public abstract int GetPrice();
     public abstract int GetPremiumCost();
+
+    /// <summary>Whether a second one of this kind only restarts the first one's time.</summary>
+    public virtual bool MergesWithSameKind() => true;
+
+    public void ResetTime() => m_SinceStart = 0;
+
+    public virtual bool CanBeUsed(CharacterInputController c) => true;
+
+    public virtual IEnumerator Started(CharacterInputController c)
+    {
+        m_SinceStart = 0;
+        m_Ended = false;
+
+        if (activatedSound != null && c.powerupSource != null)
+        {
+            c.powerupSource.clip = activatedSound;
+            c.powerupSource.Play();
+        }
+
+        if (ActivatedParticleReference != null)
+        {
+            var tm = c.trackManager;
+            var op = tm != null
+                ? tm.InstantiateForRun(ActivatedParticleReference.key, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity)
+                : Assets.InstantiateAsync(ActivatedParticleReference.key, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            yield return op;
+            tm?.Arrived(op);
+
+            var obj = op.result;
+            if (obj != null)
+            {
+                if (m_Ended || c.characterCollider == null)
+                {
+                    // Ended while the effect was loading: it has nothing left to show.
+                    InstanceRelease.Release(obj);
+                    yield break;
+                }
+                m_ParticleSpawned = obj.GetComponent<ParticleSystem>();
+                if (m_ParticleSpawned != null && !m_ParticleSpawned.loop)
+                    c.StartCoroutine(TimedRelease(obj, m_ParticleSpawned.duration));
+
+                var created = obj.transform.position;
+                obj.transform.SetParent(c.characterCollider.transform, true);
+                obj.transform.localPosition = created;
+            }
+        }
+    }
+
+    protected IEnumerator TimedRelease(GameObject obj, float time)
+    {
+        yield return new WaitForSeconds(time);
+        InstanceRelease.Release(obj);
+    }
+
+    public virtual void Tick(CharacterInputController c)
+    {
+        m_SinceStart += Time.deltaTime;
+        if (duration <= m_SinceStart)
+            m_Active = false;
+    }
+
+    public virtual void Ended(CharacterInputController c)
+    {
+        m_Ended = true;
+        if (m_ParticleSpawned != null)
+        {
+            if (m_ParticleSpawned.loop) InstanceRelease.Release(m_ParticleSpawned.gameObject);
+        }
+
+        var source = c.powerupSource;
+        if (source == null) return;
+        if (activatedSound != null && source.clip == activatedSound)
+            source.Stop();
+
+        var list = c.consumables;
+        for (int i = 0; i < list.Count; ++i)
+        {
+            if (list[i].active && list[i].activatedSound != null)
+            {
+                // The last one still running with a sound is the one heard.
+                source.clip = list[i].activatedSound;
+                source.Play();
+            }
+        }
+    }
 }

@@ -21,7 +21,7 @@ public sealed class ConsumableDatabase
             if (c == null) continue;
             // Two templates of one kind are a content fault; keep the first so the game still starts.
             if (!_consumablesDict.TryAdd(c.GetConsumableType(), c))
-                Debug.LogError($"Two power-up templates are of the kind {c.GetConsumableType()}; {c.name} is ignored.");
+                Debug.LogWarning($"Two power-up templates are of the kind {c.GetConsumableType()}; {c.name} is ignored.");
         }
     }
 

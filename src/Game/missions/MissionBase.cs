@@ -19,6 +19,10 @@ public abstract class MissionBase
     public abstract void Created();
     public abstract MissionType GetMissionType();
     public abstract string GetMissionDesc();
+    /// <summary>At the start of every run. The kinds' per-run rules come with the missions work.</summary>
+    public virtual void RunStart(TrackManager manager) { }
+    /// <summary>Once per frame of a run, not in the tutorial.</summary>
+    public virtual void Update(TrackManager manager) { }
 
     public void Serialize(BinaryWriter w)
     {

@@ -85,6 +85,16 @@ public sealed class PlayerData
     public void AddTheme(string theme) => themes.Add(theme);
     public void AddAccessory(string name) => characterAccessories.Add(name);
 
+    public void StartRunMissions(TrackManager manager)
+    {
+        for (int i = 0; i < missions.Count; i++) missions[i].RunStart(manager);
+    }
+
+    public void UpdateMissions(TrackManager manager)
+    {
+        for (int i = 0; i < missions.Count; i++) missions[i].Update(manager);
+    }
+
     public void CheckMissionsCount()
     {
         while (missions.Count < k_MinimumMissions) AddMission();

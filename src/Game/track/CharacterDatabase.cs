@@ -25,7 +25,7 @@ public static class CharacterDatabase
             if (c == null) return;
             // A repeated name is a content fault; keep the first rather than break the load.
             if (!map.TryAdd(c.characterName, c))
-                Debug.LogError($"Two character templates are named {c.characterName}; the second is ignored.");
+                Debug.LogWarning($"Two character templates are named {c.characterName}; the second is ignored.");
         });
         yield return handle;
         m_Loaded = true;

@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using Raylib_cs;
+using LaneRunner.Content;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// The window and its main loop: opens the window, makes the engine, feeds it real frame time and
+/// the player's input, draws its models after every tick, plays its sound, and closes everything
+/// in reverse order. Closing the window is the application's quit.
+/// </summary>
+sealed partial class DesktopHost : IPlatformHost
+{
+    const int k_Width = 1280;
+    const int k_Height = 720;
+
+    readonly DesktopOptions m_Options;
+    GameEngine m_Engine = null!;
+    FontSet m_Fonts = null!;
+    AudioOutput m_Audio = null!;
+    CurvedWorldShader m_Shader = null!;
+    FrameStats m_Stats = null!;
+    SceneRenderer m_Scene = null!;
+    WidgetRenderer m_Widgets = null!;
+    InputMapper m_Input = null!;
+    bool m_QuitAsked;
+    bool m_DrawnThisFrame;
+    int m_AppliedFps = -2;
+
+    public DesktopHost(DesktopOptions options) => m_Options = options;
+
+    public int Run()
+    {
+        // Raylib's own log goes to standard output, which --stats keeps for its one JSON line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        if (DisplayProbe.HasDisplay()) Raylib.InitWindow(k_Width, k_Height, "LaneRunner");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("error: can't open a window: no display is available (on a machine without one, run under xvfb-run).");
+            return 1;
+        }
+        try
+        {
+            return RunWindow();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    int RunWindow()
+    {
+        var icon = WindowIcon.Make();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape pauses the game; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (m_Options.fullscreen == true) ToggleFullscreen();
+        NativeGL.Load();
+
+        LaunchOptions.current = new LaunchOptions
+        {
+            autopilot = m_Options.autopilot,
+            tracePath = m_Options.trace,
+            mode = m_Options.mode,
+            seed = m_Options.seedGiven ? m_Options.seed : null,
+        };
+        m_Audio = new AudioOutput();
+        m_Engine = new GameEngine(new EngineOptions
+        {
+            dataFolder = m_Options.dataDir,
+            seed = m_Options.seedGiven ? m_Options.seed : Environment.TickCount,
+            host = this,
+            audioBackend = m_Audio,
+            screenWidth = Raylib.GetScreenWidth(),
+            screenHeight = Raylib.GetScreenHeight(),
+        });
+        m_Engine.log.writer = WriteLog;
+        m_Fonts = new FontSet(m_Engine.log);
+        m_Shader = new CurvedWorldShader();
+        if (!m_Shader.ok) m_Engine.log.Write(LogLevel.Warning, "The curved-world shader didn't compile; meshes are drawn with Raylib's default shader.");
+        if (m_Audio.warning != null) m_Engine.log.Write(LogLevel.Warning, m_Audio.warning);
+        m_Scene = new SceneRenderer(m_Shader);
+        m_Widgets = new WidgetRenderer(m_Fonts);
+        m_Input = new InputMapper(m_Engine.input, m_Engine.ui);
+        m_Stats = new FrameStats(m_Options.frames);
+        m_Engine.onRender = DrawFrame;
+        try
+        {
+            StartScene();
+            Loop();
+            m_Engine.NotifyQuit();
+        }
+        finally
+        {
+            UnloadAll();
+        }
+        if (m_Options.stats) Console.Out.WriteLine(m_Stats.ToJson());
+        return 0;
+    }
+
+    void Loop()
+    {
+        long last = Stopwatch.GetTimestamp();
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !m_QuitAsked && !m_Engine.application.quitRequested)
+        {
+            m_Stats.BeginFrame();
+            long now = Stopwatch.GetTimestamp();
+            float dt = frame == 0 ? 1f / 60f : (float)((now - last) / (double)Stopwatch.Frequency);
+            last = now;
+            frame++;
+            ApplyFrameRateGoal();
+            GatherInput();
+            HandleWindowKeys();
+            m_DrawnThisFrame = false;
+            m_Engine.Tick(dt);
+            if (!m_DrawnThisFrame) DrawFrame();
+            m_Audio.Pump(m_Engine.audio);
+            bool lastFrame = m_Options.frames > 0 && frame >= m_Options.frames;
+            FulfilCaptures(lastFrame);
+            // The frame's work ends when the GPU has done it; the swap's wait for vsync is not its cost.
+            Rlgl.DrawRenderBatchActive();
+            NativeGL.Finish();
+            m_Stats.EndFrame();
+            Raylib.EndDrawing();
+            if (lastFrame) break;
+        }
+    }
+
+    void ApplyFrameRateGoal()
+    {
+        int goal = m_Engine.application.targetFrameRate;
+        if (goal == m_AppliedFps) return;
+        m_AppliedFps = goal;
+        Raylib.SetTargetFPS(goal > 0 ? goal : 0);
+    }
+
+    void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (m_Input.Pressed(KeyboardKey.F11) || (alt && m_Input.Pressed(KeyboardKey.Enter))) ToggleFullscreen();
+    }
+
+    /// <summary>Borderless full screen at the desktop's resolution: no mode switch, so toggling is instant and safe.</summary>
+    static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// The scene the executable opens without --scene. The game's "start" scene has no camera or
+    /// screens yet, so the demo scene stays the default until it does; then this becomes
+    /// <see cref="GameContent.k_StartScene"/> and the demo stays reachable with --scene demo.
+    /// </summary>
+    const string k_DefaultScene = DemoScene.k_Name;
+
+    void StartScene()
+    {
+        GameContent.Install(m_Engine);
+        DemoScene.Install(m_Engine);
+        var name = m_Options.scene ?? k_DefaultScene;
+        if (!m_Engine.scenes.IsRegistered(name))
+        {
+            m_Engine.log.Write(LogLevel.Warning, $"There is no scene named '{name}'; starting in the demo scene.");
+            name = DemoScene.k_Name;
+        }
+        m_Engine.scenes.LoadScene(name);
+    }
+
+    void WriteLog(LogEntry e)
+    {
+        if (e.level == LogLevel.Info) return;
+        Console.Error.WriteLine(e.level == LogLevel.Warning ? "warning: " + e.message : "error: " + e.message);
+    }
+
+    /// <summary>Writes what is on the back buffer now as PNG; a path that can't be written is a warning.</summary>
+    bool WriteScreenshot(string path, out string? error)
+    {
+        error = null;
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = e.Message;
+            return false;
+        }
+        var dir = Path.GetDirectoryName(full);
+        if (dir != null && !Directory.Exists(dir))
+        {
+            error = "the folder doesn't exist";
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (!ok) error = "the file can't be written";
+        return ok;
+    }
+
+    void UnloadAll()
+    {
+        m_Widgets.Dispose();
+        m_Scene.Dispose();
+        m_Audio.Dispose();
+        m_Shader.Dispose();
+        m_Fonts.Dispose();
+        m_Engine.Dispose();
+    }
+
+    public void Quit() => m_QuitAsked = true;
+
+    public bool OpenUrl(string url)
+    {
+        try
+        {
+            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open", url) { UseShellExecute = false };
+            using var p = Process.Start(psi);
+            return p != null || OperatingSystem.IsWindows();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            m_Engine.log.Write(LogLevel.Warning, $"Can't open '{url}': {e.Message}");
+            return false;
+        }
+    }
+}

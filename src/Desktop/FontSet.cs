@@ -1,0 +1,168 @@
+using System.Numerics;
+using Raylib_cs;
+using LaneRunner.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// The widgets' font: a common sans TTF found on the system, rasterised once at a large size with
+/// mipmaps so it stays smooth when scaled, or Raylib's built-in font after one warning. Glyph
+/// metrics are copied into managed tables so measuring and drawing text never allocates.
+/// </summary>
+sealed class FontSet : IDisposable
+{
+    const int k_BaseSize = 64;
+    const char k_Fallback = '?';
+
+    public readonly FontFace regular;
+    public readonly FontFace bold;
+
+    static readonly string[] s_Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    ];
+
+    public FontSet(Log log)
+    {
+        var path = FindSans();
+        if (path == null)
+        {
+            log.Write(LogLevel.Warning, "No sans-serif TrueType font found on this system; using the built-in font.");
+            regular = new FontFace(Raylib.GetFontDefault(), owned: false);
+            bold = regular;
+            return;
+        }
+        regular = Load(path) ?? new FontFace(Raylib.GetFontDefault(), owned: false);
+        var boldPath = BoldBeside(path);
+        bold = (boldPath != null ? Load(boldPath) : null) ?? regular;
+    }
+
+    static string? FindSans()
+    {
+        foreach (var c in s_Candidates) if (File.Exists(c)) return c;
+        // Anything else that looks like a regular sans face under the usual font folders.
+        string[] roots = ["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts")];
+        foreach (var root in roots)
+        {
+            if (!Directory.Exists(root)) continue;
+            try
+            {
+                foreach (var f in Directory.EnumerateFiles(root, "*.ttf", SearchOption.AllDirectories))
+                {
+                    var n = Path.GetFileNameWithoutExtension(f);
+                    if (n.Contains("Sans", StringComparison.OrdinalIgnoreCase) && !n.Contains("Mono", StringComparison.OrdinalIgnoreCase)
+                        && !n.Contains("Bold", StringComparison.OrdinalIgnoreCase) && !n.Contains("Oblique", StringComparison.OrdinalIgnoreCase)
+                        && !n.Contains("Italic", StringComparison.OrdinalIgnoreCase))
+                        return f;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return null;
+    }
+
+    static string? BoldBeside(string path)
+    {
+        var dir = Path.GetDirectoryName(path) ?? "";
+        var name = Path.GetFileNameWithoutExtension(path);
+        string[] tries = [name.Replace("-Regular", "-Bold"), name + "-Bold", name + "Bold", name.Replace("segoeui", "segoeuib").Replace("arial", "arialbd")];
+        foreach (var t in tries)
+        {
+            if (t == name) continue;
+            var p = Path.Combine(dir, t + Path.GetExtension(path));
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    static FontFace? Load(string path)
+    {
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 256; c++) cps.Add(c);
+        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715]);
+        var arr = cps.ToArray();
+        var font = Raylib.LoadFontEx(path, k_BaseSize, arr, arr.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new FontFace(font, owned: true);
+    }
+
+    public void Dispose()
+    {
+        if (bold != regular) bold.Dispose();
+        regular.Dispose();
+    }
+
+    /// <summary>One loaded face with its glyph tables.</summary>
+    public sealed unsafe class FontFace : IDisposable
+    {
+        public readonly Font font;
+        readonly bool m_Owned;
+        readonly short[] m_Index = new short[0x10000];
+        readonly Rectangle[] m_Src;
+        readonly Vector2[] m_Offset;
+        readonly float[] m_Advance;
+        readonly int m_Padding;
+        public readonly float baseSize;
+
+        public FontFace(Font font, bool owned)
+        {
+            this.font = font;
+            m_Owned = owned;
+            baseSize = font.BaseSize;
+            m_Padding = font.GlyphPadding;
+            int n = font.GlyphCount;
+            m_Src = new Rectangle[n];
+            m_Offset = new Vector2[n];
+            m_Advance = new float[n];
+            int fallback = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var g = font.Glyphs[i];
+                var r = font.Recs[i];
+                m_Src[i] = r;
+                m_Offset[i] = new Vector2(g.OffsetX, g.OffsetY);
+                m_Advance[i] = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
+                if (g.Value == k_Fallback) fallback = i;
+            }
+            Array.Fill(m_Index, (short)fallback);
+            for (int i = 0; i < n; i++)
+            {
+                int cp = font.Glyphs[i].Value;
+                if (cp >= 0 && cp < m_Index.Length) m_Index[cp] = (short)i;
+            }
+        }
+
+        /// <summary>Horizontal advance of <paramref name="c"/> at <paramref name="size"/> pixels.</summary>
+        public float Advance(char c, float size) => m_Advance[m_Index[c]] * (size / baseSize);
+
+        public float LineHeight(float size) => size * 1.2f;
+
+        public void DrawGlyph(char c, float x, float y, float size, RColor tint)
+        {
+            if (c == ' ' || c == '\t' || c < 32) return;
+            int i = m_Index[c];
+            float s = size / baseSize;
+            var src = m_Src[i];
+            float p = m_Padding;
+            var srcRec = new Rectangle(src.X - p, src.Y - p, src.Width + 2 * p, src.Height + 2 * p);
+            var dst = new Rectangle(x + (m_Offset[i].X - p) * s, y + (m_Offset[i].Y - p) * s, srcRec.Width * s, srcRec.Height * s);
+            Raylib.DrawTexturePro(font.Texture, srcRec, dst, Vector2.Zero, 0f, tint);
+        }
+
+        public void Dispose() { if (m_Owned) Raylib.UnloadFont(font); }
+    }
+}

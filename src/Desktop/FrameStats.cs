@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// Frame-time and memory figures for --stats. A frame's time is its own work (input, the engine's
+/// tick, drawing, until the GPU has finished it), not the wait for vsync or the frame-rate cap.
+/// The first frames (JIT, first uploads) are warm-up and left out of every figure.
+/// </summary>
+sealed class FrameStats
+{
+    const int k_Capacity = 1 << 16;
+    readonly double[] m_Times = new double[k_Capacity];
+    readonly int m_WarmupFrames;
+    int m_Frames;
+    int m_Recorded;
+    long m_AllocAtWarmupEnd;
+    long m_AllocLast;
+    int m_Gen0, m_Gen1, m_Gen2;
+    long m_FrameStart;
+
+    /// <param name="plannedFrames">Frames the run will last (0 if unknown); a quarter of them, at most 120, are warm-up.</param>
+    public FrameStats(int plannedFrames)
+    {
+        m_WarmupFrames = plannedFrames > 0 ? Math.Min(120, plannedFrames / 4) : 120;
+    }
+
+    public int frames => m_Frames;
+
+    public void BeginFrame() => m_FrameStart = Stopwatch.GetTimestamp();
+
+    public void EndFrame()
+    {
+        long end = Stopwatch.GetTimestamp();
+        m_Frames++;
+        if (m_Frames == m_WarmupFrames)
+        {
+            m_AllocAtWarmupEnd = GC.GetAllocatedBytesForCurrentThread();
+            m_Gen0 = GC.CollectionCount(0); m_Gen1 = GC.CollectionCount(1); m_Gen2 = GC.CollectionCount(2);
+            return;
+        }
+        if (m_Frames < m_WarmupFrames) return;
+        m_AllocLast = GC.GetAllocatedBytesForCurrentThread();
+        m_Times[m_Recorded % k_Capacity] = (end - m_FrameStart) * 1000.0 / Stopwatch.Frequency;
+        m_Recorded++;
+    }
+
+    /// <summary>One JSON object: frames, median/p95/max ms, steady-state bytes per frame, collections, peak working set.</summary>
+    public string ToJson()
+    {
+        int n = Math.Min(m_Recorded, k_Capacity);
+        var sorted = new double[n];
+        Array.Copy(m_Times, sorted, n);
+        Array.Sort(sorted);
+        double median = n == 0 ? 0 : n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+        double p95 = n == 0 ? 0 : sorted[Math.Min(n - 1, (int)Math.Ceiling(n * 0.95) - 1)];
+        double max = n == 0 ? 0 : sorted[n - 1];
+        long bytesPerFrame = m_Recorded == 0 ? 0 : (m_AllocLast - m_AllocAtWarmupEnd) / m_Recorded;
+        long peak;
+        using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
+        var c = CultureInfo.InvariantCulture;
+        return string.Format(c,
+            "{{\"frames\":{0},\"measuredFrames\":{1},\"medianMs\":{2:0.###},\"p95Ms\":{3:0.###},\"maxMs\":{4:0.###},\"bytesPerFrame\":{5},\"gen0\":{6},\"gen1\":{7},\"gen2\":{8},\"peakWorkingSetMB\":{9:0.#}}}",
+            m_Frames, m_Recorded, median, p95, max, bytesPerFrame,
+            GC.CollectionCount(0) - m_Gen0, GC.CollectionCount(1) - m_Gen1, GC.CollectionCount(2) - m_Gen2,
+            peak / (1024.0 * 1024.0));
+    }
+}

@@ -1,0 +1,108 @@
+using Raylib_cs;
+using EMesh = LaneRunner.Engine.Mesh;
+using RMesh = Raylib_cs.Mesh;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// GPU copies of the engine's meshes: a mesh is uploaded the first time it is drawn and again only
+/// when its version changes. Copies not drawn for a while (their mesh is gone) are unloaded.
+/// </summary>
+sealed unsafe class MeshCache : IDisposable
+{
+    const int k_EvictAfterFrames = 600;
+
+    sealed class Entry
+    {
+        public RMesh gpu;
+        public int version = -1;
+        public int lastUsed;
+        public bool uploaded;
+    }
+
+    readonly Dictionary<EMesh, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<EMesh> m_Evict = new();
+    int m_Frame;
+
+    public int count => m_Entries.Count;
+
+    /// <summary>Call once per frame; now and then drops the copies of meshes no longer drawn.</summary>
+    public void BeginFrame()
+    {
+        m_Frame++;
+        if (m_Frame % 300 != 0) return;
+        foreach (var kv in m_Entries)
+            if (m_Frame - kv.Value.lastUsed > k_EvictAfterFrames) m_Evict.Add(kv.Key);
+        for (int i = 0; i < m_Evict.Count; i++)
+        {
+            var e = m_Entries[m_Evict[i]];
+            if (e.uploaded) Raylib.UnloadMesh(e.gpu);
+            m_Entries.Remove(m_Evict[i]);
+        }
+        m_Evict.Clear();
+    }
+
+    /// <summary>The GPU copy of <paramref name="mesh"/>, uploading it if needed; false for an empty mesh (nothing to draw).</summary>
+    public bool TryGet(EMesh mesh, out RMesh gpu)
+    {
+        if (!m_Entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry();
+            m_Entries.Add(mesh, e);
+        }
+        e.lastUsed = m_Frame;
+        if (e.version != mesh.version)
+        {
+            if (e.uploaded) { Raylib.UnloadMesh(e.gpu); e.uploaded = false; }
+            e.version = mesh.version;
+            if (!mesh.isEmpty)
+            {
+                e.gpu = Build(mesh);
+                Raylib.UploadMesh(ref e.gpu, false);
+                e.uploaded = true;
+            }
+        }
+        gpu = e.gpu;
+        return e.uploaded;
+    }
+
+    /// <summary>
+    /// Positions stay in the engine's coordinates (the view matrix turns the left-handed world into
+    /// OpenGL's). Indexed with 16-bit indices when the mesh is small enough, else unrolled.
+    /// </summary>
+    static RMesh Build(EMesh mesh)
+    {
+        var verts = mesh.vertices;
+        var tris = mesh.triangles;
+        var colors = mesh.colors;
+        if (colors != null && colors.Length != verts.Length) colors = null;
+        int triCount = tris.Length / 3;
+        bool indexed = verts.Length <= ushort.MaxValue;
+        int vCount = indexed ? verts.Length : triCount * 3;
+        var m = new RMesh { VertexCount = vCount, TriangleCount = triCount };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(vCount * 3 * sizeof(float)));
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(vCount * 4));
+        for (int i = 0; i < vCount; i++)
+        {
+            int src = indexed ? i : tris[i];
+            if ((uint)src >= (uint)verts.Length) src = 0;
+            var p = verts[src];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            var (r, g, b, a) = colors != null ? colors[src].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
+            m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = g; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
+        }
+        if (indexed)
+        {
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(triCount * 3 * sizeof(ushort)));
+            for (int i = 0; i < triCount * 3; i++)
+                m.Indices[i] = (uint)tris[i] < (uint)verts.Length ? (ushort)tris[i] : (ushort)0;
+        }
+        return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in m_Entries.Values) if (e.uploaded) Raylib.UnloadMesh(e.gpu);
+        m_Entries.Clear();
+    }
+}

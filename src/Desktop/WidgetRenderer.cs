@@ -1,0 +1,215 @@
+using System.Numerics;
+using Raylib_cs;
+using LaneRunner.Engine;
+using EColor = LaneRunner.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Image = LaneRunner.Engine.Image;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// Draws every active canvas's widgets over the 3D view, in the order the widget model lays them
+/// out: images (colour or sprite, horizontal, vertical and radial fills; buttons show through their
+/// tinted image), text, sliders and input fields with their caret. Widgets with no area are skipped.
+/// </summary>
+sealed class WidgetRenderer : IDisposable
+{
+    const int k_RadialSteps = 48;
+
+    readonly FontSet m_Fonts;
+    readonly TextPainter m_Text = new();
+    readonly TextureCache m_Textures = new();
+    bool m_Clipping;
+    ScreenRect m_Clip;
+
+    public WidgetRenderer(FontSet fonts) => m_Fonts = fonts;
+
+    public void Draw(IReadOnlyList<Canvas> canvases, int screenW, int screenH)
+    {
+        m_Textures.BeginFrame();
+        Rlgl.DisableBackfaceCulling();
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (!canvas.isActiveAndEnabled) continue;
+            var list = canvas.drawList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var w = list[i];
+                var r = w.screenRect;
+                if (!(r.width > 0f && r.height > 0f) || !w.isActiveAndEnabled) continue;
+                SetClip(w);
+                switch (w)
+                {
+                    case Image img: DrawImage(img, r); break;
+                    case Text t: DrawText(t, r); break;
+                    case Slider s: DrawSlider(s, r); break;
+                    case InputField f: DrawInputField(f, r); break;
+                }
+            }
+        }
+        EndClip();
+    }
+
+    void SetClip(Widget w)
+    {
+        if (!w.hasClip) { EndClip(); return; }
+        if (m_Clipping && m_Clip == w.clipRect) return;
+        EndClip();
+        var c = w.clipRect;
+        Raylib.BeginScissorMode((int)c.x, (int)c.y, Math.Max(0, (int)c.width), Math.Max(0, (int)c.height));
+        m_Clipping = true;
+        m_Clip = c;
+    }
+
+    void EndClip()
+    {
+        if (!m_Clipping) return;
+        Raylib.EndScissorMode();
+        m_Clipping = false;
+    }
+
+    static RColor ToRaylib(EColor c, float alpha = 1f)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, (byte)(a * Math.Clamp(alpha, 0f, 1f)));
+    }
+
+    void DrawImage(Image img, ScreenRect r)
+    {
+        var color = ToRaylib(img.drawColor);
+        if (color.A == 0) return;
+        var sprite = img.sprite;
+        RTexture tex = default;
+        Rectangle src = default;
+        bool textured = sprite != null && m_Textures.TryGet(sprite.texture, out tex);
+        if (textured)
+        {
+            src = new Rectangle(sprite!.x, sprite.y, sprite.width, sprite.height);
+            if (img.preserveAspect && sprite.width > 0 && sprite.height > 0) r = FitAspect(r, sprite.width / sprite.height);
+        }
+        float fill = img.fillMethod == FillMethod.None ? 1f : img.fillAmount;
+        if (fill <= 0f) return;
+        switch (img.fillMethod)
+        {
+            case FillMethod.Radial360 when fill < 1f:
+                DrawRadial(r, fill, color, textured ? tex : null, src);
+                return;
+            case FillMethod.Horizontal:
+                src.Width *= fill;
+                r.width *= fill;
+                break;
+            case FillMethod.Vertical:
+                // From the bottom: keep the lower part of both the picture and the rectangle.
+                src.Y += src.Height * (1f - fill);
+                src.Height *= fill;
+                r.y += r.height * (1f - fill);
+                r.height *= fill;
+                break;
+        }
+        var dst = new Rectangle(r.x, r.y, r.width, r.height);
+        if (textured) Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
+        else if (img.rotation != 0f)
+            Raylib.DrawRectanglePro(new Rectangle(r.x + r.width / 2, r.y + r.height / 2, r.width, r.height), new Vector2(r.width / 2, r.height / 2), -img.rotation, color);
+        else Raylib.DrawRectangleRec(dst, color);
+    }
+
+    static ScreenRect FitAspect(ScreenRect r, float aspect)
+    {
+        float w = r.width, h = r.width / aspect;
+        if (h > r.height) { h = r.height; w = h * aspect; }
+        return new ScreenRect(r.x + (r.width - w) / 2, r.y + (r.height - h) / 2, w, h);
+    }
+
+    /// <summary>A pie of the rectangle, clockwise from the top, as a fan of triangles clipped to its edges.</summary>
+    static void DrawRadial(ScreenRect r, float fill, RColor color, RTexture? tex, Rectangle src)
+    {
+        var c = r.center;
+        float hw = r.width / 2, hh = r.height / 2;
+        int steps = Math.Max(1, (int)MathF.Ceiling(k_RadialSteps * fill));
+        float end = fill * MathF.Tau;
+        float tw = 1f, th = 1f;
+        if (tex is { } t) { Rlgl.SetTexture(t.Id); tw = t.Width; th = t.Height; }
+        else Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var prev = EdgePoint(0f, hw, hh);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(end * i / steps, hw, hh);
+            Vertex(c, Vector2.Zero, r, src, tw, th);
+            Vertex(c + next, next, r, src, tw, th);
+            Vertex(c + prev, prev, r, src, tw, th);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where the ray at <paramref name="angle"/> (clockwise from up, screen y down) leaves the rectangle, from its centre.</summary>
+    static Vector2 EdgePoint(float angle, float hw, float hh)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float tx = MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+        return d * MathF.Min(tx, ty);
+    }
+
+    /// <summary>One fan vertex; its texture coordinate is its place in the rectangle mapped onto the sprite.</summary>
+    static void Vertex(Vector2 p, Vector2 fromCentre, ScreenRect r, Rectangle src, float texW, float texH)
+    {
+        float u = 0.5f + fromCentre.X / r.width, v = 0.5f + fromCentre.Y / r.height;
+        Rlgl.TexCoord2f((src.X + u * src.Width) / texW, (src.Y + v * src.Height) / texH);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    void DrawText(Text t, ScreenRect r)
+    {
+        var color = ToRaylib(t.drawColor);
+        float size = t.fontSize * t.pixelScale.Y;
+        var (h, v) = Align(t.alignment);
+        m_Text.Draw(t.bold ? m_Fonts.bold : m_Fonts.regular, t.text, new Rectangle(r.x, r.y, r.width, r.height), size, color, h, v, t.wrap);
+    }
+
+    static (int h, int v) Align(TextAnchor a) => ((int)a % 3, (int)a / 3);
+
+    static void DrawSlider(Slider s, ScreenRect r)
+    {
+        float alpha = s.groupAlpha;
+        var tint = s.stateTint;
+        float trackH = MathF.Max(2f, r.height * 0.35f);
+        var track = new Rectangle(r.x, r.y + (r.height - trackH) / 2, r.width, trackH);
+        Raylib.DrawRectangleRounded(track, 1f, 8, ToRaylib(s.backgroundColor * tint, alpha));
+        float n = Math.Clamp(s.normalizedValue, 0f, 1f);
+        if (n > 0f) Raylib.DrawRectangleRounded(new Rectangle(track.X, track.Y, track.Width * n, track.Height), 1f, 8, ToRaylib(s.fillColor * tint, alpha));
+        if (s.showHandle)
+        {
+            float radius = MathF.Max(3f, r.height * 0.5f);
+            var centre = new Vector2(r.x + r.width * n, r.y + r.height / 2);
+            Raylib.DrawCircleV(centre, radius, ToRaylib(s.handleColor * tint, alpha));
+            Raylib.DrawCircleLinesV(centre, radius, ToRaylib(new EColor(0f, 0f, 0f, 0.35f), alpha));
+        }
+    }
+
+    void DrawInputField(InputField f, ScreenRect r)
+    {
+        float size = f.fontSize * f.pixelScale.Y;
+        float pad = size * 0.3f;
+        var inner = new Rectangle(r.x + pad, r.y, MathF.Max(0f, r.width - 2 * pad), r.height);
+        var (h, v) = Align(f.alignment);
+        var face = m_Fonts.regular;
+        bool empty = f.text.Length == 0;
+        var color = ToRaylib(empty ? f.placeholderColor : f.textColor, f.groupAlpha);
+        m_Text.Draw(face, empty ? f.placeholder : f.text, inner, size, color, h, v, false);
+        // The caret blinks twice a second while the field has the keyboard.
+        if (!f.isFocused || (int)(Raylib.GetTime() * 2) % 2 == 1) return;
+        float textW = empty ? 0f : TextPainter.Measure(face, f.text, 0, f.text.Length, size);
+        float x0 = h switch { 1 => inner.X + (inner.Width - textW) / 2, 2 => inner.X + inner.Width - textW, _ => inner.X };
+        float cx = x0 + (empty ? 0f : TextPainter.CaretOffset(face, f.text, f.caretPosition, size));
+        float cy = r.y + (r.height - size * 1.1f) / 2;
+        Raylib.DrawRectangleRec(new Rectangle(cx, cy, MathF.Max(1f, size * 0.07f), size * 1.1f), ToRaylib(f.textColor, f.groupAlpha));
+    }
+
+    public void Dispose() => m_Textures.Dispose();
+}

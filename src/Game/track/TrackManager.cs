@@ -1,0 +1,323 @@
+using System.Collections;
+using System.Numerics;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// The world of a run: loads the character and the theme, keeps segments coming and fills them,
+/// advances the character along the track every frame and takes everything down at the end.
+/// The object is inactive outside runs; <see cref="Begin"/> activates it and <see cref="End"/> deactivates it.
+/// </summary>
+public partial class TrackManager : Behaviour
+{
+    static TrackManager? s_Instance;
+    static readonly int s_StartHash = Animator.StringToHash("Start");
+
+    static TrackManager() => GameEngine.RegisterStaticReset(() => s_Instance = null);
+
+    public static TrackManager? instance => s_Instance;
+
+    public delegate int MultiplierModifier(int current);
+
+    public List<MultiplierModifier> modifyMultiply = new();
+
+    public CharacterInputController? characterController;
+
+    public float minSpeed = 5.0f;
+    public float maxSpeed = 10.0f;
+    public int speedStep = 4;
+    public float laneOffset = 1.0f;
+
+    public bool invincible = false;
+
+    public ConsumableDatabase? consumableDatabase;
+
+    public MeshFilter? skyMeshFilter;
+    public Transform? parallaxRoot;
+    public float parallaxRatio = 0.5f;
+
+    public ThemeData? tutorialThemeData;
+
+    /// <summary>Raised when a segment has been appended to the track. Assignable: the tutorial replaces it.</summary>
+    public Action<TrackSegment>? newSegmentCreated;
+    /// <summary>Raised when the character enters the next segment, with that segment.</summary>
+    public Action<TrackSegment>? currentSegementChanged;
+
+    public bool isLoaded { get; set; }
+    public bool firstObstacle { get; set; }
+
+    protected float m_TimeToStart = -1.0f;
+    protected int m_TrackSeed = -1;
+    protected float m_CurrentSegmentDistance;
+    protected float m_TotalWorldDistance;
+    protected bool m_IsMoving;
+    protected float m_Speed;
+    protected float m_TimeSincePowerup;
+    protected float m_TimeSinceLastPremium;
+    protected int m_Multiplier;
+    protected List<TrackSegment> m_Segments = new();
+    protected List<TrackSegment> m_PastSegments = new();
+    protected int m_SafeSegementLeft;
+    protected ThemeData? m_CurrentThemeData;
+    protected int m_CurrentZone;
+    protected float m_CurrentZoneDistance;
+    protected int m_PreviousSegment = -1;
+    protected int m_Score;
+    protected float m_ScoreAccum;
+    protected bool m_Rerun;
+    protected bool m_IsTutorial;
+    protected Vector3 m_CameraOriginalPos = Vector3.Zero;
+
+    protected int _parallaxRootChildren;
+    protected int _spawnedSegments;
+    protected Vector3 _offScreenSpawnPos = new(-100f, -100f, -100f);
+
+    // Instances asked for during the run and not yet taken by the routine that asked: when the run
+    // ends those routines are stopped, so whatever still arrives is released on arrival.
+    readonly List<AsyncHandle<GameObject>> m_PendingInstances = new();
+    static readonly Action<AsyncHandle<GameObject>> s_ReleaseOnArrival = h => { if (h.result != null) Assets.ReleaseInstance(h.result); };
+    // Counts calls to End, so a Begin still waiting for its character knows the run was ended meanwhile.
+    int m_EndCount;
+
+    public const float k_FloatingOriginThreshold = 10000f;
+    protected const float k_CountdownToStartLength = 5f;
+    protected const float k_CountdownSpeed = 1.5f;
+    protected const float k_StartingSegmentDistance = 2f;
+    protected const int k_StartingSafeSegments = 2;
+    protected const int k_StartingCoinPoolSize = 256;
+    protected const int k_DesiredSegmentCount = 10;
+    protected const float k_SegmentRemovalDistance = -30f;
+    protected const float k_Acceleration = 0.2f;
+
+    public int trackSeed { get => m_TrackSeed; set => m_TrackSeed = value; }
+    public float timeToStart => m_TimeToStart;
+    public int score => m_Score;
+    public int multiplier => m_Multiplier;
+    public float currentSegmentDistance => m_CurrentSegmentDistance;
+    public float worldDistance => m_TotalWorldDistance;
+    public float speed => m_Speed;
+    /// <summary>0 at the start speed, 1 at the cap; 0 when the two are equal rather than NaN.</summary>
+    public float speedRatio => maxSpeed == minSpeed ? 0f : (m_Speed - minSpeed) / (maxSpeed - minSpeed);
+    public int currentZone => m_CurrentZone;
+    public TrackSegment currentSegment => m_Segments[0];
+    public List<TrackSegment> segments => m_Segments;
+    /// <summary>Segments already passed and not yet cleaned up.</summary>
+    public IReadOnlyList<TrackSegment> pastSegments => m_PastSegments;
+    public ThemeData? currentTheme => m_CurrentThemeData;
+    public bool isMoving => m_IsMoving;
+    public bool isRerun { get => m_Rerun; set => m_Rerun = value; }
+    public bool isTutorial { get => m_IsTutorial; set => m_IsTutorial = value; }
+    /// <summary>Segments placed or still loading and not yet passed.</summary>
+    public int spawnedSegments => _spawnedSegments;
+    public int pendingInstances => m_PendingInstances.Count;
+
+    protected override void Awake()
+    {
+        m_ScoreAccum = 0f;
+        s_Instance = this;
+    }
+
+    public void StartMove(bool isRestart = true)
+    {
+        characterController?.StartMoving();
+        m_IsMoving = true;
+        if (isRestart) m_Speed = minSpeed;
+    }
+
+    public void StopMove() => m_IsMoving = false;
+
+    protected IEnumerator WaitToStart()
+    {
+        characterController!.character!.animator?.Play(s_StartHash);
+        float length = k_CountdownToStartLength;
+        m_TimeToStart = length;
+
+        while (m_TimeToStart >= 0)
+        {
+            yield return null;
+            m_TimeToStart -= Time.deltaTime * k_CountdownSpeed;
+        }
+
+        m_TimeToStart = -1;
+
+        if (m_Rerun)
+            characterController.characterCollider!.SetInvincible(CharacterCollider.k_DefaultInvinsibleTime);
+
+        characterController.StartRunning();
+        StartMove();
+    }
+
+    public IEnumerator Begin()
+    {
+        var controller = characterController!;
+        if (!m_Rerun)
+        {
+            firstObstacle = true;
+            var cam = Camera.main;
+            m_CameraOriginalPos = cam != null ? cam.transform.position : Vector3.Zero;
+
+            // Low 32 bits of the local clock's ticks when no seed was chosen.
+            int seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)(uint)(ulong)DateTime.Now.Ticks);
+            Random.InitState(seed);
+
+            m_CurrentSegmentDistance = k_StartingSegmentDistance;
+            m_TotalWorldDistance = 0f;
+            // A fresh run counts and draws from nothing left over by the one before.
+            _spawnedSegments = 0;
+            m_PreviousSegment = -1;
+
+            controller.gameObject.SetActive(true);
+
+            var data = PlayerData.instance;
+            ThemeData? theme = m_IsTutorial ? tutorialThemeData : ThemeDatabase.GetThemeData(NameAt(data.themes, data.usedTheme));
+            if (theme == null)
+            {
+                Debug.LogWarningFormat("Unable to load theme {0}.", m_IsTutorial ? "(tutorial)" : NameAt(data.themes, data.usedTheme));
+                yield break;
+            }
+
+            string characterName = NameAt(data.characters, data.usedCharacter);
+            int endsBefore = m_EndCount;
+            var op = Assets.InstantiateAsync(characterName, Vector3.Zero, Quaternion.Identity);
+            yield return op;
+
+            if (m_EndCount != endsBefore)
+            {
+                // The run was left while its character was loading.
+                if (op.result != null) Assets.ReleaseInstance(op.result);
+                yield break;
+            }
+            var player = op.result?.GetComponent<Character>();
+            if (player == null)
+            {
+                Debug.LogWarningFormat("Unable to load character {0}.", characterName);
+                if (op.result != null) Assets.ReleaseInstance(op.result);
+                yield break;
+            }
+            if (data.usedAccessory >= player.accessories.Length)
+            {
+                Debug.LogWarningFormat("Unable to load accessory {0} of character {1}.", data.usedAccessory, characterName);
+                Assets.ReleaseInstance(player.gameObject);
+                yield break;
+            }
+
+            player.SetupAccesory(data.usedAccessory);
+
+            controller.character = player;
+            controller.trackManager = this;
+            controller.Init();
+            controller.CheatInvincible(invincible);
+
+            player.transform.SetParent(controller.characterCollider!.transform, false);
+            Camera.main?.transform.SetParent(controller.transform, true);
+
+            m_CurrentThemeData = theme;
+            m_CurrentZone = 0;
+            m_CurrentZoneDistance = 0;
+
+            if (skyMeshFilter != null) skyMeshFilter.mesh = theme.skyMesh;
+            RenderSettings.fogColor = theme.fogColor;
+            RenderSettings.fog = true;
+
+            gameObject.SetActive(true);
+            controller.gameObject.SetActive(true);
+            controller.coins = 0;
+            controller.premium = 0;
+
+            m_Score = 0;
+            m_ScoreAccum = 0;
+
+            m_SafeSegementLeft = m_IsTutorial ? 0 : k_StartingSafeSegments;
+
+            // The previous run's idle coins would otherwise stay behind as inactive objects.
+            Coin.coinPool?.DestroyFreeInstances();
+            Coin.coinPool = new Pooler(theme.collectiblePrefab!, k_StartingCoinPoolSize);
+
+            data.StartRunMissions(this);
+
+            int accessory = data.usedAccessory;
+            AnalyticsEvents.RunStarted(theme.themeName, player.characterName,
+                accessory >= 0 ? player.accessories[accessory].accessoryName : "none");
+        }
+
+        controller.Begin();
+        StartCoroutine(WaitToStart());
+        isLoaded = true;
+    }
+
+    static string NameAt(List<string> list, int index) => index >= 0 && index < list.Count ? list[index] : "";
+
+    public void End()
+    {
+        m_EndCount++;
+        var controller = characterController!;
+
+        for (int i = 0; i < m_Segments.Count; i++)
+        {
+            Assets.ReleaseInstance(m_Segments[i].gameObject);
+            _spawnedSegments--;
+        }
+        for (int i = 0; i < m_PastSegments.Count; i++)
+            Assets.ReleaseInstance(m_PastSegments[i].gameObject);
+
+        m_Segments.Clear();
+        m_PastSegments.Clear();
+
+        controller.End();
+
+        // Stops every routine of the run: segment loads, placements, the countdown.
+        gameObject.SetActive(false);
+        AbandonPendingInstances();
+        // Loads that were in flight are gone with their routines; nothing more is on the way.
+        _spawnedSegments = 0;
+        m_IsMoving = false;
+
+        if (controller.character != null)
+        {
+            Assets.ReleaseInstance(controller.character.gameObject);
+            controller.character = null;
+        }
+
+        var cam = Camera.main;
+        if (cam != null)
+        {
+            cam.transform.SetParent(null, true);
+            cam.transform.position = m_CameraOriginalPos;
+        }
+
+        controller.gameObject.SetActive(false);
+
+        if (parallaxRoot != null)
+        {
+            for (int i = 0; i < parallaxRoot.childCount; i++)
+            {
+                _parallaxRootChildren--;
+                Destroy(parallaxRoot.GetChild(i).gameObject);
+            }
+        }
+
+        if (controller.inventory != null)
+        {
+            PlayerData.instance.Add(controller.inventory.GetConsumableType());
+            controller.inventory = null;
+        }
+    }
+
+    /// <summary>Asks the catalogue for an instance that belongs to this run; pair with <see cref="Arrived"/> after the wait.</summary>
+    public AsyncHandle<GameObject> InstantiateForRun(string key, Vector3 position, Quaternion rotation)
+    {
+        var op = Assets.InstantiateAsync(key, position, rotation);
+        m_PendingInstances.Add(op);
+        return op;
+    }
+
+    /// <summary>The routine that asked for <paramref name="op"/> has it now.</summary>
+    public void Arrived(AsyncHandle<GameObject> op) => m_PendingInstances.Remove(op);
+
+    void AbandonPendingInstances()
+    {
+        for (int i = 0; i < m_PendingInstances.Count; i++)
+            m_PendingInstances[i].completed += s_ReleaseOnArrival;
+        m_PendingInstances.Clear();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game.Tests;
+
+public class PowerupTests
+{
+    [Fact]
+    public void The_magnet_pulls_coins_from_every_lane_and_counts_each_once()
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        w.StepUntilDistance(25);
+        int before = w.controller.coins;
+        w.controller.UseConsumable(w.Pickup<CoinMagnet>("Magnet"));
+        w.h.Step(60 * 4);
+        Assert.True(w.controller.coins - before > 12, $"only {w.controller.coins - before} coins in 4 s with a magnet");
+        Assert.Equal(PlayerData.instance.coins, w.controller.coins);
+    }
+
+    [Fact]
+    public void The_score_doubler_doubles_once_renews_and_ends_with_its_time()
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        w.h.Step();
+        int plain = w.track.multiplier;
+
+        w.controller.UseConsumable(w.Pickup<Score2Multiplier>("Doubler"));
+        w.h.Step(60 * 4);
+        w.controller.UseConsumable(w.Pickup<Score2Multiplier>("Doubler"));
+        w.h.Step();
+        var active = Assert.Single(w.controller.consumables);
+        Assert.True(active.timeActive < 0.1f);
+        Assert.Equal(2 * (1 + (int)MathF.Floor(w.track.speedRatio * w.track.speedStep)), w.track.multiplier);
+        Assert.Single(w.game.powerupIcons);
+
+        w.h.Step(60 * 5 + 2);
+        Assert.Empty(w.controller.consumables);
+        Assert.Empty(w.game.powerupIcons);
+        Assert.Empty(w.track.modifyMultiply);
+        Assert.True(w.track.multiplier >= plain && w.track.multiplier < 2 * plain + 1);
+    }
+
+    [Fact]
+    public void Invincibility_makes_obstacles_harmless_until_it_ends()
+    {
+        using var w = new RunWorld();
+        w.StartRun();
+        w.controller.UseConsumable(w.Pickup<Invincibility>("Shield"));
+        w.h.Step();
+        w.WallAhead(1.5f);
+        w.h.Step(30);
+        Assert.Equal(3, w.controller.currentLife);
+        Assert.True(w.track.isMoving);
+        w.h.Step(60 * 5);
+        Assert.False(w.collider.invincible);
+        Assert.Equal(0f, Shader.GetGlobalFloat("_BlinkingValue"));
+    }
+
+    [Theory]
+    [InlineData(2, 1, 3, 0)]
+    [InlineData(3, 1, 3, 10)]
+    [InlineData(1, 2, 3, 0)]  // two within one's time: each gives its life
+    [InlineData(2, 2, 3, 10)]
+    public void Extra_lives_add_a_life_or_coins_when_full(int lives, int pickups, int livesAfter, int coinsAfter)
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        w.controller.currentLife = lives;
+        int coins = w.controller.coins;
+        for (int i = 0; i < pickups; i++) w.controller.UseConsumable(w.Pickup<ExtraLife>("Heart"));
+        w.h.Step(2);
+        Assert.Equal(livesAfter, w.controller.currentLife);
+        Assert.Equal(coinsAfter, w.controller.coins - coins);
+    }
+
+    [Fact]
+    public void An_extra_life_held_in_the_inventory_is_refused_at_full_lives()
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        var heart = w.Pickup<ExtraLife>("Heart");
+        w.controller.inventory = heart;
+        w.controller.UseInventory();
+        Assert.Same(heart, w.controller.inventory);
+        w.controller.currentLife = 2;
+        w.controller.UseInventory();
+        Assert.Null(w.controller.inventory);
+        w.h.Step();
+        Assert.Equal(3, w.controller.currentLife);
+    }
+
+    [Fact]
+    public void A_doubler_ended_while_its_effect_loads_adds_nothing_afterwards()
+    {
+        using var w = new RunWorld(content: rw =>
+        {
+            var fx = GameObject.CreateTemplate("Sparkles");
+            fx.AddComponent<ParticleSystem>().loop = true;
+            rw.Register(fx);
+        });
+        w.StartRun(invincible: true);
+        var doubler = w.Pickup<Score2Multiplier>("Doubler");
+        doubler.ActivatedParticleReference = new AssetReference("Sparkles");
+        w.controller.UseConsumable(doubler);
+        // The run ends (the character died) before the effect has arrived.
+        w.controller.CleanConsumable();
+        w.h.Step(5);
+        Assert.Empty(w.track.modifyMultiply);
+        Assert.Empty(w.h.engine.render.particleSystems);
+    }
+
+    [Fact]
+    public void The_held_power_up_goes_back_to_the_profile_when_the_run_ends_unused()
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        w.controller.inventory = w.Pickup<Invincibility>("Shield");
+        PlayerData.instance.consumables.TryGetValue(ConsumableType.INVINCIBILITY, out int before);
+        w.game.QuitToLoadout();
+        Assert.Equal(before + 1, PlayerData.instance.consumables[ConsumableType.INVINCIBILITY]);
+        Assert.Null(w.controller.inventory);
+    }
+
+    [Fact]
+    public void Coins_held_by_the_magnet_go_back_to_the_pool_when_the_run_ends()
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        w.StepUntilDistance(25);
+        w.controller.UseConsumable(w.Pickup<CoinMagnet>("Magnet"));
+        Assert.True(w.h.StepUntil(() => w.collider.magnetCoins.Count > 0, 300));
+        var held = w.collider.magnetCoins.ToList();
+        w.game.QuitToLoadout();
+        w.h.Step();
+        Assert.Empty(w.collider.magnetCoins);
+        Assert.All(held, c => { Assert.False(c.destroyed); Assert.False(c.activeSelf); Assert.Null(c.transform.parent); });
+    }
+
+    [Fact]
+    public void Catalogues_keep_the_first_of_two_entries_with_one_name_and_warn()
+    {
+        using var h = new LaneRunner.Testing.HeadlessEngine();
+        var magnets = new[] { "MagnetA", "MagnetB" }.Select(n => GameObject.CreateTemplate(n).AddComponent<CoinMagnet>()).ToArray();
+        new ConsumableDatabase { consumbales = magnets }.Load();
+        Assert.Same(magnets[0], ConsumableDatabase.GetConsumbale(ConsumableType.COIN_MAG));
+        Assert.Null(ConsumableDatabase.GetConsumbale(ConsumableType.NONE));
+
+        foreach (var key in new[] { "QuorvelA", "QuorvelB" })
+        {
+            var t = GameObject.CreateTemplate(key);
+            t.AddComponent<Character>().characterName = "Quorvel";
+            h.engine.assets.Register(key, t, "characters");
+        }
+        RoutineHandler.StartStaticRoutine(CharacterDatabase.LoadDatabase());
+        Assert.True(h.StepUntil(() => CharacterDatabase.loaded, 10));
+        Assert.Equal("QuorvelA", CharacterDatabase.GetCharacter("Quorvel")!.name);
+
+        Assert.Equal(2, h.warnings.Count());
+        Assert.Empty(h.errors);
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game.Tests;
+
+public class RunStateTests
+{
+    /// <summary>Runs into a wall with one life left and waits the two seconds until the popup would open.</summary>
+    static void DieOnce(RunWorld w)
+    {
+        w.controller.currentLife = 1;
+        w.WallAhead(1.5f);
+        Assert.True(w.h.StepUntil(() => w.game.finished, 90));
+        Assert.False(w.track.isMoving);
+    }
+
+    [Theory]
+    [InlineData("premium")]
+    [InlineData("video")]
+    public void Death_then_two_seconds_then_the_popup_then_a_second_chance_with_two_safe_seconds(string path)
+    {
+        using var w = new RunWorld();
+        w.StartRun();
+        PlayerData.instance.premium = 5;
+        w.controller.premium = 2;
+        int score = 0;
+        DieOnce(w);
+        score = w.track.score;
+
+        w.h.Step(60 * 2 - 5);
+        Assert.False(w.game.gameOverPopup!.activeSelf);
+        w.h.Step(10);
+        Assert.True(w.game.gameOverPopup.activeSelf);
+
+        if (path == "premium") w.game.PremiumForLife();
+        else w.game.ShowRewardedAd();
+
+        Assert.False(w.game.gameOverPopup.activeSelf);
+        Assert.Equal(path == "premium" ? 2 : 5, PlayerData.instance.premium);
+        Assert.Equal(path == "premium" ? 0 : 2, w.controller.premium);
+        Assert.Equal(1, w.controller.currentLife);
+        Assert.True(w.track.isRerun);
+
+        Assert.True(w.h.StepUntil(() => w.track.isMoving, 400));
+        Assert.Equal(score, w.track.score);
+        Assert.True(w.collider.invincible);
+        w.h.Step(60 * 2 + 2);
+        Assert.False(w.collider.invincible);
+
+        // The second death of the run goes to the game-over state with no popup.
+        DieOnce(w);
+        w.h.Step(60 * 2 + 5);
+        Assert.False(w.game.gameOverPopup.activeSelf);
+        Assert.Equal(1, w.gameOver.enters);
+    }
+
+    [Fact]
+    public void A_second_chance_is_given_once_whatever_the_number_of_paths_taken()
+    {
+        using var w = new RunWorld();
+        w.StartRun();
+        PlayerData.instance.premium = 10;
+        DieOnce(w);
+        // Once the popup is up, only the first choice counts.
+        w.h.Step(60 * 2 + 5);
+        w.game.ShowRewardedAd();
+        w.game.PremiumForLife();
+        w.game.SecondWind();
+        Assert.Equal(10, PlayerData.instance.premium);
+        Assert.Equal(1, w.controller.currentLife);
+
+        // A reward that arrives after the player gave up does nothing either.
+        using var w2 = new RunWorld();
+        w2.StartRun();
+        DieOnce(w2);
+        w2.h.Step(60 * 2 + 5);
+        w2.game.GameOver();
+        w2.game.SecondWind();
+        Assert.Equal(0, w2.controller.currentLife);
+        Assert.False(w2.track.isRerun);
+    }
+
+    [Fact]
+    public void The_premium_second_chance_checks_the_balance_itself()
+    {
+        using var w = new RunWorld();
+        w.StartRun();
+        PlayerData.instance.premium = 2;
+        DieOnce(w);
+        w.h.Step(60 * 2 + 5);
+        Assert.False(w.game.premiumForLifeButton?.interactable ?? false);
+        w.game.PremiumForLife();
+        Assert.Equal(2, PlayerData.instance.premium);
+        Assert.Equal(0, w.controller.currentLife);
+        // The video path is still open.
+        w.game.ShowRewardedAd();
+        Assert.Equal(1, w.controller.currentLife);
+    }
+
+    [Fact]
+    public void Pause_stops_game_time_and_sound_and_resume_restarts_them()
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        w.h.Step(30);
+        float speed = w.track.speed;
+
+        w.h.engine.NotifyFocus(false);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(AudioListener.pause);
+        float distance = w.track.worldDistance;
+        w.h.Step(120);
+        Assert.Equal(distance, w.track.worldDistance);
+        Assert.False(w.track.isMoving);
+
+        w.game.Resume();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
+        w.h.Step(10);
+        Assert.True(w.track.worldDistance > distance);
+        Assert.True(w.track.speed >= speed, "a resume keeps the speed reached");
+    }
+
+    [Fact]
+    public void Pausing_is_ignored_once_the_run_has_ended()
+    {
+        using var w = new RunWorld();
+        w.StartRun();
+        DieOnce(w);
+        w.game.Pause();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
+    }
+
+    [Fact]
+    public void Ending_a_run_whose_character_failed_to_load_still_puts_everything_back()
+    {
+        using var w = new RunWorld();
+        Assert.True(w.h.StepUntil(() => ThemeDatabase.loaded && CharacterDatabase.loaded, 20));
+        PlayerData.instance.characters[0] = "Nobody";
+        var cameraStart = w.camera.transform.position;
+        w.StartRun(waitForMove: false);
+        w.h.Step(10);
+        Assert.Contains("Unable to load character Nobody.", w.h.warnings);
+        Assert.False(w.track.isLoaded);
+
+        w.game.QuitToLoadout();
+        Assert.Null(w.camera.transform.parent);
+        Assert.Equal(cameraStart, w.camera.transform.position);
+        Assert.False(w.controller.gameObject.activeSelf);
+        Assert.Same(w.loadout, w.gm.topState);
+    }
+
+    [Theory]
+    [InlineData("theme")]
+    [InlineData("accessory")]
+    public void A_missing_theme_or_accessory_warns_and_sets_nothing_up(string what)
+    {
+        using var w = new RunWorld();
+        Assert.True(w.h.StepUntil(() => ThemeDatabase.loaded && CharacterDatabase.loaded, 20));
+        if (what == "theme") PlayerData.instance.themes[0] = "Nowhere";
+        else PlayerData.instance.usedAccessory = 7;
+        w.StartRun(waitForMove: false);
+        w.h.Step(10);
+        Assert.Contains(w.h.warnings, m => m.StartsWith(what == "theme" ? "Unable to load theme" : "Unable to load accessory"));
+        Assert.False(w.track.gameObject.activeSelf);
+        Assert.Equal(0, w.h.engine.assets.liveInstanceCount);
+        w.game.QuitToLoadout();
+        Assert.Same(w.loadout, w.gm.topState);
+    }
+
+    [Fact]
+    public void Leaving_while_segments_load_leaves_no_count_and_no_stray_instance_behind()
+    {
+        using var w = new RunWorld(maxLatency: 3);
+        w.StartRun(waitForMove: false);
+        // Wait for the character, then leave with the first segment loads still in flight.
+        Assert.True(w.h.StepUntil(() => w.track.gameObject.activeSelf, 10));
+        w.h.Step();
+        Assert.True(w.track.pendingInstances > 0);
+        w.game.QuitToLoadout();
+        w.h.Step(5);
+        Assert.Equal(0, w.h.engine.assets.liveInstanceCount);
+
+        w.gm.SwitchState("Game");
+        Assert.True(w.h.StepUntil(() => w.track.isMoving, 400));
+        Assert.Equal(10, w.track.spawnedSegments);
+        Assert.Equal(10, w.track.segments.Count);
+    }
+
+    [Fact]
+    public void A_segment_that_fails_to_load_gives_its_place_to_another()
+    {
+        using var w = new RunWorld(content: rw =>
+            rw.theme.zones[0].prefabList = new[] { new AssetReference("SegA"), new AssetReference("Missing") });
+        w.StartRun(invincible: true);
+        w.StepUntilDistance(30);
+        Assert.Contains("Unable to load segment Missing.", w.h.warnings);
+        Assert.Equal(10, w.track.segments.Count);
+        Assert.Equal(10, w.track.spawnedSegments);
+    }
+
+    [Fact]
+    public void An_obstacle_still_loading_during_a_world_shift_lands_on_its_segment()
+    {
+        using var w = new RunWorld(maxLatency: 1);
+        w.StartRun(invincible: true);
+        var segment = w.track.segments[^1];
+        var wall = w.templates["Wall"].GetComponent<AllLaneObstacle>()!;
+        var routine = w.controller.StartCoroutine(wall.Spawn(segment, 0.5f));
+        // The world moves back by 100 units before the instance arrives.
+        segment.transform.position -= new Vector3(0, 0, 100);
+        Assert.True(w.h.StepUntil(() => routine.isDone, 10));
+        var placed = segment.objectRoot!.GetChild(segment.objectRoot.childCount - 1);
+        segment.GetPointAt(0.5f, out var expected, out _);
+        Assert.True(Vector3.Distance(expected, placed.position) < 1e-3f, RunWorld.F(placed.position));
+    }
+
+    [Fact]
+    public void The_hud_shows_the_run_and_the_countdown_grows_each_number()
+    {
+        using var w = new RunWorld();
+        var texts = new[] { "coins", "score", "distance", "multiplier", "countdown" }
+            .ToDictionary(n => n, n => new GameObject(n).AddComponent<Text>());
+        w.game.coinText = texts["coins"];
+        w.game.scoreText = texts["score"];
+        w.game.distanceText = texts["distance"];
+        w.game.multiplierText = texts["multiplier"];
+        w.game.countdownText = texts["countdown"];
+        texts["countdown"].gameObject.AddComponent<UIRect>();
+        var hearts = new GameObject("Hearts").AddComponent<UIRect>();
+        for (int i = 0; i < 3; i++) new GameObject("Heart" + i, hearts.transform).AddComponent<Image>();
+        w.game.lifeRectTransform = hearts;
+
+        w.StartRun(waitForMove: false);
+        var shown = new List<string>();
+        Assert.True(w.h.StepUntil(() =>
+        {
+            var t = texts["countdown"].text;
+            if (t != "" && w.track.timeToStart >= 0 && (shown.Count == 0 || shown[^1] != texts["countdown"].text)) shown.Add(texts["countdown"].text);
+            return w.track.isMoving;
+        }, 400));
+        Assert.Equal(new[] { "5", "4", "3", "2", "1" }, shown);
+        w.h.Step();
+        Assert.Equal(Vector3.Zero, texts["countdown"].transform.localScale);
+
+        w.controller.currentLife = 1;
+        w.h.StepUntil(() => w.track.worldDistance > 12, 400);
+        w.h.Step();
+        Assert.Equal("x 1", texts["multiplier"].text);
+        Assert.Equal(((int)w.track.worldDistance).ToString() + "m", texts["distance"].text);
+        Assert.Equal(w.track.score.ToString(), texts["score"].text);
+        var colours = hearts.GetComponentsInChildren<Image>().Select(i => i.color).ToArray();
+        Assert.Equal(new[] { Color.white, Color.black, Color.black }, colours);
+    }
+}
