@@ -4,8 +4,8 @@ using LaneRunner.Game;
 namespace LaneRunner.Content;
 
 /// <summary>
-/// Everything a designer authors, registered with an engine: for now the start scene with its start
-/// control and the game scene with its game manager. Their screens come later.
+/// Everything a designer authors, registered with an engine: the start scene with its start
+/// control, and the game scene with its game manager, the run and its screen.
 /// </summary>
 public static class GameContent
 {
@@ -14,22 +14,26 @@ public static class GameContent
 
     public static void Install(GameEngine engine)
     {
-        engine.scenes.Register(k_StartScene, BuildStart);
-        engine.scenes.Register(k_MainScene, BuildMain);
+        var content = new InstalledContent(engine.assets);
+        engine.scenes.Register(k_StartScene, scene => StartScreen.Build(content));
+        engine.scenes.Register(k_MainScene, scene => BuildMain(scene, content));
+        var options = LaunchOptions.current;
+        if (options.autopilot) Autopilot.Install(options.seed ?? 7);
+        if (options.tracePath != null) RunTrace.Install(options.tracePath);
     }
 
-    static void BuildStart(Scene scene)
+    static void BuildMain(Scene scene, InstalledContent content)
     {
-        var start = new GameObject("StartButton");
-        start.AddComponent<StartButton>();
-    }
-
-    static void BuildMain(Scene scene)
-    {
+        var run = RunScene.Build(content);
+        // A seed on the command line makes every run of the process lay the same track.
+        if (LaunchOptions.current.seed is int seed && run.trackManager != null) run.trackManager.trackSeed = seed;
         var go = new GameObject("GameManager");
         var manager = go.AddComponent<GameManager>();
-        manager.m_ConsumableDatabase = new ConsumableDatabase();
-        // The loadout, run and game-over states join here as their screens are built.
-        manager.states = System.Array.Empty<AState>();
+        manager.m_ConsumableDatabase = content.consumables;
+        // Until the loadout and game-over screens exist, stand-ins keep the runs coming.
+        var loadout = new GameObject("Loadout").AddComponent<StandInLoadout>();
+        var gameOver = new GameObject("GameOver").AddComponent<StandInGameOver>();
+        gameOver.trackManager = run.trackManager;
+        manager.states = new AState[] { loadout, run, gameOver };
     }
 }

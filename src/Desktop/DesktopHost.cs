@@ -154,7 +154,7 @@ sealed partial class DesktopHost : IPlatformHost
     /// screens yet, so the demo scene stays the default until it does; then this becomes
     /// <see cref="GameContent.k_StartScene"/> and the demo stays reachable with --scene demo.
     /// </summary>
-    const string k_DefaultScene = DemoScene.k_Name;
+    const string k_DefaultScene = GameContent.k_StartScene;
 
     void StartScene()
     {

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace LaneRunner.Content;
+
+/// <summary>
+/// The motions every character's rig shares, keyed by the animation state they play in: a ready
+/// stance, idle breathing, the run cycle, the jump tuck, the slide, the hit stagger and the fall.
+/// Parts: Hips (the body's pivot), Torso, Head, ArmL/ArmR (at the shoulders), LegL/LegR (at the hips).
+/// </summary>
+public static class CharacterMotions
+{
+    public const string Hips = "Model/Hips";
+    public const string Torso = "Model/Hips/Torso";
+    public const string Head = "Model/Hips/Torso/Head";
+    public const string ArmL = "Model/Hips/Torso/ArmL";
+    public const string ArmR = "Model/Hips/Torso/ArmR";
+    public const string LegL = "Model/Hips/LegL";
+    public const string LegR = "Model/Hips/LegR";
+
+    static PoseKey K(float t, float x = 0, float y = 0, float z = 0, float dy = 0, float dz = 0) => new(t, new Vector3(0, dy, dz), new Vector3(x, y, z));
+    static PoseChannel C(string path, params PoseKey[] keys) => new(path, keys);
+
+    public static readonly PoseClip Idle = new("Idle", true,
+        C(Hips, K(0), K(0.5f, dy: -0.015f)),
+        C(Torso, K(0, x: 2), K(0.5f, x: 4)),
+        C(Head, K(0, y: -6), K(0.25f, y: 0, x: -3), K(0.5f, y: 6), K(0.75f, y: 0, x: 2)),
+        C(ArmL, K(0, z: -8), K(0.5f, z: -11)),
+        C(ArmR, K(0, z: 8), K(0.5f, z: 11)),
+        C(LegL, K(0)), C(LegR, K(0)));
+
+    public static readonly PoseClip Ready = new("Start", true,
+        C(Hips, K(0, dy: -0.04f), K(0.5f, dy: -0.06f)),
+        C(Torso, K(0, x: 14), K(0.5f, x: 18)),
+        C(Head, K(0, x: -10), K(0.5f, x: -12)),
+        C(ArmL, K(0, x: 30, z: -10), K(0.5f, x: 34, z: -12)),
+        C(ArmR, K(0, x: -30, z: 10), K(0.5f, x: -34, z: 12)),
+        C(LegL, K(0, x: -18), K(0.5f, x: -22)),
+        C(LegR, K(0, x: 16), K(0.5f, x: 18)));
+
+    public static readonly PoseClip Running = new("Running", true,
+        C(Hips, K(0, dy: 0f), K(0.25f, dy: 0.07f), K(0.5f, dy: 0f), K(0.75f, dy: 0.07f)),
+        C(Torso, K(0, x: 12, y: 8), K(0.5f, x: 12, y: -8)),
+        C(Head, K(0, x: -8, y: -6), K(0.5f, x: -8, y: 6)),
+        C(ArmL, K(0, x: 50, z: -8), K(0.5f, x: -45, z: -8)),
+        C(ArmR, K(0, x: -45, z: 8), K(0.5f, x: 50, z: 8)),
+        C(LegL, K(0, x: -45), K(0.5f, x: 40)),
+        C(LegR, K(0, x: 40), K(0.5f, x: -45)));
+
+    public static readonly PoseClip RunStart = new("runStart", false,
+        C(Hips, K(0, dy: -0.05f), K(1, dy: 0.03f)),
+        C(Torso, K(0, x: 16), K(1, x: 12)),
+        C(Head, K(0, x: -10), K(1, x: -8)),
+        C(ArmL, K(0, x: 30), K(1, x: 45)),
+        C(ArmR, K(0, x: -30), K(1, x: -40)),
+        C(LegL, K(0, x: -20), K(1, x: -40)),
+        C(LegR, K(0, x: 16), K(1, x: 35)));
+
+    public static readonly PoseClip Jumping = new("Jumping", false,
+        C(Hips, K(0, x: -10), K(0.4f, x: -20), K(1, x: 0)),
+        C(Torso, K(0, x: 8), K(0.4f, x: 18), K(1, x: 10)),
+        C(Head, K(0, x: -12), K(1, x: -6)),
+        C(ArmL, K(0, x: -150, z: -20), K(0.4f, x: -160, z: -30), K(1, x: -20, z: -10)),
+        C(ArmR, K(0, x: -150, z: 20), K(0.4f, x: -160, z: 30), K(1, x: -20, z: 10)),
+        C(LegL, K(0, x: -70), K(0.4f, x: -90), K(1, x: -10)),
+        C(LegR, K(0, x: -20), K(0.4f, x: -60), K(1, x: 10)));
+
+    public static readonly PoseClip Sliding = new("Sliding", false,
+        C(Hips, K(0, x: -55, dy: -0.22f), K(0.15f, x: -70, dy: -0.3f), K(0.85f, x: -70, dy: -0.3f), K(1, x: -40, dy: -0.15f)),
+        C(Torso, K(0, x: -5), K(1, x: -5)),
+        C(Head, K(0, x: 40), K(1, x: 30)),
+        C(ArmL, K(0, x: 40, z: -50), K(1, x: 30, z: -40)),
+        C(ArmR, K(0, x: 40, z: 50), K(1, x: 30, z: 40)),
+        C(LegL, K(0, x: -80), K(1, x: -75)),
+        C(LegR, K(0, x: -55), K(1, x: -50)));
+
+    public static readonly PoseClip Hit = new("Hit", false,
+        C(Hips, K(0, x: -25, dz: -0.1f), K(0.3f, x: -30, dz: -0.2f), K(1, x: 0)),
+        C(Torso, K(0, x: -25, z: 10), K(0.3f, x: -30, z: -10), K(1, x: 10)),
+        C(Head, K(0, x: -20, y: 20), K(0.3f, x: -25, y: -20), K(1, x: 0)),
+        C(ArmL, K(0, x: -100, z: -60), K(0.4f, x: -90, z: -70), K(1, x: 10, z: -10)),
+        C(ArmR, K(0, x: -100, z: 60), K(0.4f, x: -90, z: 70), K(1, x: -10, z: 10)),
+        C(LegL, K(0, x: 25), K(1, x: 0)),
+        C(LegR, K(0, x: -10), K(1, x: 0)));
+
+    public static readonly PoseClip Dead = new("Dead", false,
+        C(Hips, K(0, x: -20, dy: 0f), K(0.3f, x: -60, dy: -0.15f, dz: -0.2f), K(1, x: -90, dy: -0.42f, dz: -0.5f)),
+        C(Torso, K(0, x: -10), K(1, x: 0)),
+        C(Head, K(0, x: -20, y: 20), K(1, x: 10, y: 35)),
+        C(ArmL, K(0, x: -120, z: -40), K(1, x: -170, z: -70)),
+        C(ArmR, K(0, x: -120, z: 40), K(1, x: -170, z: 70)),
+        C(LegL, K(0, x: 20), K(1, x: 10, z: -15)),
+        C(LegR, K(0, x: -20), K(1, x: -5, z: 15)));
+
+    public static PoseClip[] All => new[] { Idle, Ready, RunStart, Running, Jumping, Sliding, Hit, Dead };
+}

@@ -1,0 +1,62 @@
+using LaneRunner.Engine;
+using LaneRunner.Game;
+
+namespace LaneRunner.Content;
+
+/// <summary>
+/// Everything built once when the content is installed in an engine: the sounds, materials and
+/// widget art, and the templates and records registered in the asset catalogue under their names
+/// (characters under "characters", themes under "themeData").
+/// </summary>
+public sealed class InstalledContent
+{
+    public const string ThemeLabel = "themeData";
+    public const string CharacterLabel = "characters";
+
+    public readonly SoundBank sounds = new();
+    public readonly ContentMaterials materials = new();
+    public readonly UiKit ui = new();
+    public readonly ConsumableDatabase consumables = new();
+    public readonly ThemeData theme;
+    public readonly ThemeData tutorialTheme;
+    public readonly GameObject[] characters;
+
+    public InstalledContent(AssetCatalogue assets)
+    {
+        var m = materials; var s = sounds;
+        var coin = PickupTemplates.Coin(m);
+        var gem = PickupTemplates.Gem(m);
+        assets.Register(coin.name, coin);
+        assets.Register(gem.name, gem);
+        assets.Register(PickupTemplates.BurstKey, PickupTemplates.Burst(m));
+
+        var powerups = new GameObject[]
+        {
+            PickupTemplates.Powerup<CoinMagnet>(PickupTemplates.MagnetKey, m, Art.Sprite(IconArt.Magnet(), "MagnetIcon"), s.magnetLoop, 15f, TamberloPalette.Hex(0x8E2430), TamberloPalette.Hex(0xF7EDE2), PickupTemplates.MagnetEmblem),
+            PickupTemplates.Powerup<Score2Multiplier>(PickupTemplates.DoublerKey, m, Art.Sprite(IconArt.ScoreDoubler(), "DoublerIcon"), s.doublerLoop, 15f, TamberloPalette.GoldDark, TamberloPalette.Hex(0x3A3346), PickupTemplates.DoublerEmblem),
+            PickupTemplates.Powerup<Invincibility>(PickupTemplates.ShieldKey, m, Art.Sprite(IconArt.Invincibility(), "InvincibilityIcon"), s.shieldLoop, 10f, TamberloPalette.TealDark, TamberloPalette.Hex(0xE6F6F3), PickupTemplates.ShieldEmblem),
+            PickupTemplates.Powerup<ExtraLife>(PickupTemplates.LifeKey, m, Art.Sprite(IconArt.ExtraLife(), "ExtraLifeIcon"), null, 1f, TamberloPalette.Hex(0x9B1D36), TamberloPalette.Hex(0xFCE8EC), PickupTemplates.LifeEmblem),
+        };
+        var list = new Consumable[powerups.Length];
+        for (int i = 0; i < powerups.Length; i++)
+        {
+            assets.Register(powerups[i].name, powerups[i]);
+            list[i] = powerups[i].GetComponent<Consumable>()!;
+        }
+        consumables.consumbales = list;
+
+        var obstacles = new[]
+        {
+            ObstacleTemplates.Crate(m, s), ObstacleTemplates.Barrels(m, s),
+            ObstacleTemplates.Hurdle(m, s, RunScene.LaneOffset), ObstacleTemplates.Banner(m, s, RunScene.LaneOffset),
+            ObstacleTemplates.Scuttler(m, s), ObstacleTemplates.Rocket(m, s),
+        };
+        foreach (var o in obstacles) assets.Register(o.name, o);
+
+        (theme, tutorialTheme) = TamberloTheme.Register(assets, m, RunScene.LaneOffset, coin, gem);
+        assets.Register(theme.themeName, theme, ThemeLabel);
+
+        characters = CharacterTemplates.Build(m, s);
+        foreach (var ch in characters) assets.Register(ch.name, ch, CharacterLabel);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using LaneRunner.Game;
+using P = LaneRunner.Content.TamberloPalette;
+
+namespace LaneRunner.Content;
+
+/// <summary>The start scene: Tamberlo's sky behind the title and the start control.</summary>
+public static class StartScreen
+{
+    public static void Build(InstalledContent c)
+    {
+        var camGo = new GameObject("Main Camera");
+        camGo.transform.position = new Vector3(0f, 1.2f, -4f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.isMainCamera = true; cam.clearFlags = CameraClearFlags.SolidColor; cam.backgroundColor = UiKit.C(P.Horizon);
+        var sky = new GameObject("Sky");
+        ContentMaterials.Attach(sky, c.theme.skyMesh!, c.materials.sky);
+
+        var start = new GameObject("StartButton").AddComponent<StartButton>();
+        var root = UiKit.Canvas("StartCanvas", 0, out _);
+        var t = root.transform;
+        UiKit.Label(t, "Title", "LaneRunner", 110, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1000, 140), TextAnchor.MiddleCenter, P.TextLight);
+        UiKit.Label(t, "Subtitle", "Run the roads of Tamberlo", 34, new Vector2(0.5f, 0.3f), new Vector2(0, 96), new Vector2(900, 50), TextAnchor.MiddleCenter, P.PanelDark, bold: false);
+        c.ui.Button(t, "Play", "Play", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(320, 90), P.Accent, start.StartGame, c.ui.play, 40);
+    }
+}

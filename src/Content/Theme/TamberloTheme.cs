@@ -1,0 +1,148 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using LaneRunner.Game;
+using K = LaneRunner.Content.ObstacleKeys;
+using P = LaneRunner.Content.TamberloPalette;
+
+namespace LaneRunner.Content;
+
+/// <summary>
+/// The theme "Tamberlo": three zones in run order (the orchard road, the amber flats, the dusk
+/// ridge), each with five segment templates of different shapes and obstacle layouts, plus the
+/// tutorial's gentle theme. Registers every segment template and the theme records.
+/// </summary>
+public static class TamberloTheme
+{
+    public const string ThemeName = "Tamberlo";
+    public const string TutorialName = "TamberloTutorial";
+
+    static SegmentDesign.Scenery Orchard => (mb, path, r) =>
+    {
+        SegmentTemplates.Sides(mb, path, r, 2, 6.5f, 13f, (b, at, rr) =>
+        {
+            if (rr.Next(4) == 0) Props.Cypress(b, at, 0.9f + (float)rr.NextDouble() * 0.4f);
+            else Props.Tree(b, at, 0.9f + (float)rr.NextDouble() * 0.5f, rr);
+        });
+        SegmentTemplates.Sides(mb, path, r, 3, 2.6f, 3.2f, (b, at, rr) => { if (rr.Next(3) == 0) Props.Boulder(b, at, 0.4f, P.Stone); });
+    };
+
+    static SegmentDesign.Scenery Amber => (mb, path, r) =>
+    {
+        SegmentTemplates.Sides(mb, path, r, 2, 6f, 12f, (b, at, rr) =>
+        {
+            if (rr.Next(3) == 0) Props.Boulder(b, at, 0.8f + (float)rr.NextDouble(), P.Terracotta);
+            else Props.Cactus(b, at, 0.8f + (float)rr.NextDouble() * 0.5f, rr);
+        });
+        SegmentTemplates.Sides(mb, path, r, 6, 14f, 15f, (b, at, rr) => Props.Mesa(b, at, 0.8f + (float)rr.NextDouble() * 0.6f));
+    };
+
+    static SegmentDesign.Scenery Dusk => (mb, path, r) =>
+    {
+        SegmentTemplates.Sides(mb, path, r, 2, 6f, 12f, (b, at, rr) =>
+        {
+            if (rr.Next(2) == 0) Props.Crystal(b, at, 0.8f + (float)rr.NextDouble() * 0.6f, rr);
+            else Props.Spire(b, at, 0.6f + (float)rr.NextDouble() * 0.6f);
+        });
+        SegmentTemplates.Sides(mb, path, r, 3, 2.7f, 2.9f, (b, at, rr) => Props.Lantern(b, at));
+    };
+
+    public static readonly SegmentDesign[] OrchardSegments =
+    {
+        new("OrchardStraight", new PathShape(24f), new[] { 0.3f, 0.75f }, new[] { K.Crate, K.Barrels, K.Hurdle }, Orchard),
+        new("OrchardBendLeft", new PathShape(24f, turnDegrees: -18f), new[] { 0.5f }, new[] { K.Crate, K.Barrels }, Orchard),
+        new("OrchardBendRight", new PathShape(24f, turnDegrees: 18f), new[] { 0.35f, 0.8f }, new[] { K.Barrels, K.Hurdle, K.Banner }, Orchard),
+        new("OrchardRise", new PathShape(24f, rise: 1.6f), new[] { 0.6f }, new[] { K.Crate, K.Scuttler }, Orchard),
+        new("OrchardDip", new PathShape(24f, dip: 1.2f), new[] { 0.25f, 0.7f }, new[] { K.Hurdle, K.Crate }, Orchard),
+    };
+
+    public static readonly SegmentDesign[] AmberSegments =
+    {
+        new("AmberStraight", new PathShape(30f), new[] { 0.2f, 0.5f, 0.8f }, new[] { K.Crate, K.Barrels, K.Rocket, K.Banner }, Amber),
+        new("AmberBendLeft", new PathShape(28f, turnDegrees: -22f), new[] { 0.4f, 0.8f }, new[] { K.Scuttler, K.Barrels }, Amber),
+        new("AmberBendRight", new PathShape(28f, turnDegrees: 22f), new[] { 0.3f, 0.7f }, new[] { K.Hurdle, K.Banner, K.Crate }, Amber),
+        new("AmberDescent", new PathShape(26f, rise: -1.6f), new[] { 0.5f }, new[] { K.Rocket, K.Crate }, Amber),
+        new("AmberDunes", new PathShape(30f, dip: 1.4f), new[] { 0.3f, 0.65f }, new[] { K.Scuttler, K.Hurdle, K.Barrels }, Amber),
+    };
+
+    public static readonly SegmentDesign[] DuskSegments =
+    {
+        new("DuskStraight", new PathShape(30f), new[] { 0.25f, 0.55f, 0.85f }, new[] { K.Banner, K.Rocket, K.Barrels, K.Scuttler }, Dusk),
+        new("DuskBendLeft", new PathShape(30f, turnDegrees: -25f), new[] { 0.3f, 0.7f }, new[] { K.Crate, K.Hurdle, K.Rocket }, Dusk),
+        new("DuskBendRight", new PathShape(30f, turnDegrees: 25f), new[] { 0.45f, 0.85f }, new[] { K.Banner, K.Scuttler }, Dusk),
+        new("DuskRise", new PathShape(28f, rise: 2f), new[] { 0.35f, 0.75f }, new[] { K.Barrels, K.Hurdle, K.Crate }, Dusk),
+        new("DuskDip", new PathShape(28f, dip: 1.6f, turnDegrees: 10f), new[] { 0.5f }, new[] { K.Rocket, K.Banner }, Dusk),
+    };
+
+    public static readonly SegmentDesign[] TutorialSegments =
+    {
+        new("TutorialLanes", new PathShape(26f), new[] { 0.35f, 0.8f }, new[] { K.Crate }, Orchard),
+        new("TutorialJumps", new PathShape(26f), new[] { 0.35f, 0.8f }, new[] { K.Hurdle }, Orchard),
+        new("TutorialSlides", new PathShape(26f), new[] { 0.35f, 0.8f }, new[] { K.Banner }, Orchard),
+    };
+
+    /// <summary>Builds and registers every segment template and returns the two theme records.</summary>
+    public static (ThemeData theme, ThemeData tutorial) Register(AssetCatalogue assets, ContentMaterials m, float laneOffset, GameObject coin, GameObject gem)
+    {
+        var clouds = new GameObject[3];
+        for (int i = 0; i < clouds.Length; i++)
+        {
+            clouds[i] = GameObject.CreateTemplate("TamberloCloud" + i);
+            ContentMaterials.Attach(clouds[i], ThemeMeshes.Cloud("TamberloCloud" + i, i), m.cloud);
+        }
+        var theme = new ThemeData
+        {
+            themeName = ThemeName, cost = 0, premiumCost = 0,
+            themeIcon = Art.Sprite(ThemeIcon(P.Grass, P.Road), "TamberloIcon"),
+            zones = new[]
+            {
+                Zone(assets, OrchardSegments, P.OrchardLook, 350, m, laneOffset),
+                Zone(assets, AmberSegments, P.AmberLook, 600, m, laneOffset),
+                Zone(assets, DuskSegments, P.DuskLook, 800, m, laneOffset),
+            },
+            collectiblePrefab = coin, premiumCollectible = gem,
+            cloudPrefabs = clouds,
+            cloudMinimumDistance = new Vector3(0f, 18f, 24f), cloudSpread = new Vector3(70f, 8f, 12f), cloudNumber = 12,
+            skyMesh = ThemeMeshes.Sky("TamberloSky", P.SkyZenith, P.SkyMid, P.Horizon, P.Fog),
+            UIGroundMesh = ThemeMeshes.Ground("TamberloGround", P.Grass, P.Bark),
+            fogColor = MeshBuilder.ToColor(P.Fog),
+        };
+        var tutorial = new ThemeData
+        {
+            themeName = TutorialName,
+            themeIcon = theme.themeIcon,
+            // One zone per lesson (lanes, jumps, slides); the tutorial moves through them itself.
+            zones = new[]
+            {
+                Zone(assets, TutorialSegments[..1], P.TutorialLook, 100000, m, laneOffset),
+                Zone(assets, TutorialSegments[1..2], P.TutorialLook, 100000, m, laneOffset),
+                Zone(assets, TutorialSegments[2..], P.TutorialLook, 100000, m, laneOffset),
+            },
+            collectiblePrefab = coin, premiumCollectible = gem, cloudPrefabs = clouds,
+            cloudMinimumDistance = theme.cloudMinimumDistance, cloudSpread = theme.cloudSpread, cloudNumber = 8,
+            skyMesh = theme.skyMesh, UIGroundMesh = theme.UIGroundMesh, fogColor = theme.fogColor,
+        };
+        return (theme, tutorial);
+    }
+
+    static ThemeZone Zone(AssetCatalogue assets, SegmentDesign[] designs, TrackLook look, int length, ContentMaterials m, float laneOffset)
+    {
+        var refs = new AssetReference[designs.Length];
+        for (int i = 0; i < designs.Length; i++)
+        {
+            var template = SegmentTemplates.Build(designs[i], look, laneOffset, m, i);
+            assets.Register(template.name, template);
+            refs[i] = new AssetReference(template.name);
+        }
+        return new ThemeZone { length = length, prefabList = refs };
+    }
+
+    static IconPainter ThemeIcon(Vector4 land, Vector4 road)
+    {
+        var ip = new IconPainter(IconArt.Size);
+        ip.Fill(IconPainter.Box(new Vector2(0.5f, 0.5f), new Vector2(0.46f, 0.46f), 0.12f), P.SkyMid);
+        ip.Fill(IconPainter.Box(new Vector2(0.5f, 0.78f), new Vector2(0.46f, 0.18f), 0.12f), land);
+        ip.Fill(IconPainter.Polygon(new Vector2(0.44f, 0.6f), new Vector2(0.56f, 0.6f), new Vector2(0.78f, 0.96f), new Vector2(0.22f, 0.96f)), road);
+        ip.Fill(IconPainter.Disc(new Vector2(0.7f, 0.3f), 0.1f), P.Sun);
+        return ip;
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// A bot that plays a run through the same input path as a player: it looks at the track ahead
+/// (obstacle and coin volumes along each lane of the placed segments), lets its
+/// <see cref="AutopilotBrain"/> pick a move, and swipes. It takes the second chance when it can,
+/// resumes from the pause menu, follows the tutorial's prompts, and otherwise presses the popup's
+/// way forward.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    const float k_Step = 0.75f;
+    const float k_Probe = 0.3f;
+    const float k_PopupDelay = 0.5f;
+
+    static Autopilot? s_Instance;
+    static Autopilot() => GameEngine.RegisterStaticReset(() => s_Instance = null);
+
+    readonly Collider[] m_Hits = new Collider[8];
+    readonly LaneView[] m_Lanes = new LaneView[3];
+    readonly SwipeSynth m_Input = new();
+    AutopilotBrain m_Brain = new(1);
+    float m_Cooldown;
+    float m_PopupWait;
+    int m_ObstacleMask, m_CoinMask;
+
+    public static Autopilot? instance => s_Instance;
+    public AutopilotBrain brain => m_Brain;
+
+    /// <summary>Starts the bot for the rest of the process (it survives scene loads).</summary>
+    public static Autopilot Install(int seed)
+    {
+        if (s_Instance != null && !s_Instance.destroyed) return s_Instance;
+        var go = new GameObject("Autopilot");
+        DontDestroyOnLoad(go);
+        s_Instance = go.AddComponent<Autopilot>();
+        s_Instance.m_Brain = new AutopilotBrain(seed);
+        return s_Instance;
+    }
+
+    protected override void Start()
+    {
+        m_ObstacleMask = 1 << CharacterCollider.k_ObstacleLayerIndex;
+        m_CoinMask = 1 << CharacterCollider.k_CoinsLayerIndex;
+    }
+
+    protected override void Update()
+    {
+        m_Input.Step();
+        if (m_Input.busy) return;
+        m_Cooldown -= Time.unscaledDeltaTime;
+        if (GameManager.instance == null) { StartScreen(); return; }
+        if (GameManager.instance.topState is not GameState state) return;
+        var tm = state.trackManager;
+        var controller = tm?.characterController;
+        if (tm == null || controller == null) return;
+
+        if (state.finished) { Popup(state); return; }
+        if (tm.isTutorial && controller.tutorialWaitingForValidation) { Tutorial(state, controller); return; }
+        m_PopupWait = 0f;
+        if (AudioListener.pause)
+        {
+            // Paused with the menu up: carry on.
+            if (state.pauseMenu != null && state.pauseMenu.gameObject.activeInHierarchy) PressButton(state.pauseMenu.transform, "Resume");
+            return;
+        }
+        if (!tm.isMoving || !controller.isRunning || tm.segments.Count == 0 || m_Cooldown > 0f) return;
+
+        Look(tm, controller);
+        float ratio = tm.speedRatio;
+        var action = m_Brain.Decide(m_Lanes, controller.currentLane, tm.speed,
+            controller.jumpLength * (1f + ratio), controller.slideLength * (1f + ratio), controller.isJumping, controller.isSliding);
+        if (action != AutopilotAction.None)
+        {
+            Swipe(action);
+            m_Cooldown = action is AutopilotAction.Left or AutopilotAction.Right ? 0.12f : 0.25f;
+        }
+    }
+
+    void Swipe(AutopilotAction action)
+    {
+        var size = new Vector2(MathF.Max(1, Screen.width), MathF.Max(1, Screen.height));
+        // Low on the screen, clear of the prompts and popups, as a thumb would.
+        m_Input.Swipe(action, new Vector2(size.X * 0.42f, size.Y * 0.8f), size.X * 0.08f);
+    }
+
+    /// <summary>Fills the lane views from the track ahead of the character.</summary>
+    void Look(TrackManager tm, CharacterInputController controller)
+    {
+        for (int l = 0; l < 3; l++) m_Lanes[l] = LaneView.Clear;
+        float horizon = MathF.Max(8f, tm.speed * m_Brain.lookAheadSeconds + 2f);
+        var segs = tm.segments;
+        int si = 0;
+        float along = tm.currentSegmentDistance;
+        float ahead = 0.4f;
+        while (ahead <= horizon && si < segs.Count)
+        {
+            var seg = segs[si];
+            float len = seg.worldLength;
+            float at = along + ahead - Consumed(segs, si, tm.currentSegmentDistance);
+            if (at > len || len <= 0f) { si++; continue; }
+            seg.GetPointAt(at / len, out var p, out var q);
+            var right = Vector3.Transform(Vector3.UnitX, q);
+            var up = Vector3.Transform(Vector3.UnitY, q);
+            for (int l = 0; l < 3; l++)
+            {
+                var lanePoint = p + right * ((l - 1) * tm.laneOffset);
+                if (m_Lanes[l].threat == ThreatKind.None) Probe(l, lanePoint, up, ahead);
+                if (!m_Lanes[l].coinsAhead && ahead < 10f && Physics.OverlapSphereNonAlloc(lanePoint + up * 0.5f, 0.4f, m_Hits, m_CoinMask) > 0)
+                    m_Lanes[l].coinsAhead = true;
+            }
+            ahead += k_Step;
+        }
+    }
+
+    // Track length of the segments before index si, as seen from the character's place on the first.
+    static float Consumed(List<TrackSegment> segs, int si, float along)
+    {
+        float sum = 0f;
+        for (int i = 0; i < si; i++) sum += segs[i].worldLength;
+        return sum;
+    }
+
+    void Probe(int lane, Vector3 point, Vector3 up, float ahead)
+    {
+        // Probe low (what must be jumped) and high (what must be slid under).
+        for (int h = 0; h < 2; h++)
+        {
+            int n = Physics.OverlapSphereNonAlloc(point + up * (h == 0 ? 0.3f : 1.1f), k_Probe, m_Hits, m_ObstacleMask);
+            for (int i = 0; i < n; i++)
+            {
+                var c = m_Hits[i];
+                if (!c.enabled) continue;
+                m_Lanes[lane].threat = Classify(c, point);
+                m_Lanes[lane].distance = ahead;
+                return;
+            }
+        }
+    }
+
+    static ThreatKind Classify(Collider c, Vector3 ground)
+    {
+        if (c.GetComponent<Missile>() != null || c.GetComponent<PatrollingObstacle>() != null) return ThreatKind.Block;
+        if (c is not BoxCollider box) return ThreatKind.Block;
+        var t = c.transform;
+        float halfH = box.size.Y * 0.5f * t.lossyScale.Y;
+        float centerY = t.TransformPoint(box.center).Y - ground.Y;
+        float bottom = centerY - halfH, top = centerY + halfH;
+        if (bottom > 0.55f) return ThreatKind.Slide;
+        if (top < 0.95f) return ThreatKind.Jump;
+        return ThreatKind.Block;
+    }
+
+    void Tutorial(GameState state, CharacterInputController controller)
+    {
+        m_PopupWait += Time.unscaledDeltaTime;
+        if (m_PopupWait < k_PopupDelay) return;
+        m_PopupWait = 0f;
+        switch (controller.currentTutorialLevel)
+        {
+            case 0: Swipe(controller.currentLane > 0 ? AutopilotAction.Left : AutopilotAction.Right); break;
+            case 1: Swipe(AutopilotAction.Jump); break;
+            case 2: Swipe(AutopilotAction.Slide); break;
+            default:
+                if (state.finishTuto != null && !PressButton(state.finishTuto.transform, null)) state.FinishTutorial();
+                break;
+        }
+    }
+
+    // The start screen: press its start control.
+    void StartScreen()
+    {
+        m_PopupWait += Time.unscaledDeltaTime;
+        if (m_PopupWait < k_PopupDelay) return;
+        m_PopupWait = 0f;
+        // The bot plays as a player past the tutorial, so a short autopilot session is spent running;
+        // a profile already in its tutorial is still taken through the prompts.
+        if (!PlayerData.hasInstance) { PlayerData.Create(); PlayerData.instance.tutorialDone = true; }
+        var play = GameObject.Find("Play");
+        if (play != null) PressButton(play.transform, null);
+    }
+
+    void Popup(GameState state)
+    {
+        var popup = state.gameOverPopup;
+        if (popup == null || !popup.activeInHierarchy) return;
+        m_PopupWait += Time.unscaledDeltaTime;
+        if (m_PopupWait < k_PopupDelay) return;
+        m_PopupWait = 0f;
+        // The second chance first: for premium when affordable, else the video; else give up.
+        if (state.premiumForLifeButton != null && state.premiumForLifeButton.IsInteractable() && Tap(state.premiumForLifeButton)) return;
+        if (state.adsForLifeButton != null && state.adsForLifeButton.activeInHierarchy)
+        {
+            var video = state.adsForLifeButton.GetComponent<Button>();
+            if (video != null && video.IsInteractable() && Tap(video)) return;
+        }
+        PressButton(popup.transform, "GiveUp");
+    }
+
+    /// <summary>Taps the first interactive button under <paramref name="root"/> (named <paramref name="name"/> if given).</summary>
+    bool PressButton(Transform root, string? name)
+    {
+        var buttons = root.gameObject.GetComponentsInChildren<Button>();
+        for (int i = 0; i < buttons.Length; i++)
+            if ((name == null || buttons[i].name == name) && buttons[i].IsInteractable() && Tap(buttons[i])) return true;
+        return false;
+    }
+
+    bool Tap(Widget w)
+    {
+        var r = w.screenRect;
+        if (r.width <= 0 || r.height <= 0) return false;
+        m_Input.Tap(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
+        return true;
+    }
+}

@@ -1,0 +1,71 @@
+namespace LaneRunner.Game;
+
+/// <summary>
+/// Writes the run's key figures to a file, one JSON object per line: once per second of game time
+/// and whenever the top state changes. Survives scene loads; the file is closed on quit.
+/// </summary>
+public sealed class RunTrace : Behaviour
+{
+    static RunTrace? s_Instance;
+    static RunTrace() => GameEngine.RegisterStaticReset(() => { s_Instance?.Close(); s_Instance = null; });
+
+    TraceWriter? m_Writer;
+    string m_LastState = "";
+    int m_LastSecond = -1;
+    double m_Start;
+    bool m_Started;
+
+    public static RunTrace? instance => s_Instance;
+
+    /// <summary>Starts tracing into <paramref name="path"/> (created or replaced) for the rest of the process.</summary>
+    public static RunTrace Install(string path) => Install(new StreamWriter(path, append: false));
+
+    public static RunTrace Install(TextWriter writer)
+    {
+        s_Instance?.Close();
+        var go = new GameObject("RunTrace");
+        DontDestroyOnLoad(go);
+        s_Instance = go.AddComponent<RunTrace>();
+        s_Instance.m_Writer = new TraceWriter(writer);
+        return s_Instance;
+    }
+
+    protected override void Update()
+    {
+        if (m_Writer == null) return;
+        if (!m_Started) { m_Start = Time.realtimeSinceStartup; m_Started = true; }
+        var state = GameManager.instance?.topState;
+        string name = state?.GetName() ?? "none";
+        int second = (int)MathF.Floor(Time.time);
+        if (!ReferenceEquals(name, m_LastState) && name != m_LastState) { m_LastState = name; Write(name); }
+        else if (second != m_LastSecond) Write(name);
+        m_LastSecond = second;
+    }
+
+    void Write(string state)
+    {
+        var s = new TraceSample { t = (float)(Time.realtimeSinceStartup - m_Start), frame = Time.frameCount, state = state };
+        var tm = TrackManager.instance;
+        if (tm != null)
+        {
+            s.distance = tm.worldDistance; s.score = tm.score; s.multiplier = tm.multiplier; s.speed = tm.speed;
+            s.segments = tm.segments.Count;
+            var c = tm.characterController;
+            if (c != null)
+            {
+                s.coins = c.coins; s.premium = c.premium; s.lives = c.currentLife; s.lane = c.currentLane;
+                s.position = c.transform.position;
+            }
+        }
+        m_Writer!.Write(s);
+    }
+
+    protected override void OnApplicationQuit() => Close();
+    protected override void OnDestroy() => Close();
+
+    void Close()
+    {
+        m_Writer?.Dispose();
+        m_Writer = null;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using LaneRunner.Content;
+using LaneRunner.Engine;
+using LaneRunner.Game;
+using LaneRunner.Testing;
+
+namespace LaneRunner.Game.Tests;
+
+public class ContentCatalogueTests
+{
+    [Fact]
+    public void EveryTemplateTheThemeNamesIsRegisteredAndShapedForTheRun()
+    {
+        using var h = new HeadlessEngine();
+        var c = new InstalledContent(h.engine.assets);
+        Assert.Equal(TamberloTheme.ThemeName, c.theme.themeName);
+        Assert.True(c.theme.zones.Length >= 3);
+        foreach (var zone in c.theme.zones)
+        {
+            Assert.True(zone.prefabList.Length >= 4);
+            foreach (var r in zone.prefabList)
+            {
+                Assert.True(h.engine.assets.Contains(r.key), r.key);
+                var seg = h.engine.assets.LoadAssetAsync<GameObject>(r.key);
+                h.Step(2);
+                var ts = seg.result!.GetComponent<TrackSegment>()!;
+                // The first path point sits on the root, facing along it, so segments chain smoothly.
+                var first = ts.pathParent!.GetChild(0);
+                Assert.Equal(Vector3.Zero, first.localPosition);
+                Assert.Equal(Quaternion.Identity, first.localRotation);
+                Assert.True(ts.pathParent.childCount >= 2);
+                foreach (var o in ts.possibleObstacles) Assert.True(h.engine.assets.Contains(o.key), o.key);
+                foreach (var t in ts.obstaclePositions) Assert.InRange(t, 0f, 1f);
+            }
+        }
+        Assert.NotNull(c.theme.skyMesh); Assert.NotEmpty(c.theme.cloudPrefabs);
+        Assert.True(c.theme.collectiblePrefab!.GetComponent<Coin>()!.isPremium == false);
+        Assert.True(c.theme.premiumCollectible!.GetComponent<Coin>()!.isPremium);
+    }
+
+    [Fact]
+    public void CharactersCarryTheirAccessoriesSoundsAndAnimatorStates()
+    {
+        using var h = new HeadlessEngine();
+        var c = new InstalledContent(h.engine.assets);
+        Assert.Contains(c.characters, g => g.name == "Quorvel");
+        Assert.True(c.characters.Length >= 3);
+        foreach (var g in c.characters)
+        {
+            var ch = g.GetComponent<Character>()!;
+            Assert.Equal(g.name, ch.characterName);
+            Assert.True(ch.accessories.Length >= 2);
+            Assert.NotNull(ch.jumpSound); Assert.NotNull(ch.hitSound); Assert.NotNull(ch.deathSound);
+            var controller = ch.animator!.runtimeAnimatorController!;
+            foreach (var state in new[] { "Start", "runStart", "Running", "Jumping", "Sliding", "Hit", "Dead", "Idle" })
+                Assert.NotNull(controller.FindState(state));
+            Assert.Contains(controller.FindState("Hit")!.behaviours, b => b is RestartRunning);
+        }
+    }
+
+    [Fact]
+    public void ObstaclesSitOnTheObstacleLayerWithTheirKindAndHitReaction()
+    {
+        using var h = new HeadlessEngine();
+        var c = new InstalledContent(h.engine.assets);
+        foreach (var key in new[] { ObstacleKeys.Crate, ObstacleKeys.Barrels, ObstacleKeys.Hurdle, ObstacleKeys.Banner, ObstacleKeys.Scuttler, ObstacleKeys.Rocket })
+        {
+            var load = h.engine.assets.LoadAssetAsync<GameObject>(key);
+            h.Step(2);
+            var go = load.result!;
+            Assert.Equal(9, go.layer);
+            Assert.True(go.GetComponent<BoxCollider>()!.isTrigger);
+            var o = go.GetComponent<Obstacle>()!;
+            Assert.NotNull(o.impactedSound);
+            Assert.True(go.GetComponent<Animation>() != null || go.GetComponent<Animator>() != null, key);
+        }
+        Assert.Equal(4, c.consumables.consumbales.Length);
+        foreach (var p in c.consumables.consumbales) { Assert.NotNull(p.icon); Assert.Equal(10, p.gameObject.layer); }
+    }
+
+    [Fact]
+    public void SynthesisedSoundsAreShortAndNeverClip()
+    {
+        foreach (var samples in new[] { SoundRecipes.Jump(), SoundRecipes.Coin(), SoundRecipes.Hit(), SoundRecipes.Slide(), SoundRecipes.PowerUp() })
+        {
+            Assert.InRange(samples.Length / (float)SoundSynth.SampleRate, 0.05f, 1.5f);
+            Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
+            Assert.Contains(samples, s => MathF.Abs(s) > 0.3f);
+        }
+    }
+}
