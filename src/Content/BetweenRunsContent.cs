@@ -36,6 +36,8 @@ public static class BetweenRunsContent
             else Debug.LogWarning($"Unknown run mode \"{mode}\"; the modes are classic, weekly, sprint and onelife.");
         }
 
+        // The game starts on the loadout screen: the run's screen shows only once a run begins.
+        run.canvas?.gameObject.SetActive(false);
         manager.states = new AState[] { loadout, run, gameOver };
     }
 }

@@ -117,10 +117,10 @@ public static class LoadoutScreen
     {
         var stage = new GameObject("LoadoutStage") { layer = k_UILayer };
         var spot = new GameObject("CharacterPosition", stage.transform) { layer = k_UILayer };
-        spot.transform.position = new Vector3(0f, -1.05f, 4.2f);
+        spot.transform.position = new Vector3(0f, -0.8f, 5.2f);
         state.charPosition = spot.transform;
-        state.skyMeshFilter = Backdrop(stage.transform, "LoadoutSky", new Vector3(0f, -1.05f, 4.2f), lit: false);
-        state.UIGroundFilter = Backdrop(stage.transform, "LoadoutGround", new Vector3(0f, -1.05f, 4.2f), lit: true);
+        state.skyMeshFilter = Backdrop(stage.transform, "LoadoutSky", new Vector3(0f, -0.8f, 5.2f), lit: false);
+        state.UIGroundFilter = Backdrop(stage.transform, "LoadoutGround", new Vector3(0f, -0.8f, 5.2f), lit: true);
     }
 
     static MeshFilter Backdrop(Transform parent, string name, Vector3 position, bool lit)

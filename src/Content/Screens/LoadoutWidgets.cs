@@ -21,10 +21,24 @@ public static class LoadoutWidgets
     public static readonly Color k_TextDim = new(0.80f, 0.74f, 0.88f, 1f);
     public static readonly Color k_TextDark = new(0.20f, 0.12f, 0.10f, 1f);
 
-    static Sprite? s_Rounded, s_NoItem, s_Arrow;
+    static Sprite? s_NoItem, s_Arrow;
+    static readonly Dictionary<(int, int), Sprite> s_Rounded = new();
 
-    /// <summary>A white rounded rectangle, tinted by each image's colour.</summary>
-    public static Sprite rounded => s_Rounded ??= Sprite.Create(Rounded(64, 20), "RoundedPanel");
+    /// <summary>
+    /// A white rounded rectangle of the panel's own proportions (images stretch their sprite, so a
+    /// square one would give oval corners), at half the canvas resolution, tinted by each image.
+    /// </summary>
+    public static Sprite RoundedFor(Vector2 size)
+    {
+        int w = Math.Clamp((int)MathF.Round(size.X / 2f), 4, 512), h = Math.Clamp((int)MathF.Round(size.Y / 2f), 4, 512);
+        if (!s_Rounded.TryGetValue((w, h), out var sprite))
+        {
+            int radius = Math.Min(9, Math.Min(w, h) / 2);
+            sprite = Sprite.Create(Rounded(w, h, radius), "RoundedPanel");
+            s_Rounded[(w, h)] = sprite;
+        }
+        return sprite;
+    }
     /// <summary>"No power-up": a ring crossed out.</summary>
     public static Sprite noItem => s_NoItem ??= Sprite.Create(NoItemTexture(64), "NoPowerup");
     public static Sprite arrow => s_Arrow ??= Sprite.Create(ArrowTexture(48), "Arrow");
@@ -57,7 +71,7 @@ public static class LoadoutWidgets
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var img = Rect(parent, name, anchor, position, size).AddComponent<Image>();
-        img.sprite = rounded;
+        img.sprite = RoundedFor(size);
         img.color = color;
         return img;
     }
@@ -123,14 +137,14 @@ public static class LoadoutWidgets
 
     // ---- procedural pictures ----
 
-    static Texture2D Rounded(int size, int radius)
+    static Texture2D Rounded(int width, int height, int radius)
     {
-        var t = new Texture2D(size, size, "RoundedPanel");
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        var t = new Texture2D(width, height, "RoundedPanel");
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
             {
-                float dx = Math.Max(Math.Max(radius - x - 0.5f, x + 0.5f - (size - radius)), 0f);
-                float dy = Math.Max(Math.Max(radius - y - 0.5f, y + 0.5f - (size - radius)), 0f);
+                float dx = Math.Max(Math.Max(radius - x - 0.5f, x + 0.5f - (width - radius)), 0f);
+                float dy = Math.Max(Math.Max(radius - y - 0.5f, y + 0.5f - (height - radius)), 0f);
                 float d = MathF.Sqrt(dx * dx + dy * dy);
                 float a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
