@@ -30,10 +30,6 @@ public static class GameContent
         var go = new GameObject("GameManager");
         var manager = go.AddComponent<GameManager>();
         manager.m_ConsumableDatabase = content.consumables;
-        // Until the loadout and game-over screens exist, stand-ins keep the runs coming.
-        var loadout = new GameObject("Loadout").AddComponent<StandInLoadout>();
-        var gameOver = new GameObject("GameOver").AddComponent<StandInGameOver>();
-        gameOver.trackManager = run.trackManager;
-        manager.states = new AState[] { loadout, run, gameOver };
+        BetweenRunsContent.Install(manager, run);
     }
 }

@@ -32,6 +32,10 @@ public class AutopilotTests
         var trace = new StringWriter();
         RunTrace.Install(trace);
         Autopilot.Install(7);
+        // A player past the tutorial: this is about the runs themselves.
+        PlayerData.Create();
+        PlayerData.instance.tutorialDone = true;
+        PlayerData.instance.Save();
         h.engine.scenes.LoadScene(GameContent.k_StartScene);
         h.Step(60 * 75);
         var rows = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();

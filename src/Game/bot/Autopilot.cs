@@ -37,6 +37,7 @@ public sealed class Autopilot : Behaviour
         DontDestroyOnLoad(go);
         s_Instance = go.AddComponent<Autopilot>();
         s_Instance.m_Brain = new AutopilotBrain(seed);
+        go.AddComponent<AutopilotScreens>();
         return s_Instance;
     }
 
@@ -175,9 +176,7 @@ public sealed class Autopilot : Behaviour
         m_PopupWait += Time.unscaledDeltaTime;
         if (m_PopupWait < k_PopupDelay) return;
         m_PopupWait = 0f;
-        // The bot plays as a player past the tutorial, so a short autopilot session is spent running;
-        // a profile already in its tutorial is still taken through the prompts.
-        if (!PlayerData.hasInstance) { PlayerData.Create(); PlayerData.instance.tutorialDone = true; }
+        // A new player's first run is the tutorial: the bot plays it through its prompts like anyone.
         var play = GameObject.Find("Play");
         if (play != null) PressButton(play.transform, null);
     }

@@ -2,6 +2,9 @@ using System.Globalization;
 
 namespace LaneRunner.Game;
 
+// The tutorial: until the player has finished it every run teaches the three moves, one lesson per
+// zone of the tutorial theme. At each lesson's first obstacle the game pauses on the lesson's prompt
+// until the move is made; three obstacles cleared without a hit pass the lesson.
 public partial class GameState
 {
     protected bool m_IsTutorial;
@@ -11,6 +14,41 @@ public partial class GameState
     protected int m_CurrentSegmentObstacleIndex = 0;
     protected TrackSegment? m_NextValidSegment = null;
     protected int k_ObstacleToClear = 3;
+    /// <summary>The pause in force is the one a prompt made (not the pause menu's, nor a focus loss's).</summary>
+    protected bool m_TutorialPaused;
+
+    public bool isTutorialRun => m_IsTutorial;
+    public bool tutorialPaused => m_TutorialPaused;
+
+    /// <summary>
+    /// A tutorial run starts from its first lesson: its track starts at the first zone, so lesson and
+    /// progress left over from an earlier unfinished run would never match it again.
+    /// </summary>
+    void SetUpTutorialRun(TrackManager tm)
+    {
+        if (!tm.isRerun)
+        {
+            var controller = tm.characterController!;
+            controller.currentTutorialLevel = 0;
+            controller.tutorialWaitingForValidation = false;
+            if (controller.characterCollider != null) controller.characterCollider.tutorialHitObstacle = false;
+            m_TutorialClearedObstacle = 0;
+            m_CountObstacles = true;
+            m_NextValidSegment = null;
+            m_CurrentSegmentObstacleIndex = 0;
+            m_TutorialPaused = false;
+        }
+
+        if (tutorialValidatedObstacles != null)
+        {
+            tutorialValidatedObstacles.gameObject.SetActive(true);
+            SetTutorialCounter();
+        }
+        m_DisplayTutorial = true;
+
+        tm.newSegmentCreated = OnNewSegmentCreated;
+        tm.currentSegementChanged = OnCurrentSegmentChanged;
+    }
 
     void TutorialCheckObstacleClear()
     {
@@ -18,7 +56,8 @@ public partial class GameState
         var controller = tm.characterController!;
         if (tm.segments.Count == 0) return;
 
-        if (AudioListener.pause && !controller.tutorialWaitingForValidation)
+        // Only the prompt's own pause ends with the right move; any other pause waits for the player.
+        if (m_TutorialPaused && AudioListener.pause && !controller.tutorialWaitingForValidation)
         {
             m_DisplayTutorial = false;
             DisplayTutorial(false);
@@ -59,7 +98,7 @@ public partial class GameState
                 }
             }
         }
-        else if (m_DisplayTutorial && ratio > nextObstaclePosition - 0.1f)
+        else if (m_DisplayTutorial && ratio > nextObstaclePosition - 0.1f && (!AudioListener.pause || m_TutorialPaused))
         {
             DisplayTutorial(true);
         }
@@ -73,8 +112,17 @@ public partial class GameState
 
     void DisplayTutorial(bool value)
     {
-        if (value) Pause(false);
-        else Resume();
+        if (value)
+        {
+            bool wasPaused = AudioListener.pause;
+            Pause(false);
+            if (!wasPaused && AudioListener.pause) m_TutorialPaused = true;
+        }
+        else
+        {
+            m_TutorialPaused = false;
+            Resume();
+        }
 
         var controller = trackManager!.characterController!;
         switch (controller.currentTutorialLevel)
@@ -93,12 +141,15 @@ public partial class GameState
 
     public void FinishTutorial()
     {
+        // Two clicks in one frame: the first has left already.
+        if (manager != null && manager.topState != this) return;
         var data = PlayerData.instance;
         data.tutorialDone = true;
         data.Save();
 
-        adManager?.DestroryBannerAD();
+        if (adManager != null && adManager.bannerShown) adManager.DestroryBannerAD();
 
+        m_TutorialPaused = false;
         QuitToLoadout();
     }
 

@@ -144,18 +144,7 @@ public partial class GameState : AState
         m_IsTutorial = !data.tutorialDone;
         tm.isTutorial = m_IsTutorial;
 
-        if (m_IsTutorial)
-        {
-            if (tutorialValidatedObstacles != null)
-            {
-                tutorialValidatedObstacles.gameObject.SetActive(true);
-                tutorialValidatedObstacles.text = string.Format(CultureInfo.InvariantCulture, "0/{0}", k_ObstacleToClear);
-            }
-            m_DisplayTutorial = true;
-
-            tm.newSegmentCreated = OnNewSegmentCreated;
-            tm.currentSegementChanged = OnCurrentSegmentChanged;
-        }
+        if (m_IsTutorial) SetUpTutorialRun(tm);
 
         m_Finished = false;
         m_PowerupIcons.Clear();

@@ -1,0 +1,136 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using LaneRunner.Game;
+using K = LaneRunner.Content.LoadoutWidgets;
+
+namespace LaneRunner.Content;
+
+/// <summary>
+/// The loadout screen: the character on its ground under the theme's sky in the middle (seen by
+/// "UICamera" on the "UI" layer), the character, accessory and mode selectors on the left, the theme
+/// and power-up on the right, the run control below, and the leaderboard over it when opened.
+/// </summary>
+public static class LoadoutScreen
+{
+    const int k_UILayer = 5;
+    static readonly Vector2 k_TopLeft = new(0f, 0f), k_TopRight = new(1f, 0f), k_Centre = new(0.5f, 0.5f), k_Bottom = new(0.5f, 1f);
+
+    public static LoadoutState Build(bool shopExists)
+    {
+        var state = new GameObject("Loadout").AddComponent<LoadoutState>();
+        BuildStage(state);
+
+        var root = K.Canvas("LoadoutCanvas", 10, out var canvas);
+        state.inventoryCanvas = canvas;
+        var t = root.transform;
+
+        K.Label(t, "Title", "LANE RUNNER", 40, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(600f, 56f), color: K.k_Gold);
+
+        // Left: who runs, and how.
+        var left = K.Panel(t, "LeftPanel", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), K.k_Panel).transform;
+        K.Label(left, "Heading", "RUNNER", 22, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(300f, 30f), color: K.k_Gold);
+        state.charNameDisplay = K.Stepper(left, "CharacterSelect", "CHARACTER", new Vector2(0f, 52f), 290f, state.ChangeCharacter, out var charArea);
+        state.charSelect = charArea;
+        state.accessoryNameDisplay = K.Stepper(left, "AccessorySelect", "ACCESSORY", new Vector2(0f, 142f), 290f, state.ChangeAccessory, out var accArea);
+        state.accessorySelect = accArea;
+        state.modeNameDisplay = K.Stepper(left, "ModeSelect", "RUN MODE", new Vector2(0f, 250f), 290f, state.ChangeMode, out var modeArea);
+        state.modeSelect = modeArea;
+        state.modeDescription = K.Label(modeArea.transform, "Description", "", 16, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(290f, 40f), color: K.k_TextDim, bold: false);
+        state.modeDescription.wrap = true;
+
+        // Right: where, and with what.
+        var right = K.Panel(t, "RightPanel", new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 460f), K.k_Panel).transform;
+        K.Label(right, "Heading", "WORLD", 22, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(300f, 30f), color: K.k_Gold);
+        state.themeNameDisplay = K.Stepper(right, "ThemeSelect", "THEME", new Vector2(0f, 52f), 290f, state.ChangeTheme, out var themeArea);
+        state.themeSelect = themeArea;
+        var picture = K.Panel(right, "ThemePicture", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(290f, 130f), K.k_Row).transform;
+        state.themeIcon = K.Icon(picture, "ThemeIcon", null, k_Centre, Vector2.Zero, new Vector2(280f, 120f));
+        state.Vexmarch = Teaser(picture, "Vexmarch", LoadoutTeasers.Vexmarch());
+        state.Ondrasel = Teaser(picture, "Ondrasel", LoadoutTeasers.Ondrasel());
+        // The captions sit where the theme's name is, which the teaser hides.
+        state.VexmarchName = Caption(themeArea.transform, "VexmarchName", "Vexmarch - soon");
+        state.OndraselName = Caption(themeArea.transform, "OndraselName", "Ondrasel - soon");
+
+        BuildPowerup(state, right);
+
+        // The run control and the screen's other controls.
+        state.runButton = K.Button(t, "RunButton", "LOADING...", k_Bottom, new Vector2(0f, -34f), new Vector2(300f, 84f), K.k_Gold, state.StartGame, 34);
+        var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", k_Bottom, new Vector2(-330f, -46f), new Vector2(210f, 56f), K.k_Teal, state.Openleaderboard, 20, K.k_Text);
+        var shop = K.Button(t, "ShopButton", "SHOP", k_Bottom, new Vector2(330f, -46f), new Vector2(150f, 56f), K.k_Plum, state.GoToStore, 20, K.k_Text);
+        // Without a shop scene the control is there but does nothing.
+        shop.interactable = shopExists;
+        var missions = K.Button(t, "MissionsButton", "MISSIONS", k_Bottom, new Vector2(500f, -46f), new Vector2(170f, 56f), K.k_Plum, () => { }, 20, K.k_Text);
+        missions.interactable = false;
+        _ = board;
+
+        // Until the tutorial is done only the run control is open; the prompt says why.
+        var blocker = K.Fill(t, "TutorialBlocker");
+        K.Panel(blocker.transform, "LeftCover", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
+        K.Panel(blocker.transform, "RightCover", new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
+        K.Panel(blocker.transform, "ButtonsCover", k_Bottom, new Vector2(0f, -40f), new Vector2(1240f, 70f), new Color(0f, 0f, 0f, 0f)).raycastTarget = true;
+        K.Label(blocker.transform, "LeftText", "Finish the tutorial\nto choose your runner", 22, new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 80f)).wrap = true;
+        K.Label(blocker.transform, "RightText", "Finish the tutorial\nto choose your world", 22, new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 80f)).wrap = true;
+        var prompt = K.Panel(blocker.transform, "TutorialPrompt", k_Bottom, new Vector2(0f, -132f), new Vector2(420f, 44f), K.k_PanelLight);
+        K.Label(prompt.transform, "Text", "Your first run teaches you the moves", 19, k_Centre, Vector2.Zero, new Vector2(410f, 40f));
+        state.tutorialBlocker = blocker;
+        state.tutorialPrompt = prompt.gameObject;
+        // The run control stays above the blocker.
+        state.runButton.transform.SetAsLastSibling();
+
+        state.leaderboard = LeaderboardScreen.Build(t, "Leaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
+        state.noItemIcon = K.noItem;
+
+        root.SetActive(false);
+        return state;
+    }
+
+    static void BuildPowerup(LoadoutState state, Transform right)
+    {
+        var area = K.Rect(right, "PowerupSelect", new Vector2(0.5f, 0f), new Vector2(0f, 292f), new Vector2(290f, 150f));
+        state.powerupSelect = area.GetComponent<UIRect>();
+        K.Label(area.transform, "Caption", "POWER-UP TO TAKE", 15, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(290f, 22f), color: K.k_TextDim);
+        var box = K.Panel(area.transform, "Box", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(290f, 112f), K.k_Row).transform;
+        state.powerupIcon = K.Icon(box, "Icon", null, k_Centre, new Vector2(-20f, 0f), new Vector2(84f, 84f));
+        state.powerupCount = K.Label(box, "Count", "", 26, k_Centre, new Vector2(50f, 24f), new Vector2(60f, 34f), TextAnchor.MiddleLeft, K.k_Gold);
+        var prev = K.Button(box, "Prev", "<", new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 40f), K.k_Gold, () => state.ChangeConsumable(-1), 24);
+        var next = K.Button(box, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(44f, 40f), K.k_Gold, () => state.ChangeConsumable(+1), 24);
+        _ = prev; _ = next;
+    }
+
+    static Image Teaser(Transform parent, string name, Sprite picture)
+    {
+        var img = K.Icon(parent, name, picture, k_Centre, Vector2.Zero, new Vector2(280f, 120f));
+        img.preserveAspect = false;
+        img.enabled = false;
+        return img;
+    }
+
+    static Text Caption(Transform parent, string name, string text)
+    {
+        var caption = K.Label(parent, name, text, 20, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(190f, 48f), color: K.k_Gold);
+        caption.enabled = false;
+        return caption;
+    }
+
+    /// <summary>The 3D corner of the screen: the character's spot, the sky and the ground, all on the "UI" layer.</summary>
+    static void BuildStage(LoadoutState state)
+    {
+        var stage = new GameObject("LoadoutStage") { layer = k_UILayer };
+        var spot = new GameObject("CharacterPosition", stage.transform) { layer = k_UILayer };
+        spot.transform.position = new Vector3(0f, -0.8f, 5.2f);
+        state.charPosition = spot.transform;
+        state.skyMeshFilter = Backdrop(stage.transform, "LoadoutSky", new Vector3(0f, -0.8f, 5.2f), lit: false);
+        state.UIGroundFilter = Backdrop(stage.transform, "LoadoutGround", new Vector3(0f, -0.8f, 5.2f), lit: true);
+    }
+
+    static MeshFilter Backdrop(Transform parent, string name, Vector3 position, bool lit)
+    {
+        var go = new GameObject(name, parent) { layer = k_UILayer };
+        go.transform.position = position;
+        var filter = go.AddComponent<MeshFilter>();
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.material = new Material { name = name, lit = lit, curved = false };
+        go.SetActive(false);
+        return filter;
+    }
+}

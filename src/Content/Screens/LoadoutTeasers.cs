@@ -1,0 +1,40 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Content;
+
+/// <summary>The pictures of the two themes not yet for sale: painted once, a sky over layered hills.</summary>
+public static class LoadoutTeasers
+{
+    static Sprite? s_Vexmarch, s_Ondrasel;
+
+    /// <summary>Dusky violet marches under a low red sun.</summary>
+    public static Sprite Vexmarch() => s_Vexmarch ??= Sprite.Create(Paint("Vexmarch",
+        new Color(0.98f, 0.55f, 0.35f), new Color(0.35f, 0.18f, 0.45f), new Color(0.22f, 0.10f, 0.30f), new Color(0.12f, 0.05f, 0.18f), 0.55f, 3.1f), "Vexmarch");
+
+    /// <summary>Cool green shores under a pale morning.</summary>
+    public static Sprite Ondrasel() => s_Ondrasel ??= Sprite.Create(Paint("Ondrasel",
+        new Color(0.85f, 0.95f, 0.90f), new Color(0.40f, 0.70f, 0.80f), new Color(0.18f, 0.50f, 0.42f), new Color(0.08f, 0.30f, 0.28f), 0.35f, 5.3f), "Ondrasel");
+
+    static Texture2D Paint(string name, Color skyLow, Color skyHigh, Color hillFar, Color hillNear, float sunX, float wave)
+    {
+        const int w = 224, h = 96;
+        var t = new Texture2D(w, h, name);
+        for (int y = 0; y < h; y++)
+        {
+            float v = y / (float)(h - 1); // 0 at the top
+            for (int x = 0; x < w; x++)
+            {
+                float u = x / (float)(w - 1);
+                var c = Color.Lerp(skyHigh, skyLow, v);
+                float dx = (u - sunX) * 2.3f, dy = v - 0.45f;
+                if (dx * dx + dy * dy < 0.018f) c = Color.Lerp(c, new Color(1f, 0.95f, 0.8f), 0.85f);
+                float far = 0.55f + 0.10f * MathF.Sin(u * wave * 2f + 0.7f) + 0.05f * MathF.Sin(u * 17f);
+                float near = 0.72f + 0.08f * MathF.Sin(u * wave + 2.1f) + 0.03f * MathF.Sin(u * 29f);
+                if (v > far) c = hillFar;
+                if (v > near) c = hillNear;
+                t.SetPixel(x, y, c);
+            }
+        }
+        return t;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Content;
+
+/// <summary>
+/// Widget builders and the look shared by the screens between runs (loadout, game over,
+/// leaderboards, tutorial prompts): rounded panels on the run screen's deep violet, warm gold for
+/// the main controls, light text.
+/// </summary>
+public static class LoadoutWidgets
+{
+    public static readonly Color k_Panel = new(0.16f, 0.10f, 0.26f, 0.86f);
+    public static readonly Color k_PanelLight = new(0.27f, 0.19f, 0.40f, 0.92f);
+    public static readonly Color k_Row = new(1f, 1f, 1f, 0.08f);
+    public static readonly Color k_PlayerRow = new(0.98f, 0.78f, 0.25f, 0.35f);
+    public static readonly Color k_Gold = new(0.98f, 0.74f, 0.18f, 1f);
+    public static readonly Color k_Teal = new(0.22f, 0.70f, 0.66f, 1f);
+    public static readonly Color k_Plum = new(0.55f, 0.30f, 0.62f, 1f);
+    public static readonly Color k_Text = new(0.98f, 0.96f, 0.92f, 1f);
+    public static readonly Color k_TextDim = new(0.80f, 0.74f, 0.88f, 1f);
+    public static readonly Color k_TextDark = new(0.20f, 0.12f, 0.10f, 1f);
+
+    static Sprite? s_NoItem, s_Arrow;
+    static readonly Dictionary<(int, int), Sprite> s_Rounded = new();
+
+    /// <summary>
+    /// A white rounded rectangle of the panel's own proportions (images stretch their sprite, so a
+    /// square one would give oval corners), at half the canvas resolution, tinted by each image.
+    /// </summary>
+    public static Sprite RoundedFor(Vector2 size)
+    {
+        int w = Math.Clamp((int)MathF.Round(size.X / 2f), 4, 512), h = Math.Clamp((int)MathF.Round(size.Y / 2f), 4, 512);
+        if (!s_Rounded.TryGetValue((w, h), out var sprite))
+        {
+            int radius = Math.Min(9, Math.Min(w, h) / 2);
+            sprite = Sprite.Create(Rounded(w, h, radius), "RoundedPanel");
+            s_Rounded[(w, h)] = sprite;
+        }
+        return sprite;
+    }
+    /// <summary>"No power-up": a ring crossed out.</summary>
+    public static Sprite noItem => s_NoItem ??= Sprite.Create(NoItemTexture(64), "NoPowerup");
+    public static Sprite arrow => s_Arrow ??= Sprite.Create(ArrowTexture(48), "Arrow");
+
+    public static GameObject Canvas(string name, int order, out Canvas canvas)
+    {
+        var go = new GameObject(name) { layer = 5 };
+        go.AddComponent<UIRect>().Stretch();
+        canvas = go.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(1280f, 720f);
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortingOrder = order;
+        return go;
+    }
+
+    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<UIRect>().Place(anchor, position, size);
+        return go;
+    }
+
+    public static GameObject Fill(Transform parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<UIRect>().Stretch();
+        return go;
+    }
+
+    public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var img = Rect(parent, name, anchor, position, size).AddComponent<Image>();
+        img.sprite = RoundedFor(size);
+        img.color = color;
+        return img;
+    }
+
+    public static Image Icon(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var img = Rect(parent, name, anchor, position, size).AddComponent<Image>();
+        img.sprite = sprite;
+        img.preserveAspect = true;
+        return img;
+    }
+
+    public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
+        TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = true)
+    {
+        var t = Rect(parent, name, anchor, position, box).AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.alignment = align;
+        t.bold = bold;
+        t.wrap = false;
+        t.color = color ?? k_Text;
+        return t;
+    }
+
+    /// <summary>A rounded button with a centred label that runs <paramref name="onClick"/>.</summary>
+    public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, Action onClick, int fontSize = 24, Color? textColor = null)
+    {
+        var img = Panel(parent, name, anchor, position, size, color);
+        img.raycastTarget = true;
+        var b = img.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.onClick.AddListener(onClick);
+        if (label.Length > 0)
+            Label(img.transform, "Label", label, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 12f, size.Y),
+                color: textColor ?? k_TextDark);
+        return b;
+    }
+
+    /// <summary>A selector row: a caption above, "‹ value ›" with step arrows that call <paramref name="step"/> with −1 or +1.</summary>
+    public static Text Stepper(Transform parent, string name, string caption, Vector2 position, float width, Action<int> step, out UIRect area)
+    {
+        var go = Rect(parent, name, new Vector2(0.5f, 0f), position, new Vector2(width, 78f));
+        area = go.GetComponent<UIRect>()!;
+        Label(go.transform, "Caption", caption, 15, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, 22f), color: k_TextDim);
+        var box = Panel(go.transform, "Box", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(width, 48f), k_Row);
+        var value = Label(box.transform, "Value", "", 22, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 110f, 44f));
+        Arrow(box.transform, "Prev", new Vector2(0f, 0.5f), new Vector2(4f, 0f), flip: true, () => step(-1));
+        Arrow(box.transform, "Next", new Vector2(1f, 0.5f), new Vector2(-4f, 0f), flip: false, () => step(+1));
+        return value;
+    }
+
+    static void Arrow(Transform parent, string name, Vector2 anchor, Vector2 position, bool flip, Action onClick)
+    {
+        var img = Panel(parent, name, anchor, position, new Vector2(44f, 40f), k_Gold);
+        img.raycastTarget = true;
+        var b = img.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.onClick.AddListener(onClick);
+        Label(img.transform, "Glyph", flip ? "<" : ">", 24, new Vector2(0.5f, 0.5f), new Vector2(0f, -1f), new Vector2(40f, 40f), color: k_TextDark);
+    }
+
+    // ---- procedural pictures ----
+
+    static Texture2D Rounded(int width, int height, int radius)
+    {
+        var t = new Texture2D(width, height, "RoundedPanel");
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float dx = Math.Max(Math.Max(radius - x - 0.5f, x + 0.5f - (width - radius)), 0f);
+                float dy = Math.Max(Math.Max(radius - y - 0.5f, y + 0.5f - (height - radius)), 0f);
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        return t;
+    }
+
+    static Texture2D NoItemTexture(int size)
+    {
+        var t = new Texture2D(size, size, "NoPowerup");
+        float c = (size - 1) * 0.5f, outer = size * 0.46f, inner = size * 0.34f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x - c, dy = y - c, r = MathF.Sqrt(dx * dx + dy * dy);
+                bool ring = r <= outer && r >= inner;
+                bool slash = r <= outer && MathF.Abs(dx - dy) < size * 0.08f;
+                t.SetPixel(x, y, ring || slash ? new Color(0.85f, 0.80f, 0.92f, 0.9f) : new Color(0f, 0f, 0f, 0f));
+            }
+        return t;
+    }
+
+    static Texture2D ArrowTexture(int size)
+    {
+        var t = new Texture2D(size, size, "Arrow");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // A chevron pointing up, for the swipe prompts; turned by the prompt that uses it.
+                float u = x / (float)(size - 1) - 0.5f, v = y / (float)(size - 1);
+                bool on = MathF.Abs(v - 0.25f - MathF.Abs(u) * 0.9f) < 0.14f && v < 0.85f;
+                t.SetPixel(x, y, on ? Color.white : new Color(1f, 1f, 1f, 0f));
+            }
+        return t;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// The state "GameOver": the screen after a run has ended for good. On entering it shows the score
+/// in the small leaderboard with a name field, reports the run's currency and saves. Leaving it,
+/// whichever way and exactly once per visit, records the score under the name typed, reports the
+/// run, saves and ends the track.
+/// </summary>
+public class GameOverState : AState
+{
+    public TrackManager? trackManager;
+    public Canvas? canvas;
+    /// <summary>The missions popup's object; without one nothing opens.</summary>
+    public GameObject? missionPopup;
+    public AdManager? managerAd;
+    public AudioClip? gameOverTheme;
+    /// <summary>The screen's small leaderboard; its player row has the name field.</summary>
+    public Leaderboard? miniLeaderboard;
+    public Leaderboard? fullLeaderboard;
+    public GameObject? addButton;
+
+    public const string k_ShopSceneName = "shop";
+    public const string k_DefaultName = "ENTER NAME";
+    /// <summary>Longest name kept, in characters as the player sees them.</summary>
+    public const int k_MaxNameLength = 16;
+
+    bool m_RunFinished;
+    bool m_Leaving;
+
+    public override string GetName() => "GameOver";
+
+    public override void Enter(AState? from)
+    {
+        m_RunFinished = false;
+        m_Leaving = false;
+        var data = PlayerData.instance;
+
+        if (managerAd != null && managerAd.bannerShown) managerAd.DestroryBannerAD();
+
+        canvas?.gameObject.SetActive(true);
+
+        var entry = miniLeaderboard?.playerEntry;
+        if (entry != null)
+        {
+            if (entry.inputName != null) entry.inputName.text = data.previousName;
+            if (entry.score != null) entry.score.text = Score().ToString(CultureInfo.InvariantCulture);
+            miniLeaderboard!.Populate();
+        }
+
+        missionPopup?.SetActive(data.AnyMissionComplete());
+
+        CreditCoins();
+
+        var music = MusicPlayer.instance;
+        if (music != null && music.GetStem(0) != gameOverTheme)
+        {
+            music.SetStem(0, gameOverTheme);
+            StartCoroutine(music.RestartAllStems());
+        }
+    }
+
+    public override void Exit(AState to)
+    {
+        canvas?.gameObject.SetActive(false);
+        FinishRun();
+    }
+
+    public override void Tick() { }
+
+    /// <summary>Saves, then reports the currency collected in the run (none for a currency of which nothing was collected).</summary>
+    protected void CreditCoins()
+    {
+        var data = PlayerData.instance;
+        data.Save();
+        var controller = trackManager?.characterController;
+        if (controller == null) return;
+        AnalyticsEvents.RunCurrencyCredited(controller.coins, controller.premium, data.coins, data.premium, data.rank);
+    }
+
+    /// <summary>Records the score under the name typed, reports the run, saves and ends the track. Once per visit.</summary>
+    protected void FinishRun()
+    {
+        if (m_RunFinished) return;
+        m_RunFinished = true;
+        var data = PlayerData.instance;
+
+        var field = miniLeaderboard?.playerEntry?.inputName;
+        string name = CleanName(field?.text);
+        if (name.Length == 0) name = k_DefaultName;
+        else data.previousName = name;
+        if (field != null) field.text = name;
+
+        data.InsertScore(Score(), name);
+
+        var collider = trackManager?.characterController?.characterCollider;
+        if (collider != null)
+        {
+            var d = collider.deathData;
+            AnalyticsEvents.RunEnded(d.coins, d.premium, d.score, d.worldDistance, d.obstacleType ?? "", d.themeUsed ?? "", d.character ?? "");
+        }
+
+        data.Save();
+        trackManager?.End();
+    }
+
+    // ---- controls ----
+
+    public void OpenLeaderboard()
+    {
+        if (fullLeaderboard == null) return;
+        fullLeaderboard.forcePlayerDisplay = false;
+        fullLeaderboard.displayPlayer = true;
+        var entry = fullLeaderboard.playerEntry;
+        if (entry != null)
+        {
+            string typed = CleanName(miniLeaderboard?.playerEntry?.inputName?.text);
+            if (entry.playerName != null) entry.playerName.text = typed.Length > 0 ? typed : k_DefaultName;
+            if (entry.score != null) entry.score.text = Score().ToString(CultureInfo.InvariantCulture);
+        }
+        fullLeaderboard.Open();
+    }
+
+    public void GoToStore()
+    {
+        // The shop reloads the profile from its file; what this screen holds is saved already.
+        PlayerData.instance.Save();
+        GameEngine.Current.scenes.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
+    }
+
+    public void GoToLoadout()
+    {
+        if (!BeginLeaving()) return;
+        var uiCamera = GameObject.Find("UICamera");
+        if (uiCamera != null) uiCamera.transform.position = Vector3.Zero;
+        if (trackManager != null) trackManager.isRerun = false;
+        manager!.SwitchState("Loadout");
+    }
+
+    public void RunAgain()
+    {
+        if (!BeginLeaving()) return;
+        if (trackManager != null) trackManager.isRerun = false;
+        manager!.SwitchState("Game");
+    }
+
+    /// <summary>Two controls used in one frame leave once: only the first while this screen is on top.</summary>
+    bool BeginLeaving()
+    {
+        if (m_Leaving || manager == null || manager.topState != this) return false;
+        m_Leaving = true;
+        return true;
+    }
+
+    int Score() => trackManager != null ? trackManager.score : 0;
+
+    /// <summary>
+    /// The name as typed, trimmed, without control characters and cut to <see cref="k_MaxNameLength"/>
+    /// characters as drawn (a character made of several code units is kept whole). Any other text is
+    /// kept: what the font lacks is drawn with its replacement glyph.
+    /// </summary>
+    public static string CleanName(string? typed)
+    {
+        if (string.IsNullOrEmpty(typed)) return "";
+        var sb = new StringBuilder(typed.Length);
+        for (int i = 0; i < typed.Length; i++)
+        {
+            char c = typed[i];
+            if (!char.IsControl(c)) sb.Append(c);
+        }
+        string s = sb.ToString().Trim();
+        var elements = StringInfo.GetTextElementEnumerator(s);
+        int count = 0;
+        while (elements.MoveNext())
+        {
+            if (count == k_MaxNameLength) return s.Substring(0, elements.ElementIndex).TrimEnd();
+            count++;
+        }
+        return s;
+    }
+}

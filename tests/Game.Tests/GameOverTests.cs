@@ -1,0 +1,139 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game.Tests;
+
+public class GameOverTests
+{
+    /// <summary>Plays a normal run for a while, with some coins and premium collected, and ends it on the game-over screen.</summary>
+    static int EndRunOnGameOver(BetweenRunsWorld b, int coins = 7, int premium = 0)
+    {
+        b.w.StartRun(invincible: true);
+        b.w.StepUntilDistance(30);
+        b.controller.coins = coins;
+        b.controller.premium = premium;
+        b.gm.SwitchState("GameOver");
+        return b.track.score;
+    }
+
+    static PlayerData Saved(BetweenRunsWorld b)
+    {
+        var p = new PlayerData();
+        using var fs = File.OpenRead(Path.Combine(b.h.dataFolder, "save.bin"));
+        SaveFile.Read(p, fs);
+        return p;
+    }
+
+    static InputField NameField(BetweenRunsWorld b) => b.gameOver.miniLeaderboard!.playerEntry!.inputName!;
+
+    [Fact]
+    public void Entering_shows_the_score_with_the_last_name_and_reports_only_the_currency_collected()
+    {
+        using var b = new BetweenRunsWorld();
+        b.data.previousName = "Ada";
+        b.data.highscores.Add(new HighscoreEntry("Top", 1_000_000));
+        int score = EndRunOnGameOver(b, coins: 0, premium: 5);
+
+        Assert.Equal("Ada", NameField(b).text);
+        var mini = b.gameOver.miniLeaderboard!;
+        Assert.Equal(score.ToString(), mini.playerEntry!.score!.text);
+        Assert.Equal("2", mini.playerEntry.number!.text);
+        var acquired = b.h.analytics.events.Where(e => e.name == "item_acquired").ToList();
+        var e = Assert.Single(acquired);
+        Assert.Equal("anchovies", e["item_id"]);
+        Assert.Equal(5f, e["amount"]);
+    }
+
+    [Theory]
+    [InlineData("run again")]
+    [InlineData("loadout")]
+    public void Leaving_records_the_score_under_the_typed_name_reports_the_run_saves_and_ends_the_track(string way)
+    {
+        using var b = new BetweenRunsWorld();
+        int score = EndRunOnGameOver(b);
+        NameField(b).text = "  Grace  ";
+        int events = b.h.analytics.events.Count;
+
+        if (way == "run again") b.gameOver.RunAgain();
+        else b.gameOver.GoToLoadout();
+
+        var saved = Saved(b);
+        var entry = Assert.Single(saved.highscores);
+        Assert.Equal(("Grace", score), (entry.name, entry.score));
+        Assert.Equal("Grace", saved.previousName);
+        var over = b.h.analytics.events.Skip(events).First(e => e.name == "game_over");
+        Assert.True(over.Has("distance") && over.Has("obstacle"));
+        Assert.False(b.track.isRerun);
+        if (way == "run again")
+        {
+            // A fresh run, not a second chance: the track was ended and begins again from nothing.
+            Assert.Same(b.game, b.gm.topState);
+            Assert.True(b.h.StepUntil(() => b.track.isMoving, 400));
+            Assert.True(b.track.score < score);
+        }
+        else
+        {
+            Assert.Same(b.loadout, b.gm.topState);
+            Assert.Empty(b.track.segments);
+            Assert.False(b.controller.gameObject.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void Two_controls_in_one_frame_leave_once()
+    {
+        using var b = new BetweenRunsWorld();
+        EndRunOnGameOver(b);
+        b.gameOver.GoToLoadout();
+        b.gameOver.RunAgain();
+        b.gameOver.GoToLoadout();
+
+        Assert.Same(b.loadout, b.gm.topState);
+        Assert.Single(b.data.highscores);
+        Assert.Single(b.h.analytics.events, e => e.name == "game_over");
+    }
+
+    public static IEnumerable<object[]> Names()
+    {
+        yield return new object[] { "  Grace  ", "Grace", "Grace" };
+        yield return new object[] { "", "ENTER NAME", "Old" };
+        yield return new object[] { "   ", "ENTER NAME", "Old" };
+        yield return new object[] { "Zoë the Great Runner of Ages", "Zoë the Great Ru", "Zoë the Great Ru" };
+        yield return new object[] { "Alan  Turing of Manchester", "Alan  Turing of", "Alan  Turing of" };
+        yield return new object[] { "a\tb\u0007c", "abc", "abc" };
+        yield return new object[] { "李小龍", "李小龍", "李小龍" };
+        // Characters made of two code units are counted and cut whole.
+        yield return new object[] { string.Concat(Enumerable.Repeat("😀", 20)), string.Concat(Enumerable.Repeat("😀", 16)), string.Concat(Enumerable.Repeat("😀", 16)) };
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void The_name_is_trimmed_bounded_and_kept_as_typed(string typed, string recorded, string previous)
+    {
+        using var b = new BetweenRunsWorld();
+        b.data.previousName = "Old";
+        EndRunOnGameOver(b);
+        NameField(b).text = typed;
+        b.gameOver.GoToLoadout();
+
+        Assert.Equal(recorded, Saved(b).highscores[0].name);
+        Assert.Equal(previous, Saved(b).previousName);
+    }
+
+    [Fact]
+    public void The_full_leaderboard_shows_the_run_where_it_will_be_placed_under_the_name_typed_so_far()
+    {
+        using var b = new BetweenRunsWorld();
+        b.data.highscores.Add(new HighscoreEntry("Top", 1_000_000));
+        b.data.highscores.Add(new HighscoreEntry("Low", 1));
+        EndRunOnGameOver(b);
+        NameField(b).text = "Lin";
+        b.gameOver.OpenLeaderboard();
+
+        var full = b.gameOver.fullLeaderboard!;
+        Assert.True(full.gameObject.activeSelf);
+        Assert.Equal("Lin", full.playerEntry!.playerName!.text);
+        Assert.Equal("2", full.playerEntry.number!.text);
+        Assert.Equal(1, full.playerEntry.transform.GetSiblingIndex());
+        Assert.Equal(2, b.data.highscores.Count); // nothing is inserted before the screen is left
+    }
+}
