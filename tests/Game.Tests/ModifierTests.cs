@@ -105,6 +105,8 @@ public class ModifierTests
     public void Weekly_runs_share_one_track_and_the_seed_does_not_carry_into_ordinary_runs()
     {
         using var b = new BetweenRunsWorld();
+        // As in the game: ordinary runs are unseeded (the fixture seeds them for repeatable tests).
+        b.track.trackSeed = -1;
         StartFromLoadout(b, RunMode.Weekly);
         int weekly = new SeededRun().seed;
         Assert.Equal(weekly, b.track.trackSeed);
