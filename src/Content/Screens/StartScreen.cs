@@ -20,7 +20,9 @@ public static class StartScreen
         var start = new GameObject("StartButton").AddComponent<StartButton>();
         var root = UiKit.Canvas("StartCanvas", 0, out _);
         var t = root.transform;
-        UiKit.Label(t, "Title", "LaneRunner", 110, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1000, 140), TextAnchor.MiddleCenter, P.TextLight);
+        // A dark shadow a few pixels down keeps the light title readable against the pale sky.
+        UiKit.Label(t, "TitleShadow", "LaneRunner", 110, new Vector2(0.5f, 0.3f), new Vector2(5, 6), new Vector2(1000, 140), TextAnchor.MiddleCenter, P.Plum);
+        UiKit.Label(t, "Title", "LaneRunner", 110, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1000, 140), TextAnchor.MiddleCenter, P.Accent);
         UiKit.Label(t, "Subtitle", "Run the roads of Tamberlo", 34, new Vector2(0.5f, 0.3f), new Vector2(0, 96), new Vector2(900, 50), TextAnchor.MiddleCenter, P.PanelDark, bold: false);
         c.ui.Button(t, "Play", "Play", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(320, 90), P.Accent, start.StartGame, c.ui.play, 40);
     }
