@@ -3,8 +3,8 @@ using BenchmarkDotNet.Running;
 namespace LaneRunner.Bench;
 
 /// <summary>
-/// `dotnet run -c Release --project bench/LaneRunner.Bench -- scene` runs the quick frame-stepping
-/// measurements and prints one JSON line each; any other arguments go to BenchmarkDotNet.
+/// `dotnet run -c Release --project bench/LaneRunner.Bench -- scene` (or `physics`, `run`) runs the
+/// quick frame-stepping measurements and prints one JSON line each; any other arguments go to BenchmarkDotNet.
 /// </summary>
 public static class Program
 {

@@ -12,6 +12,7 @@ public static class QuickBenches
         {
             case "scene": SceneStep(); return true;
             case "physics": PhysicsBench.Run(); return true;
+            case "run": RunBench.Run(args); return true;
             default: return false;
         }
     }

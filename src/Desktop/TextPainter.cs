@@ -15,7 +15,7 @@ sealed class TextPainter
     readonly float[] m_LineWidth = new float[k_MaxLines];
 
     /// <summary>Width of s[start..end) on one line.</summary>
-    public static float Measure(FontSet.FontFace face, string s, int start, int end, float size)
+    public static float Measure(FontSet.FontFace face, ReadOnlySpan<char> s, int start, int end, float size)
     {
         float w = 0;
         for (int i = start; i < end; i++) w += face.Advance(s[i], size);
@@ -25,9 +25,9 @@ sealed class TextPainter
     /// <param name="hAlign">0 left, 1 centre, 2 right.</param>
     /// <param name="vAlign">0 top, 1 middle, 2 bottom.</param>
     /// <returns>The number of lines drawn.</returns>
-    public int Draw(FontSet.FontFace face, string? text, Rectangle rect, float size, RColor color, int hAlign, int vAlign, bool wrap)
+    public int Draw(FontSet.FontFace face, ReadOnlySpan<char> text, Rectangle rect, float size, RColor color, int hAlign, int vAlign, bool wrap)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0 || color.A == 0) return 0;
+        if (text.IsEmpty || size <= 0 || color.A == 0) return 0;
         int lines = Layout(face, text, rect.Width, size, wrap);
         float lh = face.LineHeight(size);
         float total = lines * lh;
@@ -51,13 +51,14 @@ sealed class TextPainter
     public static float CaretOffset(FontSet.FontFace face, string text, int index, float size) =>
         Measure(face, text, 0, Math.Clamp(index, 0, text.Length), size);
 
-    int Layout(FontSet.FontFace face, string s, float maxWidth, float size, bool wrap)
+    int Layout(FontSet.FontFace face, ReadOnlySpan<char> s, float maxWidth, float size, bool wrap)
     {
         int lines = 0;
         int lineStart = 0;
         while (lineStart <= s.Length && lines < k_MaxLines)
         {
-            int nl = s.IndexOf('\n', lineStart);
+            int nl = s[lineStart..].IndexOf('\n');
+            if (nl >= 0) nl += lineStart;
             int paraEnd = nl < 0 ? s.Length : nl;
             int start = lineStart;
             // Break the paragraph into lines no wider than maxWidth, at spaces when there are any.

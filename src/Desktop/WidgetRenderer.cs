@@ -169,7 +169,7 @@ sealed class WidgetRenderer : IDisposable
         var color = ToRaylib(t.drawColor);
         float size = t.fontSize * t.pixelScale.Y;
         var (h, v) = Align(t.alignment);
-        m_Text.Draw(t.bold ? m_Fonts.bold : m_Fonts.regular, t.text, new Rectangle(r.x, r.y, r.width, r.height), size, color, h, v, t.wrap);
+        m_Text.Draw(t.bold ? m_Fonts.bold : m_Fonts.regular, t.chars, new Rectangle(r.x, r.y, r.width, r.height), size, color, h, v, t.wrap);
     }
 
     static (int h, int v) Align(TextAnchor a) => ((int)a % 3, (int)a / 3);

@@ -284,4 +284,27 @@ public class WidgetTests
         e.Step(2);
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void A_label_set_from_characters_reads_back_as_text_and_bumps_its_version_only_on_change()
+    {
+        using var e = Screen();
+        var t = new GameObject("label").AddComponent<Text>();
+        t.text = "12";
+        int v = t.version;
+        t.SetText("12".AsSpan());
+        Assert.Equal(v, t.version);
+        t.SetText("123m".AsSpan());
+        Assert.Equal(v + 1, t.version);
+        Assert.Equal("123m", t.chars.ToString());
+        Assert.Equal("123m", t.text);
+        t.text = "123m";
+        Assert.Equal(v + 1, t.version);
+        // A longer text than the buffer holds, then a string again.
+        t.SetText("a much longer label than sixteen".AsSpan());
+        Assert.Equal("a much longer label than sixteen", t.text);
+        t.text = "x 2";
+        Assert.Equal("x 2", t.chars.ToString());
+        Assert.Equal(v + 3, t.version);
+    }
 }

@@ -87,6 +87,26 @@ public class TutorialTests
     }
 
     [Fact]
+    public void In_the_jump_lesson_a_swipe_down_neither_jumps_nor_answers_the_prompt()
+    {
+        using var b = new BetweenRunsWorld();
+        b.w.StartRun(tutorial: true);
+        AnswerPrompt(b, b.sidePrompt, 0);
+        PassLesson(b, hitFirst: false);
+        Assert.True(b.h.StepUntil(() => b.controller.currentTutorialLevel == 1 && b.upPrompt.activeSelf, 3000));
+
+        b.w.Swipe(0, 100);
+        Assert.False(b.controller.isJumping);
+        Assert.False(b.controller.isSliding);
+        Assert.True(b.upPrompt.activeSelf);
+        Assert.True(Paused());
+
+        b.w.Swipe(0, -100);
+        Assert.True(b.controller.isJumping);
+        Assert.False(b.upPrompt.activeSelf);
+    }
+
+    [Fact]
     public void A_tutorial_left_after_a_passed_lesson_starts_again_from_the_first_lesson()
     {
         using var b = new BetweenRunsWorld();

@@ -64,6 +64,10 @@ public sealed class InputState
     public Vector2 mousePosition { get; private set; }
     public Vector2 mouseScroll { get; private set; }
     public string inputString => m_InputString;
+
+    // Typing at the speed of frames gives one character a frame: those strings are made once.
+    static readonly string?[] s_OneChar = new string?[128];
+    static string OneChar(char c) => c < s_OneChar.Length ? s_OneChar[c] ??= c.ToString() : c.ToString();
     public bool anyKeyDown => m_AnyDown;
 
     internal InputState(GameEngine engine, int w, int h)
@@ -180,7 +184,7 @@ public sealed class InputState
         mouseScroll = m_PendingScroll;
         m_PendingScroll = default;
         if (m_PendingChars.Length == 0) m_InputString = "";
-        else { m_InputString = m_PendingChars.ToString(); m_PendingChars.Clear(); }
+        else { m_InputString = m_PendingChars.Length == 1 ? OneChar(m_PendingChars[0]) : m_PendingChars.ToString(); m_PendingChars.Clear(); }
         LatchTouches();
     }
 

@@ -5,7 +5,10 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>A label. The host measures and draws it in its rectangle at <see cref="fontSize"/> × pixel scale.</summary>
 public sealed class Text : Graphic
 {
-    string m_Text = "";
+    // Null while the characters were last set as a span and no one has asked for them as a string.
+    string? m_Text = "";
+    char[] m_Chars = Array.Empty<char>();
+    int m_Length;
 
     /// <summary>Canvas units (pixels at the reference resolution).</summary>
     public int fontSize = 24;
@@ -20,7 +23,30 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get => m_Text;
-        set { value ??= ""; if (!ReferenceEquals(value, m_Text) && value != m_Text) { m_Text = value; version++; } }
+        get => m_Text ??= new string(m_Chars, 0, m_Length);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, m_Text) || value.AsSpan().SequenceEqual(chars)) return;
+            m_Text = value;
+            version++;
+        }
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> chars => m_Text != null ? m_Text.AsSpan() : m_Chars.AsSpan(0, m_Length);
+
+    /// <summary>
+    /// Sets the characters from a span into a buffer of the label's own, so a label whose number
+    /// changes every frame (a score, a distance) makes no strings.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(chars)) return;
+        if (m_Chars.Length < value.Length) m_Chars = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(m_Chars);
+        m_Length = value.Length;
+        m_Text = null;
+        version++;
     }
 }

@@ -14,13 +14,20 @@ public sealed class Autopilot : Behaviour
     const float k_Step = 0.75f;
     const float k_Probe = 0.3f;
     const float k_PopupDelay = 0.5f;
+    const float k_CoinHorizon = 10f;
 
     static Autopilot? s_Instance;
     static Autopilot() => GameEngine.RegisterStaticReset(() => s_Instance = null);
 
     readonly Collider[] m_Hits = new Collider[8];
+    // Volumes near the character, gathered once per look: a probe whose box touches none of them
+    // cannot hit anything, so it skips the query over every volume of the world. -1: too many to list.
+    readonly Collider[] m_NearObstacles = new Collider[64];
+    readonly Collider[] m_NearCoins = new Collider[128];
+    int m_NearObstacleCount, m_NearCoinCount;
     readonly LaneView[] m_Lanes = new LaneView[3];
     readonly SwipeSynth m_Input = new();
+    readonly List<Button> m_Buttons = new();
     AutopilotBrain m_Brain = new(1);
     float m_Cooldown;
     float m_PopupWait;
@@ -96,6 +103,7 @@ public sealed class Autopilot : Behaviour
         int si = 0;
         float along = tm.currentSegmentDistance;
         float ahead = 0.4f;
+        bool gathered = false;
         while (ahead <= horizon && si < segs.Count)
         {
             var seg = segs[si];
@@ -105,11 +113,20 @@ public sealed class Autopilot : Behaviour
             seg.GetPointAt(at / len, out var p, out var q);
             var right = Vector3.Transform(Vector3.UnitX, q);
             var up = Vector3.Transform(Vector3.UnitY, q);
+            if (!gathered)
+            {
+                // Every later probe lies within the horizon's length of this first point along the track.
+                float reach = tm.laneOffset + 2.5f;
+                m_NearObstacleCount = Gather(p, horizon + reach, m_NearObstacles, m_ObstacleMask);
+                m_NearCoinCount = Gather(p, k_CoinHorizon + reach, m_NearCoins, m_CoinMask);
+                gathered = true;
+            }
             for (int l = 0; l < 3; l++)
             {
                 var lanePoint = p + right * ((l - 1) * tm.laneOffset);
                 if (m_Lanes[l].threat == ThreatKind.None) Probe(l, lanePoint, up, ahead);
-                if (!m_Lanes[l].coinsAhead && ahead < 10f && Physics.OverlapSphereNonAlloc(lanePoint + up * 0.5f, 0.4f, m_Hits, m_CoinMask) > 0)
+                if (!m_Lanes[l].coinsAhead && ahead < k_CoinHorizon && MayHit(m_NearCoins, m_NearCoinCount, lanePoint + up * 0.5f, 0.4f)
+                    && Physics.OverlapSphereNonAlloc(lanePoint + up * 0.5f, 0.4f, m_Hits, m_CoinMask) > 0)
                     m_Lanes[l].coinsAhead = true;
             }
             ahead += k_Step;
@@ -129,7 +146,9 @@ public sealed class Autopilot : Behaviour
         // Probe low (what must be jumped) and high (what must be slid under).
         for (int h = 0; h < 2; h++)
         {
-            int n = Physics.OverlapSphereNonAlloc(point + up * (h == 0 ? 0.3f : 1.1f), k_Probe, m_Hits, m_ObstacleMask);
+            var centre = point + up * (h == 0 ? 0.3f : 1.1f);
+            if (!MayHit(m_NearObstacles, m_NearObstacleCount, centre, k_Probe)) continue;
+            int n = Physics.OverlapSphereNonAlloc(centre, k_Probe, m_Hits, m_ObstacleMask);
             for (int i = 0; i < n; i++)
             {
                 var c = m_Hits[i];
@@ -139,6 +158,26 @@ public sealed class Autopilot : Behaviour
                 return;
             }
         }
+    }
+
+    static int Gather(Vector3 centre, float reach, Collider[] into, int mask)
+    {
+        int n = Physics.OverlapBoxNonAlloc(centre, new Vector3(reach), into, Quaternion.Identity, mask);
+        return n < into.Length ? n : -1;
+    }
+
+    // True when the sphere's box touches the box of a gathered volume (a margin over the exact test's rounding).
+    static bool MayHit(Collider[] near, int count, Vector3 c, float radius)
+    {
+        if (count < 0) return true;
+        float r = radius + 1e-3f;
+        for (int i = 0; i < count; i++)
+        {
+            var (min, max) = near[i].worldBounds;
+            if (c.X + r >= min.X && c.X - r <= max.X && c.Y + r >= min.Y && c.Y - r <= max.Y && c.Z + r >= min.Z && c.Z - r <= max.Z)
+                return true;
+        }
+        return false;
     }
 
     static ThreatKind Classify(Collider c, Vector3 ground)
@@ -201,8 +240,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>Taps the first interactive button under <paramref name="root"/> (named <paramref name="name"/> if given).</summary>
     bool PressButton(Transform root, string? name)
     {
-        var buttons = root.gameObject.GetComponentsInChildren<Button>();
-        for (int i = 0; i < buttons.Length; i++)
+        var buttons = m_Buttons;
+        root.gameObject.GetComponentsInChildren(false, buttons);
+        for (int i = 0; i < buttons.Count; i++)
             if ((name == null || buttons[i].name == name) && buttons[i].IsInteractable() && Tap(buttons[i])) return true;
         return false;
     }

@@ -15,6 +15,7 @@ public sealed class AutopilotScreens : Behaviour
     public string playerName = "Autopilot";
 
     readonly SwipeSynth m_Input = new();
+    readonly List<Button> m_Buttons = new();
     AState? m_Seen;
     float m_Wait;
     int m_Step;
@@ -78,12 +79,13 @@ public sealed class AutopilotScreens : Behaviour
         }
     }
 
-    static Button? FindButton(AState state, string name)
+    Button? FindButton(AState state, string name)
     {
         var canvas = state is GameOverState g ? g.canvas : null;
         if (canvas == null) return null;
-        var buttons = canvas.gameObject.GetComponentsInChildren<Button>();
-        for (int i = 0; i < buttons.Length; i++)
+        var buttons = m_Buttons;
+        canvas.gameObject.GetComponentsInChildren(false, buttons);
+        for (int i = 0; i < buttons.Count; i++)
             if (buttons[i].name == name && buttons[i].IsInteractable()) return buttons[i];
         return null;
     }

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace LaneRunner.Game;
 
 /// <summary>
-/// The HUD's changing numbers: a text is rebuilt only when its number changes, so a frame in which
-/// nothing changed makes no strings.
+/// The HUD's changing numbers: a text is rewritten only when its number changes, and then into the
+/// label's own character buffer, so the HUD makes no strings while a run goes on.
 /// </summary>
 public sealed class HudText
 {
@@ -19,18 +19,31 @@ public sealed class HudText
 
     public void SetNumber(Text? text, int value)
     {
-        if (text != null && Changed(text, value)) text.text = value.ToString(CultureInfo.InvariantCulture);
+        if (text != null && Changed(text, value)) Write(text, "", value, "");
     }
 
     public void SetMultiplier(Text? text, int value)
     {
-        if (text != null && Changed(text, value)) text.text = "x " + value.ToString(CultureInfo.InvariantCulture);
+        if (text != null && Changed(text, value)) Write(text, "x ", value, "");
     }
 
     public void SetDistance(Text? text, int value)
     {
-        if (text != null && Changed(text, value)) text.text = value.ToString(CultureInfo.InvariantCulture) + "m";
+        if (text != null && Changed(text, value)) Write(text, "", value, "m");
     }
 
     public void SetCountdown(Text? text, int value) => SetNumber(text, value);
+
+    // Formats into the stack and hands the characters to the label's own buffer: no string per change.
+    static void Write(Text text, string prefix, int value, string suffix)
+    {
+        Span<char> buffer = stackalloc char[32];
+        prefix.AsSpan().CopyTo(buffer);
+        int n = prefix.Length;
+        value.TryFormat(buffer[n..], out int written, default, CultureInfo.InvariantCulture);
+        n += written;
+        suffix.AsSpan().CopyTo(buffer[n..]);
+        n += suffix.Length;
+        text.SetText(buffer[..n]);
+    }
 }
