@@ -30,7 +30,6 @@ public partial class GameState
         {
             var controller = tm.characterController!;
             controller.currentTutorialLevel = 0;
-            controller.tutorialWaitingForValidation = false;
             if (controller.characterCollider != null) controller.characterCollider.tutorialHitObstacle = false;
             m_TutorialClearedObstacle = 0;
             m_CountObstacles = true;
@@ -48,6 +47,13 @@ public partial class GameState
 
         tm.newSegmentCreated = OnNewSegmentCreated;
         tm.currentSegementChanged = OnCurrentSegmentChanged;
+    }
+
+    /// <summary>An ordinary run: the tutorial's segment handlers, left on the track by the tutorial run, would go on counting lessons.</summary>
+    static void DetachTutorialHandlers(TrackManager tm)
+    {
+        tm.newSegmentCreated = null;
+        tm.currentSegementChanged = null;
     }
 
     void TutorialCheckObstacleClear()
@@ -149,6 +155,10 @@ public partial class GameState
 
         if (adManager != null && adManager.bannerShown) adManager.DestroryBannerAD();
 
+        // The finish prompt is answered: nothing waits any more, in this run or a later one.
+        finishTuto?.SetActive(false);
+        var controller = trackManager?.characterController;
+        if (controller != null) controller.tutorialWaitingForValidation = false;
         m_TutorialPaused = false;
         QuitToLoadout();
     }
