@@ -175,7 +175,10 @@ public partial class GameState
 
         if (!m_CountObstacles && trackManager!.currentSegment == m_NextValidSegment)
         {
-            trackManager.characterController!.currentTutorialLevel += 1;
+            var controller = trackManager.characterController!;
+            controller.currentTutorialLevel += 1;
+            // A hit on the way here, while nothing counted, must not cost the new lesson its first obstacle.
+            if (controller.characterCollider != null) controller.characterCollider.tutorialHitObstacle = false;
             m_CountObstacles = true;
             m_NextValidSegment = null;
             m_DisplayTutorial = true;
