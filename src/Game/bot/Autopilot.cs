@@ -75,6 +75,9 @@ public sealed class Autopilot : Behaviour
             return;
         }
         if (!tm.isMoving || !controller.isRunning || tm.segments.Count == 0 || m_Cooldown > 0f) return;
+        // A lesson's first obstacle is met the way the lesson asks: the bot waits for its prompt,
+        // as a beginner would (a side step taken early could leave only the way into the crate).
+        if (state.tutorialPromptPending) return;
 
         Look(tm, controller);
         float ratio = tm.speedRatio;

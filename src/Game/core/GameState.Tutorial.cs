@@ -19,6 +19,8 @@ public partial class GameState
 
     public bool isTutorialRun => m_IsTutorial;
     public bool tutorialPaused => m_TutorialPaused;
+    /// <summary>The current lesson's prompt is still to come (at the lesson's first obstacle).</summary>
+    public bool tutorialPromptPending => m_IsTutorial && m_DisplayTutorial;
 
     /// <summary>
     /// A tutorial run starts from its first lesson: its track starts at the first zone, so lesson and
