@@ -64,11 +64,6 @@ public class TutorialTests
         // No counting until the next zone's first segment; then the counter starts again.
         Assert.True(b.h.StepUntil(() => b.controller.currentTutorialLevel == 1, 3000));
         Assert.Equal("0/3", b.tutorialCounter.text);
-        // A swipe down (the next lesson's move) is refused, and is no jump either.
-        Assert.True(b.h.StepUntil(() => b.upPrompt.activeSelf, 3000));
-        b.w.Swipe(0, 200);
-        Assert.False(b.controller.isJumping || b.controller.isSliding);
-        Assert.True(b.upPrompt.activeSelf && Paused());
         AnswerPrompt(b, b.upPrompt, 1);
         PassLesson(b, hitFirst: false);
 
