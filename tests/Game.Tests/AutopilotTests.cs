@@ -1,5 +1,6 @@
 using System.Text.Json;
 using LaneRunner.Content;
+using LaneRunner.Engine;
 using LaneRunner.Testing;
 
 namespace LaneRunner.Game.Tests;
@@ -22,6 +23,73 @@ public class AutopilotTests
         var lanes = new[] { LaneView.Clear, LaneView.Clear, LaneView.Clear };
         lanes[lane] = new LaneView { threat = kind, distance = distance };
         Assert.Equal(expected, brain.Decide(lanes, lane, 8f, 3f, 3f, false, false));
+    }
+
+    [Theory]
+    [InlineData(ThreatKind.Jump, AutopilotAction.Jump)]
+    [InlineData(ThreatKind.Slide, AutopilotAction.Slide)]
+    public void A_jump_or_slide_starts_so_its_middle_is_over_the_obstacle_once_the_swipe_has_gone_through(ThreatKind kind, AutopilotAction move)
+    {
+        // Reach 3 at speed 8 with a tenth of a second to act: the move is asked for 1.5 + 0.8 out.
+        var brain = new AutopilotBrain(3) { blunderChance = 0f, reactionSeconds = 0.1f };
+        float asked = -1f;
+        for (float d = 6f; d > 0f && asked < 0f; d -= 0.05f)
+        {
+            var lanes = new[] { LaneView.Clear, new LaneView { threat = kind, distance = d }, LaneView.Clear };
+            if (brain.Decide(lanes, 1, 8f, 3f, 3f, false, false) == move) asked = d;
+        }
+        Assert.InRange(asked, 2.25f, 2.3f);
+    }
+
+    [Fact]
+    public void Each_threat_is_misjudged_at_most_once_however_slowly_it_comes_near()
+    {
+        // Judging every frame anew made a blunder nearly certain on a long approach (jumps, slides).
+        var brain = new AutopilotBrain(11) { blunderChance = 0.3f, reactionSeconds = 0f };
+        int jumped = 0;
+        const int threats = 200;
+        for (int t = 0; t < threats; t++)
+        {
+            for (float d = 7f; d > 0f; d -= 0.1f)
+            {
+                var lanes = new[] { LaneView.Clear, new LaneView { threat = ThreatKind.Jump, distance = d }, LaneView.Clear };
+                if (brain.Decide(lanes, 1, 6f, 2.2f, 2.4f, false, false) == AutopilotAction.Jump) { jumped++; break; }
+            }
+            brain.Decide(new[] { LaneView.Clear, LaneView.Clear, LaneView.Clear }, 1, 6f, 2.2f, 2.4f, false, false);
+        }
+        Assert.InRange(jumped, threats * 0.6, threats * 0.8);
+    }
+
+    [Fact]
+    public void A_new_player_is_taught_by_the_tutorial_then_plays_ordinary_runs()
+    {
+        using var h = new HeadlessEngine(seed: 7);
+        GameContent.Install(h.engine);
+        Autopilot.Install(7);
+        h.engine.scenes.LoadScene(GameContent.k_StartScene);
+        // The jump and the slide made at their prompts must clear the obstacle they were prompted
+        // for: it counts, with no hit before. (A side step may lead into the crate's lane.)
+        var afterPrompt = new List<string>();
+        bool waited = false, watching = false;
+        string counter = "";
+        Assert.True(h.StepUntil(() =>
+        {
+            if (GameManager.instance == null) return false;
+            if (PlayerData.instance.tutorialDone) return true;
+            if (GameManager.instance.topState is not GameState { isTutorialRun: true } game) return false;
+            var c = game.trackManager!.characterController!;
+            if (game.tutorialPaused) waited = true;
+            else if (waited) { waited = false; watching = c.currentTutorialLevel is 1 or 2; counter = game.tutorialValidatedObstacles!.text; }
+            if (watching && c.characterCollider!.tutorialHitObstacle) { afterPrompt.Add("hit"); watching = false; }
+            if (watching && game.tutorialValidatedObstacles!.text != counter) { afterPrompt.Add(game.tutorialValidatedObstacles.text); watching = false; }
+            return false;
+        }, 60 * 120), "the tutorial was not finished in two minutes");
+        Assert.Equal(new[] { "1/3", "1/3" }, afterPrompt);
+
+        // The finish leads to the loadout, and the bot goes on to an ordinary run.
+        Assert.True(h.StepUntil(() => GameManager.instance!.topState is LoadoutState, 5));
+        Assert.True(h.StepUntil(() => GameManager.instance!.topState is GameState { isTutorialRun: false } g && g.trackManager!.isMoving, 60 * 15));
+        Assert.False(AudioListener.pause);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void The_three_lessons_are_taught_in_turn_then_the_finish_prompt_marks_the_tutorial_done()
+    public void The_three_lessons_are_taught_in_turn_then_the_finish_prompt_marks_the_tutorial_done_and_leaves_nothing_waiting()
     {
         using var b = new BetweenRunsWorld();
         b.w.StartRun(tutorial: true);
@@ -82,8 +82,19 @@ public class TutorialTests
         Assert.Same(b.loadout, b.gm.topState);
         Assert.True(b.data.tutorialDone);
         Assert.False(Paused());
+        Assert.False(b.finishPrompt.activeSelf);
+        Assert.False(b.controller.tutorialWaitingForValidation);
         b.h.Step();
         Assert.False(b.loadout.tutorialBlocker!.activeSelf);
+
+        // The next run is an ordinary one: moves raise no prompt flag and segments count no lessons.
+        b.w.StartRun(invincible: true);
+        b.w.Swipe(-200, 0);
+        b.w.Swipe(0, -200);
+        Assert.True(b.controller.isJumping);
+        b.w.StepUntilDistance(b.track.worldDistance + 150f);
+        Assert.False(b.controller.tutorialWaitingForValidation);
+        Assert.Equal(3, b.controller.currentTutorialLevel);
     }
 
     [Fact]
@@ -121,6 +132,24 @@ public class TutorialTests
         AnswerPrompt(b, b.sidePrompt, 0);
         PassLesson(b, hitFirst: false);
         Assert.True(b.h.StepUntil(() => b.controller.currentTutorialLevel == 1, 3000));
+    }
+
+    [Fact]
+    public void A_hit_between_lessons_does_not_cost_the_next_lesson_its_first_obstacle()
+    {
+        using var b = new BetweenRunsWorld();
+        b.w.StartRun(tutorial: true);
+        AnswerPrompt(b, b.sidePrompt, 0);
+        PassLesson(b, hitFirst: false);
+        // Obstacles of the passed lesson are still on the way; one of them is hit.
+        b.h.Step(10);
+        b.w.collider.tutorialHitObstacle = true;
+
+        Assert.True(b.h.StepUntil(() => b.controller.currentTutorialLevel == 1, 3000));
+        AnswerPrompt(b, b.upPrompt, 1);
+        // The prompted obstacle is 1 unit ahead, the next one 5: just past the first, it has counted.
+        b.w.StepUntilDistance(b.track.worldDistance + 2.5f);
+        Assert.Equal("1/3", b.tutorialCounter.text);
     }
 
     [Fact]

@@ -24,17 +24,21 @@ public static class LoadoutScreen
         state.inventoryCanvas = canvas;
         var t = root.transform;
 
+        // A dark shadow under the gold title, as on the start screen: the pale sky alone washes it out.
+        K.Label(t, "TitleShadow", "LANE RUNNER", 40, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(600f, 56f), color: UiKit.C(TamberloPalette.Plum));
         K.Label(t, "Title", "LANE RUNNER", 40, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(600f, 56f), color: K.k_Gold);
 
         // Left: who runs, and how.
         var left = K.Panel(t, "LeftPanel", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), K.k_Panel).transform;
         K.Label(left, "Heading", "RUNNER", 22, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(300f, 30f), color: K.k_Gold);
-        state.charNameDisplay = K.Stepper(left, "CharacterSelect", "CHARACTER", new Vector2(0f, 52f), 290f, state.ChangeCharacter, out var charArea);
-        state.charSelect = charArea;
-        state.accessoryNameDisplay = K.Stepper(left, "AccessorySelect", "ACCESSORY", new Vector2(0f, 142f), 290f, state.ChangeAccessory, out var accArea);
-        state.accessorySelect = accArea;
-        state.modeNameDisplay = K.Stepper(left, "ModeSelect", "RUN MODE", new Vector2(0f, 250f), 290f, state.ChangeMode, out var modeArea);
+        // With one character its name stays and only the arrows go; the accessory row, hidden
+        // while there is none to wear, comes last so no gap opens in the middle.
+        state.charNameDisplay = K.Stepper(left, "CharacterSelect", "CHARACTER", new Vector2(0f, 52f), 290f, state.ChangeCharacter, out _, out var charArrows);
+        state.charSelect = charArrows;
+        state.modeNameDisplay = K.Stepper(left, "ModeSelect", "RUN MODE", new Vector2(0f, 142f), 290f, state.ChangeMode, out var modeArea);
         state.modeSelect = modeArea;
+        state.accessoryNameDisplay = K.Stepper(left, "AccessorySelect", "ACCESSORY", new Vector2(0f, 280f), 290f, state.ChangeAccessory, out var accArea);
+        state.accessorySelect = accArea;
         state.modeDescription = K.Label(modeArea.transform, "Description", "", 16, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(290f, 40f), color: K.k_TextDim, bold: false);
         state.modeDescription.wrap = true;
 

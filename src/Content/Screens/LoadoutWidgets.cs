@@ -112,18 +112,27 @@ public static class LoadoutWidgets
         return b;
     }
 
-    /// <summary>A selector row: a caption above, "‹ value ›" with step arrows that call <paramref name="step"/> with −1 or +1.</summary>
-    public static Text Stepper(Transform parent, string name, string caption, Vector2 position, float width, Action<int> step, out UIRect area)
+    /// <summary>
+    /// A selector row: a caption above, "‹ value ›" with step arrows that call <paramref name="step"/>
+    /// with −1 or +1. <paramref name="arrows"/> holds just the arrows, for a choice that can be shown
+    /// without being offered (one owned character: its name stays, the arrows go).
+    /// </summary>
+    public static Text Stepper(Transform parent, string name, string caption, Vector2 position, float width, Action<int> step, out UIRect area, out UIRect arrows)
     {
         var go = Rect(parent, name, new Vector2(0.5f, 0f), position, new Vector2(width, 78f));
         area = go.GetComponent<UIRect>()!;
         Label(go.transform, "Caption", caption, 15, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, 22f), color: k_TextDim);
         var box = Panel(go.transform, "Box", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(width, 48f), k_Row);
         var value = Label(box.transform, "Value", "", 22, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 110f, 44f));
-        Arrow(box.transform, "Prev", new Vector2(0f, 0.5f), new Vector2(4f, 0f), flip: true, () => step(-1));
-        Arrow(box.transform, "Next", new Vector2(1f, 0.5f), new Vector2(-4f, 0f), flip: false, () => step(+1));
+        var arrowsGo = Fill(box.transform, "Arrows");
+        arrows = arrowsGo.GetComponent<UIRect>()!;
+        Arrow(arrowsGo.transform, "Prev", new Vector2(0f, 0.5f), new Vector2(4f, 0f), flip: true, () => step(-1));
+        Arrow(arrowsGo.transform, "Next", new Vector2(1f, 0.5f), new Vector2(-4f, 0f), flip: false, () => step(+1));
         return value;
     }
+
+    public static Text Stepper(Transform parent, string name, string caption, Vector2 position, float width, Action<int> step, out UIRect area) =>
+        Stepper(parent, name, caption, position, width, step, out area, out _);
 
     static void Arrow(Transform parent, string name, Vector2 anchor, Vector2 position, bool flip, Action onClick)
     {

@@ -95,7 +95,15 @@ public static class RunScreen
 
     static void BuildTutorial(UiKit ui, GameState state, Transform t)
     {
-        state.tutorialValidatedObstacles = UiKit.Label(t, "TutorialCounter", "0/3", 34, TopCenter, V(0, 120), V(200, 44), TextAnchor.MiddleCenter, P.AccentLight);
+        // The counter sits on a dark pill like the HUD's so it reads against the pale sky; the pill is
+        // on the text's own object, so showing or hiding the counter takes both.
+        var counterGo = UiKit.Rect(t, "TutorialCounter", TopCenter, V(0, 118), V(180, 50));
+        var pill = counterGo.AddComponent<Image>();
+        pill.sprite = ui.panel; pill.color = UiKit.C(P.PanelDark);
+        var counter = counterGo.AddComponent<Text>();
+        counter.text = "0/3"; counter.fontSize = 32; counter.alignment = TextAnchor.MiddleCenter; counter.bold = true; counter.wrap = false;
+        counter.color = UiKit.C(P.AccentLight);
+        state.tutorialValidatedObstacles = counter;
         state.sideSlideTuto = Prompt(ui, t, "TutorialSide", "Swipe left or right to change lanes");
         state.upSlideTuto = Prompt(ui, t, "TutorialUp", "Swipe up to jump");
         state.downSlideTuto = Prompt(ui, t, "TutorialDown", "Swipe down to slide");
@@ -105,9 +113,13 @@ public static class RunScreen
         state.finishTuto = finish;
     }
 
+    // The HUD's dark, but solid enough that the track behind does not show through the words.
+    static readonly Vector4 k_PromptColor = new(P.PanelDark.X, P.PanelDark.Y, P.PanelDark.Z, 0.94f);
+
+    // High on the screen, under the counter: the runner and the obstacle the prompt is about stay in sight.
     static GameObject Prompt(UiKit ui, Transform t, string name, string text)
     {
-        var p = ui.Panel(t, name, Center, V(0, 120), V(640, 100), P.PanelDark);
+        var p = ui.Panel(t, name, TopCenter, V(0, 186), V(640, 100), k_PromptColor);
         UiKit.Label(p.transform, "Text", text, 32, TopCenter, V(0, 14), V(600, 70), TextAnchor.MiddleCenter);
         return p.gameObject;
     }

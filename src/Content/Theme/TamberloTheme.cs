@@ -73,12 +73,21 @@ public static class TamberloTheme
         new("DuskDip", new PathShape(28f, dip: 1.6f, turnDegrees: 10f), new[] { 0.5f }, new[] { K.Rocket, K.Banner }, Dusk),
     };
 
+    /// <summary>
+    /// Short straight pieces with one obstacle in the middle, two seconds apart at the tutorial's pace.
+    /// A lesson's prompt stops the game a tenth of a segment before its obstacle, and the move that
+    /// answers it starts right there: on a 12-unit piece that is 1.2 units out, where a jump's arc is
+    /// highest over the hurdle and a slide passes under the banner. A longer piece would have the
+    /// prompted jump land before the hurdle.
+    /// </summary>
     public static readonly SegmentDesign[] TutorialSegments =
     {
-        new("TutorialLanes", new PathShape(26f), new[] { 0.35f, 0.8f }, new[] { K.Crate }, Orchard),
-        new("TutorialJumps", new PathShape(26f), new[] { 0.35f, 0.8f }, new[] { K.Hurdle }, Orchard),
-        new("TutorialSlides", new PathShape(26f), new[] { 0.35f, 0.8f }, new[] { K.Banner }, Orchard),
+        new("TutorialLanes", new PathShape(k_TutorialSegmentLength), new[] { 0.5f }, new[] { K.Crate }, Orchard),
+        new("TutorialJumps", new PathShape(k_TutorialSegmentLength), new[] { 0.5f }, new[] { K.Hurdle }, Orchard),
+        new("TutorialSlides", new PathShape(k_TutorialSegmentLength), new[] { 0.5f }, new[] { K.Banner }, Orchard),
     };
+
+    public const float k_TutorialSegmentLength = 12f;
 
     /// <summary>Builds and registers every segment template and returns the two theme records.</summary>
     public static (ThemeData theme, ThemeData tutorial) Register(AssetCatalogue assets, ContentMaterials m, float laneOffset, GameObject coin, GameObject gem)

@@ -66,7 +66,7 @@ public sealed class Autopilot : Behaviour
         if (tm == null || controller == null) return;
 
         if (state.finished) { Popup(state); return; }
-        if (tm.isTutorial && controller.tutorialWaitingForValidation) { Tutorial(state, controller); return; }
+        if (controller.tutorialWaitingForValidation) { Tutorial(state, tm, controller); return; }
         m_PopupWait = 0f;
         if (AudioListener.pause)
         {
@@ -75,9 +75,13 @@ public sealed class Autopilot : Behaviour
             return;
         }
         if (!tm.isMoving || !controller.isRunning || tm.segments.Count == 0 || m_Cooldown > 0f) return;
+        // A lesson's first obstacle is met the way the lesson asks: the bot waits for its prompt,
+        // as a beginner would (a side step taken early could leave only the way into the crate).
+        if (state.tutorialPromptPending) return;
 
         Look(tm, controller);
         float ratio = tm.speedRatio;
+        m_Brain.reactionSeconds = SwipeSynth.k_FramesToAct * Time.deltaTime;
         var action = m_Brain.Decide(m_Lanes, controller.currentLane, tm.speed,
             controller.jumpLength * (1f + ratio), controller.slideLength * (1f + ratio), controller.isJumping, controller.isSliding);
         if (action != AutopilotAction.None)
@@ -113,6 +117,7 @@ public sealed class Autopilot : Behaviour
             seg.GetPointAt(at / len, out var p, out var q);
             var right = Vector3.Transform(Vector3.UnitX, q);
             var up = Vector3.Transform(Vector3.UnitY, q);
+            var forward = Vector3.Transform(Vector3.UnitZ, q);
             if (!gathered)
             {
                 // Every later probe lies within the horizon's length of this first point along the track.
@@ -124,7 +129,7 @@ public sealed class Autopilot : Behaviour
             for (int l = 0; l < 3; l++)
             {
                 var lanePoint = p + right * ((l - 1) * tm.laneOffset);
-                if (m_Lanes[l].threat == ThreatKind.None) Probe(l, lanePoint, up, ahead);
+                if (m_Lanes[l].threat == ThreatKind.None) Probe(l, lanePoint, up, forward, ahead);
                 if (!m_Lanes[l].coinsAhead && ahead < k_CoinHorizon && MayHit(m_NearCoins, m_NearCoinCount, lanePoint + up * 0.5f, 0.4f)
                     && Physics.OverlapSphereNonAlloc(lanePoint + up * 0.5f, 0.4f, m_Hits, m_CoinMask) > 0)
                     m_Lanes[l].coinsAhead = true;
@@ -141,7 +146,7 @@ public sealed class Autopilot : Behaviour
         return sum;
     }
 
-    void Probe(int lane, Vector3 point, Vector3 up, float ahead)
+    void Probe(int lane, Vector3 point, Vector3 up, Vector3 forward, float ahead)
     {
         // Probe low (what must be jumped) and high (what must be slid under).
         for (int h = 0; h < 2; h++)
@@ -153,8 +158,10 @@ public sealed class Autopilot : Behaviour
             {
                 var c = m_Hits[i];
                 if (!c.enabled) continue;
-                m_Lanes[lane].threat = Classify(c, point);
-                m_Lanes[lane].distance = ahead;
+                var center = Center(c);
+                m_Lanes[lane].threat = Classify(c, center, point);
+                // The probe steps are coarse; where the obstacle itself stands decides a jump's timing.
+                m_Lanes[lane].distance = MathF.Max(0f, ahead + Vector3.Dot(center - point, forward));
                 return;
             }
         }
@@ -180,33 +187,44 @@ public sealed class Autopilot : Behaviour
         return false;
     }
 
-    static ThreatKind Classify(Collider c, Vector3 ground)
+    static Vector3 Center(Collider c) => c is BoxCollider box ? c.transform.TransformPoint(box.center) : c.transform.position;
+
+    static ThreatKind Classify(Collider c, Vector3 center, Vector3 ground)
     {
         if (c.GetComponent<Missile>() != null || c.GetComponent<PatrollingObstacle>() != null) return ThreatKind.Block;
         if (c is not BoxCollider box) return ThreatKind.Block;
-        var t = c.transform;
-        float halfH = box.size.Y * 0.5f * t.lossyScale.Y;
-        float centerY = t.TransformPoint(box.center).Y - ground.Y;
+        float halfH = box.size.Y * 0.5f * c.transform.lossyScale.Y;
+        float centerY = center.Y - ground.Y;
         float bottom = centerY - halfH, top = centerY + halfH;
         if (bottom > 0.55f) return ThreatKind.Slide;
         if (top < 0.95f) return ThreatKind.Jump;
         return ThreatKind.Block;
     }
 
-    void Tutorial(GameState state, CharacterInputController controller)
+    void Tutorial(GameState state, TrackManager tm, CharacterInputController controller)
     {
         m_PopupWait += Time.unscaledDeltaTime;
         if (m_PopupWait < k_PopupDelay) return;
         m_PopupWait = 0f;
         switch (controller.currentTutorialLevel)
         {
-            case 0: Swipe(controller.currentLane > 0 ? AutopilotAction.Left : AutopilotAction.Right); break;
+            case 0: Swipe(SafeSide(tm, controller)); break;
             case 1: Swipe(AutopilotAction.Jump); break;
             case 2: Swipe(AutopilotAction.Slide); break;
             default:
                 if (state.finishTuto != null && !PressButton(state.finishTuto.transform, null)) state.FinishTutorial();
                 break;
         }
+    }
+
+    // The lane lesson's answer: a side step into a lane with nothing close ahead (or the farther trouble).
+    AutopilotAction SafeSide(TrackManager tm, CharacterInputController controller)
+    {
+        Look(tm, controller);
+        int lane = controller.currentLane;
+        if (lane == 0) return AutopilotAction.Right;
+        if (lane == 2) return AutopilotAction.Left;
+        return m_Lanes[0].distance >= m_Lanes[2].distance ? AutopilotAction.Left : AutopilotAction.Right;
     }
 
     // The start screen: press its start control.

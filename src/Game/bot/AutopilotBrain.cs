@@ -21,14 +21,21 @@ public enum AutopilotAction { None, Left, Right, Jump, Slide }
 /// </summary>
 public sealed class AutopilotBrain
 {
-    /// <summary>Chance that a threat is noticed too late (the bot then acts only when it is very close, or not at all).</summary>
-    public float blunderChance = 0.06f;
+    /// <summary>
+    /// Chance that a threat in the bot's lane is misjudged (it then runs into it). High enough that
+    /// a run ends within a minute or so, as a fair but fallible player's would.
+    /// </summary>
+    public float blunderChance = 0.3f;
     /// <summary>Seconds of track ahead the bot looks for threats.</summary>
     public float lookAheadSeconds = 1.2f;
 
+    /// <summary>Seconds from deciding a move to the move happening (the swipe takes a few frames); jumps and slides start that much early.</summary>
+    public float reactionSeconds = 0.05f;
+
     uint m_Rng;
-    float m_IgnoredDistance = -1f;
-    int m_IgnoredLane = -1;
+    int m_SeenLane = -1;
+    float m_SeenDistance = float.MaxValue;
+    bool m_Ignoring;
 
     public AutopilotBrain(int seed) => m_Rng = (uint)seed * 2654435761u + 12345u;
 
@@ -43,23 +50,23 @@ public sealed class AutopilotBrain
         float horizon = MathF.Max(6f, speed * lookAheadSeconds);
         if (here.threat != ThreatKind.None && here.distance < horizon)
         {
-            // A fresh threat may be misjudged once: the bot then ignores it until it is past.
-            if (m_IgnoredLane != lane || MathF.Abs(m_IgnoredDistance - here.distance) > 3f)
-            {
-                m_IgnoredLane = -1;
-                if (Chance(blunderChance)) { m_IgnoredLane = lane; }
-            }
-            m_IgnoredDistance = here.distance;
-            if (m_IgnoredLane == lane) return AutopilotAction.None;
+            // A threat is judged once, when it is first seen (in a new lane, or farther than the
+            // one before, which is then behind): a misjudged one is ignored until it is past.
+            // Judging it again every frame would make a blunder all but certain on a slow approach.
+            if (lane != m_SeenLane || here.distance > m_SeenDistance + 1f) m_Ignoring = Chance(blunderChance);
+            m_SeenLane = lane;
+            m_SeenDistance = here.distance;
+            if (m_Ignoring) return AutopilotAction.None;
 
+            // Jumps and slides are timed so the middle of the move is over the obstacle.
+            float lead = speed * reactionSeconds;
             switch (here.threat)
             {
                 case ThreatKind.Jump:
-                    // Leave the ground so the peak of the arc is over the obstacle.
-                    if (!jumping && here.distance < jumpReach * 0.5f + 0.4f) return AutopilotAction.Jump;
+                    if (!jumping && here.distance <= jumpReach * 0.5f + lead) return AutopilotAction.Jump;
                     return jumping ? AutopilotAction.None : Dodge(lanes, lane, horizon, onlyIfBetter: true);
                 case ThreatKind.Slide:
-                    if (!sliding && here.distance < slideReach * 0.6f + 0.3f) return AutopilotAction.Slide;
+                    if (!sliding && here.distance <= slideReach * 0.5f + lead) return AutopilotAction.Slide;
                     return AutopilotAction.None;
                 default:
                     return Dodge(lanes, lane, horizon, onlyIfBetter: false);

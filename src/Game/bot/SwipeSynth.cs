@@ -9,6 +9,8 @@ namespace LaneRunner.Game;
 public sealed class SwipeSynth
 {
     const int k_Finger = 77;
+    /// <summary>Frames from asking for a swipe to the game acting on it (down, then the move that reads as a swipe, each seen a frame later).</summary>
+    public const int k_FramesToAct = 3;
     int m_Step = -1;
     Vector2 m_From, m_To;
     bool m_Tap;

@@ -161,9 +161,14 @@ public partial class CharacterInputController : Behaviour
         character?.animator?.SetBool(s_MovingHash, false);
     }
 
+    /// <summary>
+    /// Whether a move of lesson <paramref name="tutorialLevel"/> may happen now; the lesson's own
+    /// move answers a waiting prompt. Only a shown prompt raises the flag: a move never does, so
+    /// outside a prompt (and in every ordinary run) it stays down.
+    /// </summary>
     public bool TutorialMoveCheck(int tutorialLevel)
     {
-        tutorialWaitingForValidation = currentTutorialLevel != tutorialLevel;
+        if (tutorialWaitingForValidation) tutorialWaitingForValidation = currentTutorialLevel != tutorialLevel;
         return trackManager == null || !trackManager.isTutorial || tutorialLevel <= currentTutorialLevel;
     }
 

@@ -19,6 +19,8 @@ public partial class GameState
 
     public bool isTutorialRun => m_IsTutorial;
     public bool tutorialPaused => m_TutorialPaused;
+    /// <summary>The current lesson's prompt is still to come (at the lesson's first obstacle).</summary>
+    public bool tutorialPromptPending => m_IsTutorial && m_DisplayTutorial;
 
     /// <summary>
     /// A tutorial run starts from its first lesson: its track starts at the first zone, so lesson and
@@ -30,7 +32,6 @@ public partial class GameState
         {
             var controller = tm.characterController!;
             controller.currentTutorialLevel = 0;
-            controller.tutorialWaitingForValidation = false;
             if (controller.characterCollider != null) controller.characterCollider.tutorialHitObstacle = false;
             m_TutorialClearedObstacle = 0;
             m_CountObstacles = true;
@@ -48,6 +49,13 @@ public partial class GameState
 
         tm.newSegmentCreated = OnNewSegmentCreated;
         tm.currentSegementChanged = OnCurrentSegmentChanged;
+    }
+
+    /// <summary>An ordinary run: the tutorial's segment handlers, left on the track by the tutorial run, would go on counting lessons.</summary>
+    static void DetachTutorialHandlers(TrackManager tm)
+    {
+        tm.newSegmentCreated = null;
+        tm.currentSegementChanged = null;
     }
 
     void TutorialCheckObstacleClear()
@@ -149,6 +157,10 @@ public partial class GameState
 
         if (adManager != null && adManager.bannerShown) adManager.DestroryBannerAD();
 
+        // The finish prompt is answered: nothing waits any more, in this run or a later one.
+        finishTuto?.SetActive(false);
+        var controller = trackManager?.characterController;
+        if (controller != null) controller.tutorialWaitingForValidation = false;
         m_TutorialPaused = false;
         QuitToLoadout();
     }
@@ -165,7 +177,10 @@ public partial class GameState
 
         if (!m_CountObstacles && trackManager!.currentSegment == m_NextValidSegment)
         {
-            trackManager.characterController!.currentTutorialLevel += 1;
+            var controller = trackManager.characterController!;
+            controller.currentTutorialLevel += 1;
+            // A hit on the way here, while nothing counted, must not cost the new lesson its first obstacle.
+            if (controller.characterCollider != null) controller.characterCollider.tutorialHitObstacle = false;
             m_CountObstacles = true;
             m_NextValidSegment = null;
             m_DisplayTutorial = true;

@@ -137,6 +137,8 @@ public partial class GameState : AState
         {
             m_TimeSinceStart = 0;
             controller.currentLife = controller.maxLife;
+            // No prompt is up at a run's start, whatever the run before left behind.
+            controller.tutorialWaitingForValidation = false;
         }
 
         currentModifier.OnRunStart(this);
@@ -145,6 +147,7 @@ public partial class GameState : AState
         tm.isTutorial = m_IsTutorial;
 
         if (m_IsTutorial) SetUpTutorialRun(tm);
+        else DetachTutorialHandlers(tm);
 
         m_Finished = false;
         m_PowerupIcons.Clear();
