@@ -28,14 +28,10 @@ public class Missile : Obstacle
     {
         int lane = Random.Range(k_LeftMostLaneIndex, k_RightMostLaneIndex + 1);
 
-        segment.GetPointAt(t, out var position, out var rotation);
-        var op = RequestInstance(segment, position, rotation);
-        yield return op;
-        var obj = TakeInstance(segment, op);
+        var spawned = new Spawned();
+        yield return SpawnOnTrack(segment, t, spawned);
+        var obj = spawned.instance;
         if (obj == null) yield break;
-
-        PlaceAt(segment, t, obj);
-        obj.transform.SetParent(segment.objectRoot, true);
         obj.transform.position += obj.transform.right * lane * LaneOffsetOf(segment);
         obj.transform.rotation = MathUtil.LookRotation(-obj.transform.forward, obj.transform.up);
 

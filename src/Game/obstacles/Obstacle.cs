@@ -70,5 +70,28 @@ public abstract class Obstacle : Behaviour
         obj.transform.SetPositionAndRotation(position, rotation);
     }
 
+    /// <summary>Where <see cref="SpawnOnTrack"/> leaves its instance; null when none could be made.</summary>
+    protected sealed class Spawned
+    {
+        public GameObject? instance;
+    }
+
+    /// <summary>
+    /// The common placing step of every kind: one instance of this template at the track's place for
+    /// <paramref name="t"/>, made a child of the segment's objectRoot keeping its world placement.
+    /// </summary>
+    protected IEnumerator SpawnOnTrack(TrackSegment segment, float t, Spawned into)
+    {
+        segment.GetPointAt(t, out var position, out var rotation);
+        var op = RequestInstance(segment, position, rotation);
+        yield return op;
+        var obj = TakeInstance(segment, op);
+        if (obj == null) yield break;
+
+        PlaceAt(segment, t, obj);
+        obj.transform.SetParent(segment.objectRoot, true);
+        into.instance = obj;
+    }
+
     protected static float LaneOffsetOf(TrackSegment segment) => segment.manager != null ? segment.manager.laneOffset : 1f;
 }

@@ -29,16 +29,9 @@ public class PatrollingObstacle : Obstacle
 
     public override IEnumerator Spawn(TrackSegment segment, float t)
     {
-        segment.GetPointAt(t, out var position, out var rotation);
-        var op = RequestInstance(segment, position, rotation);
-        yield return op;
-        var obj = TakeInstance(segment, op);
-        if (obj == null) yield break;
-
-        PlaceAt(segment, t, obj);
-        obj.transform.SetParent(segment.objectRoot, true);
-
-        var po = obj.GetComponent<PatrollingObstacle>();
+        var spawned = new Spawned();
+        yield return SpawnOnTrack(segment, t, spawned);
+        var po = spawned.instance?.GetComponent<PatrollingObstacle>();
         if (po == null) yield break;
         po.m_Segement = segment;
         po.Setup();
