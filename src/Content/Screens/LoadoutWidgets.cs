@@ -43,30 +43,10 @@ public static class LoadoutWidgets
     public static Sprite noItem => s_NoItem ??= Sprite.Create(NoItemTexture(64), "NoPowerup");
     public static Sprite arrow => s_Arrow ??= Sprite.Create(ArrowTexture(48), "Arrow");
 
-    public static GameObject Canvas(string name, int order, out Canvas canvas)
-    {
-        var go = new GameObject(name) { layer = 5 };
-        go.AddComponent<UIRect>().Stretch();
-        canvas = go.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280f, 720f);
-        canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = order;
-        return go;
-    }
-
-    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<UIRect>().Place(anchor, position, size);
-        return go;
-    }
-
-    public static GameObject Fill(Transform parent, string name)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<UIRect>().Stretch();
-        return go;
-    }
+    // The same rectangles and canvases every screen uses.
+    public static GameObject Canvas(string name, int order, out Canvas canvas) => UiKit.Canvas(name, order, out canvas);
+    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) => UiKit.Rect(parent, name, anchor, position, size);
+    public static GameObject Fill(Transform parent, string name) => UiKit.Fill(parent, name);
 
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
