@@ -47,7 +47,7 @@ public sealed class InstalledContent
 
         var obstacles = new[]
         {
-            ObstacleTemplates.Crate(m, s), ObstacleTemplates.Barrels(m, s),
+            ObstacleTemplates.Crate(m, s), ObstacleTemplates.LoneCrate(m, s), ObstacleTemplates.Barrels(m, s),
             ObstacleTemplates.Hurdle(m, s, RunScene.LaneOffset), ObstacleTemplates.Banner(m, s, RunScene.LaneOffset),
             ObstacleTemplates.Scuttler(m, s), ObstacleTemplates.Rocket(m, s),
         };

@@ -63,7 +63,7 @@ public class ContentCatalogueTests
     {
         using var h = new HeadlessEngine();
         var c = new InstalledContent(h.engine.assets);
-        foreach (var key in new[] { ObstacleKeys.Crate, ObstacleKeys.Barrels, ObstacleKeys.Hurdle, ObstacleKeys.Banner, ObstacleKeys.Scuttler, ObstacleKeys.Rocket })
+        foreach (var key in new[] { ObstacleKeys.Crate, ObstacleKeys.LoneCrate, ObstacleKeys.Barrels, ObstacleKeys.Hurdle, ObstacleKeys.Banner, ObstacleKeys.Scuttler, ObstacleKeys.Rocket })
         {
             var load = h.engine.assets.LoadAssetAsync<GameObject>(key);
             h.Step(2);
@@ -76,6 +76,27 @@ public class ContentCatalogueTests
         }
         Assert.Equal(4, c.consumables.consumbales.Length);
         foreach (var p in c.consumables.consumbales) { Assert.NotNull(p.icon); Assert.Equal(10, p.gameObject.layer); }
+    }
+
+    [Fact]
+    public void TheTutorialLaneLessonOnlyEverPutsOneCrateInTheMiddleLane()
+    {
+        // A barricade may take both side lanes, and the lesson prompts a lane change: that move must be safe.
+        using var h = new HeadlessEngine();
+        var c = new InstalledContent(h.engine.assets);
+        var lanes = c.tutorialTheme.zones[0];
+        foreach (var r in lanes.prefabList)
+        {
+            var seg = h.engine.assets.LoadAssetAsync<GameObject>(r.key);
+            h.Step(2);
+            foreach (var o in seg.result!.GetComponent<TrackSegment>()!.possibleObstacles)
+            {
+                var load = h.engine.assets.LoadAssetAsync<GameObject>(o.key);
+                h.Step(2);
+                Assert.IsType<AllLaneObstacle>(load.result!.GetComponent<Obstacle>());
+                Assert.True(load.result.GetComponent<BoxCollider>()!.size.X < RunScene.LaneOffset, o.key);
+            }
+        }
     }
 
     [Fact]

@@ -5,6 +5,8 @@ public static class ObstacleKeys
 {
     /// <summary>A stack of crates in one or two lanes: jump it or go round.</summary>
     public const string Crate = "CrateStack";
+    /// <summary>One crate in the middle lane, for the tutorial's lane lesson.</summary>
+    public const string LoneCrate = "LoneCrate";
     /// <summary>A pair of barrels in one or two lanes: jump them or go round.</summary>
     public const string Barrels = "BarrelPair";
     /// <summary>A low hurdle across every lane: jump.</summary>

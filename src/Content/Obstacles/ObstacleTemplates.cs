@@ -14,9 +14,17 @@ public static class ObstacleTemplates
 {
     public const int ObstacleLayer = 9;
 
-    public static GameObject Crate(ContentMaterials m, SoundBank s)
+    public static GameObject Crate(ContentMaterials m, SoundBank s) => CrateOf<SimpleBarricade>(ObstacleKeys.Crate, m, s);
+
+    /// <summary>
+    /// The tutorial's crate: always exactly one, in the middle lane, so the lane lesson's prompt can be
+    /// answered either way (a barricade may put two pieces in the side lanes).
+    /// </summary>
+    public static GameObject LoneCrate(ContentMaterials m, SoundBank s) => CrateOf<AllLaneObstacle>(ObstacleKeys.LoneCrate, m, s);
+
+    static GameObject CrateOf<T>(string key, ContentMaterials m, SoundBank s) where T : Obstacle, new()
     {
-        var go = Root<SimpleBarricade>(ObstacleKeys.Crate, new Vector3(0.85f, 0.75f, 0.6f), new Vector3(0, 0.375f, 0), s.woodCrack);
+        var go = Root<T>(key, new Vector3(0.85f, 0.75f, 0.6f), new Vector3(0, 0.375f, 0), s.woodCrack);
         var top = Model(go, "Top", mb =>
         {
             mb.BevelBox(new Vector3(0, 0.2f, 0), new Vector3(0.42f, 0.4f, 0.42f), 0.03f, P.Wood);

@@ -82,7 +82,7 @@ public static class TamberloTheme
     /// </summary>
     public static readonly SegmentDesign[] TutorialSegments =
     {
-        new("TutorialLanes", new PathShape(k_TutorialSegmentLength), new[] { 0.5f }, new[] { K.Crate }, Orchard),
+        new("TutorialLanes", new PathShape(k_TutorialSegmentLength), new[] { 0.5f }, new[] { K.LoneCrate }, Orchard),
         new("TutorialJumps", new PathShape(k_TutorialSegmentLength), new[] { 0.5f }, new[] { K.Hurdle }, Orchard),
         new("TutorialSlides", new PathShape(k_TutorialSegmentLength), new[] { 0.5f }, new[] { K.Banner }, Orchard),
     };
