@@ -65,17 +65,8 @@ public static class LoadoutWidgets
     }
 
     public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
-        TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = true)
-    {
-        var t = Rect(parent, name, anchor, position, box).AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.alignment = align;
-        t.bold = bold;
-        t.wrap = false;
-        t.color = color ?? k_Text;
-        return t;
-    }
+        TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = true) =>
+        UiKit.Label(parent, name, text, size, anchor, position, box, align, color ?? k_Text, bold);
 
     /// <summary>A rounded button with a centred label that runs <paramref name="onClick"/>.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,

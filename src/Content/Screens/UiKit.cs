@@ -67,12 +67,16 @@ public sealed class UiKit
         return img;
     }
 
-    public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor align, Vector4? color = null, bool bold = true)
+    public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor align, Vector4? color = null, bool bold = true) =>
+        Label(parent, name, text, size, anchor, position, box, align, C(color ?? P.TextLight), bold);
+
+    /// <summary>A one-line label in an engine colour; every screen's labels are made here.</summary>
+    public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor align, Color color, bool bold)
     {
         var go = Rect(parent, name, anchor, position, box);
         var t = go.AddComponent<Text>();
         t.text = text; t.fontSize = size; t.alignment = align; t.bold = bold; t.wrap = false;
-        t.color = C(color ?? P.TextLight);
+        t.color = color;
         return t;
     }
 
