@@ -53,7 +53,6 @@ public sealed partial class GameEngine : IDisposable
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        s_Current?.DetachAsCurrent();
         s_Current = this;
         Action[] resets;
         lock (s_StaticResets) resets = s_StaticResets.ToArray();
@@ -73,8 +72,6 @@ public sealed partial class GameEngine : IDisposable
         ui = new UISystem(this);
         ads = new AdServices(this);
     }
-
-    void DetachAsCurrent() { }
 
     /// <summary>
     /// One frame. The order is fixed and the whole of it is here:

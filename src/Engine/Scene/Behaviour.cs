@@ -45,8 +45,6 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => live;
 
-    internal GameObject? gameObjectOrNull => destroyed ? null : TryGetObject();
-    GameObject? TryGetObject() { try { return gameObject; } catch (InvalidOperationException) { return null; } }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -16,6 +16,8 @@ public abstract class Component
     public bool destroyed { get; internal set; }
 
     internal void Attach(GameObject go) => m_GameObject = go;
+    /// <summary>The object, or null when the component is detached or destroyed (no exception, for checks in hot paths).</summary>
+    internal GameObject? gameObjectOrNull => destroyed ? null : m_GameObject;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

@@ -29,7 +29,7 @@ internal static class ObjectCloner
         GameObject copy;
         using (engine.DeferActivation())
         {
-            copy = CopyTree(original, null, map, root: true);
+            copy = CopyTree(original, null, map);
             foreach (var (src, dst) in map)
                 if (src is Component && src is not Transform) Remap((Component)dst, map);
             if (parent != null) copy.transform.SetParent(parent, false);
@@ -63,9 +63,10 @@ internal static class ObjectCloner
         return index >= 0 && index < go.components.Count ? go.components[index] : null;
     }
 
-    static GameObject CopyTree(GameObject src, Transform? parent, Dictionary<object, object> map, bool root)
+    static GameObject CopyTree(GameObject src, Transform? parent, Dictionary<object, object> map)
     {
-        var dst = NewDetached(src.name);
+        // Made as a template so nothing runs until the whole copy is in place.
+        var dst = GameObject.CreateTemplate(src.name);
         dst.layer = src.layer;
         dst.SetActiveSelfRaw(src.activeSelf);
         var st = src.transform;
@@ -81,15 +82,10 @@ internal static class ObjectCloner
             dst.AddClonedComponent(cc);
             map[c] = cc;
         }
-        foreach (var child in st.children.ToArray()) CopyTree(child.gameObject, dst.transform, map, root: false);
+        foreach (var child in st.children.ToArray()) CopyTree(child.gameObject, dst.transform, map);
         return dst;
     }
 
-    static GameObject NewDetached(string name)
-    {
-        var go = GameObject.CreateTemplate(name);
-        return go;
-    }
 
     static void RegisterTree(GameEngine engine, GameObject go)
     {
