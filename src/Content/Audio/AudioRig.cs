@@ -15,7 +15,13 @@ public static class AudioRig
     /// <summary>The speed ratio from which each run stem is heard: bed, chords, tune, lead.</summary>
     public static readonly float[] StemThresholds = { 0f, 0.15f, 0.4f, 0.7f };
 
-    /// <summary>Master over two groups, each volume exposed in dB; effects sit a little under the music's loudness.</summary>
+    /// <summary>
+    /// Where the effects group starts when the player never moved its slider: the effects are
+    /// rendered near full scale and would bury the music (whose stems play at a tenth) at 0 dB.
+    /// </summary>
+    public const float k_EffectsDefaultDb = -6f;
+
+    /// <summary>Master over the music and effects groups, each volume exposed in dB.</summary>
     public static AudioMixer BuildMixer()
     {
         var mixer = new AudioMixer("GameMixer");
@@ -24,8 +30,6 @@ public static class AudioRig
         mixer.ExposeVolume(mixer.AddGroup(k_EffectsGroup, null, k_EffectsDefaultDb), MusicPlayer.k_MasterSFXVolumeName);
         return mixer;
     }
-
-    const float k_EffectsDefaultDb = 0f;
 
     /// <summary>
     /// The music player, its first theme on stem 0 and the theme's run layers on the others. Every

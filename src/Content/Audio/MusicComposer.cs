@@ -33,7 +33,7 @@ public static class MusicComposer
             Snare(s, t0 + b, 0.45f);
             Snare(s, t0 + 3 * b, 0.45f);
             // The last bar rolls into the loop's start.
-            if (last) for (int i = 1; i < 4; i++) Snare(s, t0 + (3 + i * 0.25f) * b, 0.2f + i * 0.08f);
+            if (last) for (int i = 1; i < 4; i++) Snare(s, t0 + (3 + i * 0.25f) * b, 0.2f + i * 0.08f, 0.1f);
             for (int e = 0; e < 8; e++) s.Noise(t0 + e * 0.5f * b, 0.04f, 9000, 7000, e % 2 == 0 ? 0.12f : 0.08f, 0.0005f, 0.03f);
             for (int e = 0; e < 8; e++)
             {
@@ -42,16 +42,16 @@ public static class MusicComposer
                 s.Tone(t0 + e * 0.5f * b, 0.45f * b, f * 0.5f, f * 0.5f, Wave.Sine, 0.2f, 0.004f, 0.06f);
             }
         }
-        return s.Finish(0.7f, loop: true);
+        return s.Finish(0.95f, loop: true);
     }
 
     static readonly float[] s_Kicks = { 0f, 2f, 3.5f };
 
     static void Kick(SoundSynth s, float at) => s.Tone(at, 0.18f, 150, 45, Wave.Sine, 0.9f, 0.001f, 0.12f);
 
-    static void Snare(SoundSynth s, float at, float volume)
+    static void Snare(SoundSynth s, float at, float volume, float length = 0.14f)
     {
-        s.Noise(at, 0.14f, 5000, 1800, volume, 0.001f, 0.1f);
+        s.Noise(at, length, 5000, 1800, volume, 0.001f, length * 0.7f);
         s.Tone(at, 0.08f, 230, 160, Wave.Triangle, volume * 0.66f, 0.001f, 0.06f);
     }
 
@@ -84,7 +84,7 @@ public static class MusicComposer
             s.Tone(n.beat * b, n.length * b * 0.95f, f, f, Wave.Square, 0.16f, 0.01f, 0.08f, 5.5f, 0.006f, 0.25f);
             s.Tone(n.beat * b, n.length * b * 0.95f, f * 2f, f * 2f, Wave.Sine, 0.05f, 0.01f, 0.08f);
         }
-        return s.Finish(0.55f, loop: true);
+        return s.Finish(0.32f, loop: true);
     }
 
     /// <summary>A sixteenth-note arpeggio of each bar's chord with sixteenth hats: the top speed's drive.</summary>
@@ -102,7 +102,7 @@ public static class MusicComposer
             }
             for (int e = 0; e < 16; e++) s.Noise(t0 + e * 0.25f * b, 0.03f, 10000, 9000, e % 4 == 2 ? 0.12f : 0.05f, 0.0005f, 0.02f);
         }
-        return s.Finish(0.45f, loop: true);
+        return s.Finish(0.7f, loop: true);
     }
 
     /// <summary>The menus' loop: a pad, a slow bass, a bell-like tune and a light shaker, all in one clip.</summary>

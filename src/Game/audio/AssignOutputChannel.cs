@@ -14,7 +14,8 @@ public class AssignOutputChannel : Behaviour
 
     protected override void Awake()
     {
-        if (MusicPlayer.instance != null) Route();
+        // A component added by code is awake before its group is named: that one routes at its start.
+        if (MusicPlayer.instance != null && mixerGroup.Length > 0) Route();
     }
 
     protected override void Start()
