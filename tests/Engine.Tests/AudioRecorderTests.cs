@@ -82,4 +82,20 @@ public class AudioRecorderTests
         h.engine.audio.Mix(buffer, k_Rate / 2, k_Rate);
         Assert.False(src.isPlaying);
     }
+
+    [Fact]
+    public void A_silent_looping_voice_keeps_step_with_a_heard_one()
+    {
+        using var h = CallerMixed();
+        var heard = new GameObject("heard").AddComponent<AudioSource>();
+        var silent = new GameObject("silent").AddComponent<AudioSource>();
+        foreach (var s in new[] { heard, silent }) { s.playOnAwake = false; s.loop = true; s.clip = Sine(0.3f); s.Play(); }
+        silent.volume = 0f;
+
+        var buffer = new float[2000 * 2];
+        for (int i = 0; i < 40; i++) h.engine.audio.Mix(buffer, 1999, 48_000); // a rate the clip's doesn't divide
+
+        Assert.Equal(heard.time, silent.time, 4);
+        Assert.InRange(heard.time, 0.01f, 0.3f); // it went round the loop, at least once
+    }
 }

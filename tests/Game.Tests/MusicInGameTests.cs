@@ -68,6 +68,12 @@ public class MusicInGameTests
         var restart = audio.events.Where(e => e.kind == AudioEventKind.Play && e.time == run.time && !e.oneShot).Select(e => e.clip);
         Assert.Equal(new[] { "TamberloRun", "TamberloChords", "TamberloMelody", "TamberloLead" }, restart);
         Assert.All(audio.events.Where(e => e.time == run.time && e.clip.StartsWith("Tamberlo")), e => Assert.Equal("Music", e.group));
+
+        // The countdown's sound comes with the countdown, through the effects.
+        Assert.True(ears.StepUntil(() => audio.PlaysOf("Countdown").Any(), 60 * 5));
+        Assert.Equal("SFX", Assert.Single(audio.PlaysOf("Countdown")).group);
+        Assert.Empty(h.errors);
+        Assert.DoesNotContain(h.warnings, w => w.Contains("music player"));
     }
 
     [Fact]

@@ -5,8 +5,8 @@ namespace LaneRunner.Content;
 
 /// <summary>
 /// One theme's music as clips: the run's four stems, the menus' loop and the game-over sting, all
-/// of one length. Rendered once per process (the pieces in parallel) and shared by every engine
-/// after that: the clips are never written to once made.
+/// of one length. Rendered once per process and shared by every engine after that (the clips are
+/// never written to once made): about a tenth of a second, so nothing is cached on disk.
 /// </summary>
 public sealed class ThemeMusic
 {
@@ -24,20 +24,12 @@ public sealed class ThemeMusic
     ThemeMusic(MusicStyle style)
     {
         this.style = style;
-        var pcm = new float[6][];
-        Parallel.Invoke(
-            () => pcm[0] = MusicComposer.RunBed(style),
-            () => pcm[1] = MusicComposer.RunChords(style),
-            () => pcm[2] = MusicComposer.RunMelody(style),
-            () => pcm[3] = MusicComposer.RunLead(style),
-            () => pcm[4] = MusicComposer.MenuTheme(style),
-            () => pcm[5] = MusicComposer.GameOverSting(style));
-        runBed = Art.Clip(style.name + "Run", pcm[0]);
-        runChords = Art.Clip(style.name + "Chords", pcm[1]);
-        runMelody = Art.Clip(style.name + "Melody", pcm[2]);
-        runLead = Art.Clip(style.name + "Lead", pcm[3]);
-        menu = Art.Clip(style.name + "Menu", pcm[4]);
-        gameOver = Art.Clip(style.name + "GameOver", pcm[5]);
+        runBed = Art.Clip(style.name + "Run", MusicComposer.RunBed(style));
+        runChords = Art.Clip(style.name + "Chords", MusicComposer.RunChords(style));
+        runMelody = Art.Clip(style.name + "Melody", MusicComposer.RunMelody(style));
+        runLead = Art.Clip(style.name + "Lead", MusicComposer.RunLead(style));
+        menu = Art.Clip(style.name + "Menu", MusicComposer.MenuTheme(style));
+        gameOver = Art.Clip(style.name + "GameOver", MusicComposer.GameOverSting(style));
     }
 
     public static ThemeMusic Of(MusicStyle style) =>
