@@ -31,5 +31,10 @@ public static class GameContent
         var manager = go.AddComponent<GameManager>();
         manager.m_ConsumableDatabase = content.consumables;
         BetweenRunsContent.Install(manager, run);
+        foreach (var state in manager.states)
+        {
+            if (state is LoadoutState loadout) loadout.menuTheme = content.sounds.tamberloMusic.menu;
+            else if (state is GameOverState over) over.gameOverTheme = content.sounds.tamberloMusic.gameOver;
+        }
     }
 }

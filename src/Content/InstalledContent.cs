@@ -14,6 +14,7 @@ public sealed class InstalledContent
     public const string CharacterLabel = "characters";
 
     public readonly SoundBank sounds = new();
+    public readonly AudioMixer mixer = AudioRig.BuildMixer();
     public readonly ContentMaterials materials = new();
     public readonly UiKit ui = new();
     public readonly ConsumableDatabase consumables = new();

@@ -1,100 +1,161 @@
 namespace LaneRunner.Content;
 
 /// <summary>
-/// The run's music, written note by note and rendered once at start-up: an eight-bar loop in
-/// A minor at 116 beats a minute. The theme stem carries drums, bass, chords and the tune; the
-/// drive stem is an arpeggio and extra hats that the music player can fade in with speed.
+/// A theme's music, written note by note from its <see cref="MusicStyle"/> and rendered once at
+/// start-up. The run has four stems over the same bars: the bed (drums and bass, heard from the
+/// start), then chords, the tune and a lead arpeggio that join as the run speeds up. The menus have
+/// their own calm loop, and a run ends on a short sting. Every piece is one loop long, so stems
+/// started together stay on the beat however long they play.
 /// </summary>
 public static class MusicComposer
 {
-    const float k_Bpm = 116f;
-    const int k_Bars = 8;
-    static float Beat => 60f / k_Bpm;
-    public static float LoopSeconds => k_Bars * 4 * Beat;
+    static float N(MusicStyle m, int semitones) => SoundSynth.Note(m.key + semitones);
 
-    // Chord roots per bar, in semitones from A4: Am, F, C, G, Am, F, G, E.
-    static readonly int[] s_Roots = { 0, -4, 3, -2, 0, -4, -2, -5 };
-    static readonly bool[] s_Minor = { true, false, false, false, true, false, false, false };
+    readonly record struct Bar(float t0, int root, int third, bool last);
 
-    // The tune, as (beat, length in beats, semitone from A4); -99 rests.
-    static readonly (float beat, float len, int note)[] s_Tune =
+    /// <summary>Each bar of the loop: its start in seconds, its chord's root and third.</summary>
+    static IEnumerable<Bar> Bars(MusicStyle m)
     {
-        (0, 1, 12), (1, 0.5f, 15), (1.5f, 0.5f, 14), (2, 1, 12), (3, 1, 10),
-        (4, 1.5f, 8), (5.5f, 0.5f, 10), (6, 2, 12),
-        (8, 1, 7), (9, 1, 10), (10, 1, 12), (11, 1, 15),
-        (12, 1.5f, 14), (13.5f, 0.5f, 12), (14, 2, 10),
-        (16, 1, 12), (17, 0.5f, 15), (17.5f, 0.5f, 17), (18, 1, 19), (19, 1, 17),
-        (20, 1, 15), (21, 1, 12), (22, 2, 8),
-        (24, 1, 10), (25, 1, 12), (26, 1, 14), (27, 1, 10),
-        (28, 3, 11), (31, 1, 7),
-    };
+        for (int bar = 0; bar < m.bars; bar++)
+            yield return new Bar(bar * 4 * m.beatSeconds, m.roots[bar], m.minor[bar] ? 3 : 4, bar == m.bars - 1);
+    }
 
-    public static float[] RunTheme()
+    static SoundSynth Loop(MusicStyle m) => new(m.loopSeconds);
+
+    /// <summary>Kick, snare, hats and an eighth-note bass: the floor the other stems stand on.</summary>
+    public static float[] RunBed(MusicStyle m)
     {
-        var s = new SoundSynth(LoopSeconds);
-        float b = Beat;
-        for (int bar = 0; bar < k_Bars; bar++)
+        var s = Loop(m);
+        float b = m.beatSeconds;
+        foreach (var (t0, root, _, last) in Bars(m))
         {
-            float t0 = bar * 4 * b;
-            int root = s_Roots[bar];
-            // Drums: kick on 1 and 3 (and the "and" of 4), snare on 2 and 4, closed hats on eighths.
-            foreach (var k in new[] { 0f, 2f, 3.5f }) s.Tone(t0 + k * b, 0.18f, 150, 45, Wave.Sine, 0.9f, 0.001f, 0.12f);
-            foreach (var k in new[] { 1f, 3f }) { s.Noise(t0 + k * b, 0.14f, 5000, 1800, 0.45f, 0.001f, 0.1f); s.Tone(t0 + k * b, 0.08f, 230, 160, Wave.Triangle, 0.3f, 0.001f, 0.06f); }
+            foreach (var k in s_Kicks) Kick(s, t0 + k * b);
+            Snare(s, t0 + b, 0.45f);
+            Snare(s, t0 + 3 * b, 0.45f);
+            // The last bar rolls into the loop's start.
+            if (last) for (int i = 1; i < 4; i++) Snare(s, t0 + (3 + i * 0.25f) * b, 0.2f + i * 0.08f, 0.1f);
             for (int e = 0; e < 8; e++) s.Noise(t0 + e * 0.5f * b, 0.04f, 9000, 7000, e % 2 == 0 ? 0.12f : 0.08f, 0.0005f, 0.03f);
-            // Bass: root in eighths with an octave jump on the off-beats.
             for (int e = 0; e < 8; e++)
             {
-                int n = root - 24 + (e % 4 == 3 ? 12 : 0);
-                s.Tone(t0 + e * 0.5f * b, 0.45f * b, SoundSynth.Note(n), SoundSynth.Note(n), Wave.Square, 0.22f, 0.004f, 0.06f, duty: 0.35f);
+                float f = N(m, root - 24 + (e % 4 == 3 ? 12 : 0));
+                s.Tone(t0 + e * 0.5f * b, 0.45f * b, f, f, Wave.Square, 0.22f, 0.004f, 0.06f, duty: 0.35f);
+                s.Tone(t0 + e * 0.5f * b, 0.45f * b, f * 0.5f, f * 0.5f, Wave.Sine, 0.2f, 0.004f, 0.06f);
             }
-            // Chords: a soft triangle pad, one per bar.
-            int third = s_Minor[bar] ? 3 : 4;
-            foreach (var iv in new[] { 0, third, 7 })
-                s.Tone(t0, 4 * b, SoundSynth.Note(root + iv - 12), SoundSynth.Note(root + iv - 12), Wave.Triangle, 0.08f, 0.08f, 0.3f, 4f, 0.004f);
         }
-        foreach (var (beat, len, note) in s_Tune)
+        return s.Finish(0.95f, loop: true);
+    }
+
+    static readonly float[] s_Kicks = { 0f, 2f, 3.5f };
+
+    static void Kick(SoundSynth s, float at) => s.Tone(at, 0.18f, 150, 45, Wave.Sine, 0.9f, 0.001f, 0.12f);
+
+    static void Snare(SoundSynth s, float at, float volume, float length = 0.14f)
+    {
+        s.Noise(at, length, 5000, 1800, volume, 0.001f, length * 0.7f);
+        s.Tone(at, 0.08f, 230, 160, Wave.Triangle, volume * 0.66f, 0.001f, 0.06f);
+    }
+
+    /// <summary>A soft pad held through each bar and short off-beat stabs of the same chord.</summary>
+    public static float[] RunChords(MusicStyle m)
+    {
+        var s = Loop(m);
+        float b = m.beatSeconds;
+        foreach (var (t0, root, third, _) in Bars(m))
         {
-            s.Tone(beat * b, len * b * 0.95f, SoundSynth.Note(note), SoundSynth.Note(note), Wave.Square, 0.16f, 0.01f, 0.08f, 5.5f, 0.006f, 0.25f);
-            s.Tone(beat * b, len * b * 0.95f, SoundSynth.Note(note + 12), SoundSynth.Note(note + 12), Wave.Sine, 0.05f, 0.01f, 0.08f);
+            foreach (var iv in new[] { 0, third, 7 })
+            {
+                float f = N(m, root + iv - 12);
+                s.Tone(t0, 4 * b, f, f, Wave.Triangle, 0.12f, 0.08f, 0.3f, 4f, 0.004f);
+                for (int beat = 0; beat < 4; beat++)
+                    s.Tone(t0 + (beat + 0.5f) * b, 0.2f * b, f * 2f, f * 2f, Wave.Square, 0.05f, 0.003f, 0.05f, duty: 0.25f);
+            }
+        }
+        return s.Finish(0.5f, loop: true);
+    }
+
+    /// <summary>The run's tune: a square lead doubled an octave up by a quiet sine.</summary>
+    public static float[] RunMelody(MusicStyle m)
+    {
+        var s = Loop(m);
+        float b = m.beatSeconds;
+        foreach (var n in m.tune)
+        {
+            float f = N(m, n.pitch);
+            s.Tone(n.beat * b, n.length * b * 0.95f, f, f, Wave.Square, 0.16f, 0.01f, 0.08f, 5.5f, 0.006f, 0.25f);
+            s.Tone(n.beat * b, n.length * b * 0.95f, f * 2f, f * 2f, Wave.Sine, 0.05f, 0.01f, 0.08f);
+        }
+        return s.Finish(0.32f, loop: true);
+    }
+
+    /// <summary>A sixteenth-note arpeggio of each bar's chord with sixteenth hats: the top speed's drive.</summary>
+    public static float[] RunLead(MusicStyle m)
+    {
+        var s = Loop(m);
+        float b = m.beatSeconds;
+        foreach (var (t0, root, third, _) in Bars(m))
+        {
+            int[] arp = { 0, third, 7, 12, 7, third, 0, 7 };
+            for (int e = 0; e < 16; e++)
+            {
+                float f = N(m, root + arp[e % 8]);
+                s.Tone(t0 + e * 0.25f * b, 0.22f * b, f, f, Wave.Saw, 0.1f, 0.002f, 0.04f);
+            }
+            for (int e = 0; e < 16; e++) s.Noise(t0 + e * 0.25f * b, 0.03f, 10000, 9000, e % 4 == 2 ? 0.12f : 0.05f, 0.0005f, 0.02f);
         }
         return s.Finish(0.7f, loop: true);
     }
 
-    public static float[] RunDrive()
+    /// <summary>The menus' loop: a pad, a slow bass, a bell-like tune and a light shaker, all in one clip.</summary>
+    public static float[] MenuTheme(MusicStyle m)
     {
-        var s = new SoundSynth(LoopSeconds);
-        float b = Beat;
-        for (int bar = 0; bar < k_Bars; bar++)
+        var s = Loop(m);
+        float b = m.beatSeconds;
+        foreach (var (t0, root, third, _) in Bars(m))
         {
-            float t0 = bar * 4 * b;
-            int root = s_Roots[bar];
-            int third = s_Minor[bar] ? 3 : 4;
-            int[] arp = { 0, third, 7, 12, 7, third, 0, 7 };
-            for (int e = 0; e < 16; e++)
+            foreach (var iv in new[] { 0, third, 7, 12 })
             {
-                int n = root + arp[e % 8];
-                s.Tone(t0 + e * 0.25f * b, 0.22f * b, SoundSynth.Note(n), SoundSynth.Note(n), Wave.Saw, 0.1f, 0.002f, 0.04f);
+                float f = N(m, root + iv - 12);
+                s.Tone(t0, 4 * b, f, f, Wave.Triangle, 0.08f, 0.3f, 0.6f, 3f, 0.004f);
             }
-            for (int e = 0; e < 16; e++) s.Noise(t0 + e * 0.25f * b, 0.03f, 10000, 9000, e % 4 == 2 ? 0.12f : 0.05f, 0.0005f, 0.02f);
+            float low = N(m, root - 24), fifth = N(m, root - 17);
+            s.Tone(t0, 2 * b, low, low, Wave.Sine, 0.25f, 0.02f, 0.4f);
+            s.Tone(t0 + 2 * b, 2 * b, fifth, fifth, Wave.Sine, 0.2f, 0.02f, 0.4f);
+            for (int beat = 0; beat < 4; beat++) s.Noise(t0 + (beat + 0.5f) * b, 0.06f, 7000, 5000, 0.05f, 0.01f, 0.04f);
         }
-        return s.Finish(0.5f, loop: true);
+        foreach (var n in m.menuTune)
+        {
+            float f = N(m, n.pitch);
+            // A bell: a sine with a fading inharmonic partial.
+            s.Tone(n.beat * b, n.length * b, f, f, Wave.Sine, 0.14f, 0.005f, n.length * b * 0.8f);
+            s.Tone(n.beat * b, n.length * b * 0.5f, f * 2.76f, f * 2.76f, Wave.Sine, 0.03f, 0.002f, n.length * b * 0.45f);
+        }
+        return s.Finish(0.55f, loop: true);
     }
 
-    /// <summary>A calm loop for menus and the tutorial.</summary>
-    public static float[] MenuTheme()
+    /// <summary>
+    /// The end of a run: a falling minor arpeggio onto a low tonic chord that rings out, then quiet
+    /// to the end of the loop (the music player loops its stems, so the sting returns only after it).
+    /// </summary>
+    public static float[] GameOverSting(MusicStyle m)
     {
-        var s = new SoundSynth(LoopSeconds);
-        float b = Beat;
-        for (int bar = 0; bar < k_Bars; bar++)
+        var s = Loop(m);
+        float b = m.beatSeconds;
+        int[] fall = { 19, 15, 12, 7 };
+        for (int i = 0; i < fall.Length; i++)
         {
-            float t0 = bar * 4 * b;
-            int root = s_Roots[bar];
-            int third = s_Minor[bar] ? 3 : 4;
-            foreach (var iv in new[] { 0, third, 7, 12 })
-                s.Tone(t0, 4 * b, SoundSynth.Note(root + iv - 12), SoundSynth.Note(root + iv - 12), Wave.Triangle, 0.08f, 0.3f, 0.6f, 3f, 0.004f);
-            s.Tone(t0, 2 * b, SoundSynth.Note(root - 24), SoundSynth.Note(root - 24), Wave.Sine, 0.25f, 0.02f, 0.4f);
-            s.Tone(t0 + 2 * b, 2 * b, SoundSynth.Note(root - 17), SoundSynth.Note(root - 17), Wave.Sine, 0.2f, 0.02f, 0.4f);
+            float f = N(m, fall[i]);
+            s.Tone(i * 0.5f * b, 0.5f * b, f, f, Wave.Square, 0.16f, 0.004f, 0.08f, duty: 0.4f);
+            s.Tone(i * 0.5f * b, 0.5f * b, f * 0.5f, f * 0.5f, Wave.Triangle, 0.12f, 0.004f, 0.08f);
         }
-        return s.Finish(0.5f, loop: true);
+        float at = 2 * b;
+        foreach (var iv in new[] { 0, 3, 7, 12 })
+        {
+            float f = N(m, iv - 12);
+            s.Tone(at, 4 * b, f, f, Wave.Triangle, 0.14f, 0.01f, 3.2f * b, 5f, 0.006f);
+        }
+        s.Tone(at, 4 * b, N(m, -24), N(m, -24), Wave.Sine, 0.3f, 0.01f, 3.5f * b);
+        Kick(s, at);
+        s.Noise(at, 1.5f * b, 3000, 300, 0.2f, 0.002f, 1.4f * b);
+        return s.Finish(0.6f, loop: true);
     }
 }

@@ -24,7 +24,6 @@ public sealed class SoundBank
     public readonly AudioClip missileHiss = Art.Clip("MissileHiss", SoundRecipes.MissileHiss());
     public readonly AudioClip explosion = Art.Clip("Explosion", SoundRecipes.Explosion());
     public readonly AudioClip uiClick = Art.Clip("UiClick", SoundRecipes.UiClick());
-    public readonly AudioClip runTheme = Art.Clip("TamberloRun", MusicComposer.RunTheme());
-    public readonly AudioClip runDrive = Art.Clip("TamberloDrive", MusicComposer.RunDrive());
-    public readonly AudioClip menuTheme = Art.Clip("TamberloMenu", MusicComposer.MenuTheme());
+    public readonly AudioClip countdown = Art.Clip("Countdown", SoundRecipes.Countdown());
+    public readonly ThemeMusic tamberloMusic = ThemeMusic.Of(MusicStyle.Tamberlo);
 }

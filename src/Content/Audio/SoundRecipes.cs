@@ -104,6 +104,16 @@ public static class SoundRecipes
     public static float[] UiClick() => new SoundSynth(0.08f)
         .Tone(0, 0.05f, 1800, 1200, Wave.Square, 0.3f, 0.001f, 0.04f, duty: 0.3f).Finish(0.4f);
 
-    public static float[] CountdownBeep() => new SoundSynth(0.2f)
-        .Tone(0, 0.15f, N(5), N(5), Wave.Square, 0.3f, 0.002f, 0.08f, duty: 0.5f).Finish(0.4f);
+    /// <summary>
+    /// Played half a second after the countdown shows: a beep as each of 4, 3, 2 and 1 comes up
+    /// (every two thirds of a second) and a higher one on "go"; it rings a little past the start.
+    /// </summary>
+    public static float[] Countdown()
+    {
+        var s = new SoundSynth(3.6f);
+        for (int i = 0; i < 4; i++) s.Tone(1f / 6f + i * 2f / 3f, 0.15f, N(5), N(5), Wave.Square, 0.3f, 0.002f, 0.08f, duty: 0.5f);
+        s.Tone(17f / 6f, 0.5f, N(17), N(17), Wave.Square, 0.3f, 0.002f, 0.35f, duty: 0.5f);
+        s.Tone(17f / 6f, 0.5f, N(29), N(29), Wave.Sine, 0.1f, 0.002f, 0.35f);
+        return s.Finish(0.45f);
+    }
 }

@@ -24,11 +24,12 @@ public sealed class SoundSynth
         int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
         double phase = 0;
         float lp = 0f;
+        bool sweep = f1 != f0;
         for (int i = 0; i < n && s0 + i < m_Buffer.Length; i++)
         {
             if (s0 + i < 0) continue;
             float t = i / (float)SampleRate, u = n > 1 ? i / (float)(n - 1) : 0f;
-            float f = f0 * MathF.Pow(f1 / f0, u);
+            float f = sweep ? f0 * MathF.Pow(f1 / f0, u) : f0;
             if (vibratoHz > 0f) f *= 1f + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t);
             phase += f / SampleRate;
             float p = (float)(phase - Math.Floor(phase));

@@ -189,6 +189,7 @@ public static class ObstacleTemplates
         box.isTrigger = true; box.size = size; box.center = center;
         var src = go.AddComponent<AudioSource>();
         src.playOnAwake = false;
+        AudioRig.Route(go);
         var o = go.AddComponent<T>();
         o.impactedSound = hit;
         return go;

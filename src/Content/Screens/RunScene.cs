@@ -49,18 +49,20 @@ public static class RunScene
         sky.AddComponent<MeshRenderer>().sharedMaterial = m.sky;
         var clouds = new GameObject("Clouds");
 
-        var music = new GameObject("MusicPlayer").AddComponent<MusicPlayer>();
-        music.stems[1] = s.runDrive;
+        // The game scene opens on the loadout, so its player starts on the menus' theme.
+        AudioRig.BuildPlayer(c.mixer, s.tamberloMusic, s.tamberloMusic.menu);
 
         // The controller and its collider: the collider is the part that moves between lanes and up.
         var controllerGo = new GameObject("CharacterSlot");
         var ctrlAudio = controllerGo.AddComponent<AudioSource>();
         ctrlAudio.playOnAwake = false;
+        AudioRig.Route(controllerGo);
         var colliderGo = new GameObject("CharacterCollider", controllerGo.transform);
         var box = colliderGo.AddComponent<BoxCollider>();
         box.isTrigger = true; box.size = new Vector3(0.5f, 1.0f, 0.5f); box.center = new Vector3(0f, 0.5f, 0f);
         colliderGo.AddComponent<Rigidbody>().isKinematic = true;
         colliderGo.AddComponent<AudioSource>().playOnAwake = false;
+        AudioRig.Route(colliderGo);
         var ko = new GameObject("KnockOut", colliderGo.transform);
         ko.transform.localPosition = new Vector3(0f, 1.1f, 0f);
         var koFx = ko.AddComponent<ParticleSystem>();
@@ -74,6 +76,7 @@ public static class RunScene
         ContentMaterials.Attach(shadow, ShadowMesh(), m.shadow);
         var powerupAudio = new GameObject("PowerupAudio", controllerGo.transform).AddComponent<AudioSource>();
         powerupAudio.loop = true; powerupAudio.playOnAwake = false; powerupAudio.volume = 0.6f;
+        AudioRig.Route(powerupAudio.gameObject);
 
         var controller = controllerGo.AddComponent<CharacterInputController>();
         controller.characterCollider = collider;
@@ -103,11 +106,12 @@ public static class RunScene
         var stateGo = new GameObject("Game");
         var state = stateGo.AddComponent<GameState>();
         state.trackManager = track;
-        state.gameTheme = s.runTheme;
+        state.gameTheme = s.tamberloMusic.runBed;
         var ads = stateGo.AddComponent<AdManager>();
         ads.trackManager = track; ads.gameState = state;
         state.adManager = ads;
         RunScreen.Build(c.ui, state, controller);
+        if (state.countdownText != null) AudioRig.Countdown(state.countdownText.gameObject, s.countdown);
         return state;
     }
 

@@ -17,6 +17,8 @@ public static class StartScreen
         var sky = new GameObject("Sky");
         ContentMaterials.Attach(sky, c.theme.skyMesh!, c.materials.sky);
 
+        // The menus' music begins here and plays on into the game scene's loadout.
+        AudioRig.BuildPlayer(c.mixer, c.sounds.tamberloMusic, c.sounds.tamberloMusic.menu);
         var start = new GameObject("StartButton").AddComponent<StartButton>();
         var root = UiKit.Canvas("StartCanvas", 0, out _);
         var t = root.transform;

@@ -129,8 +129,10 @@ public sealed class AudioSystem
         bool loop = !voice.oneShot && src.loop;
         double step = clip.frequency / (double)sampleRate * Math.Clamp(src.pitch, 0.01f, 4f);
         double pos = voice.position;
+        float gain = src.mute ? 0f : src.volume * voice.volumeScale * listenerVolume * (src.outputAudioMixerGroup?.chainGain ?? 1f);
 
-        if (output == null)
+        // Nothing to hear (no output, or silent like the music's waiting stems): only move on.
+        if (output == null || gain == 0f)
         {
             pos += step * (frames - start);
             if (pos >= n) { if (loop) pos %= n; else { End(v); return; } }
@@ -138,7 +140,6 @@ public sealed class AudioSystem
             return;
         }
 
-        float gain = src.mute ? 0f : src.volume * voice.volumeScale * listenerVolume * (src.outputAudioMixerGroup?.chainGain ?? 1f);
         var data = clip.samples;
         bool stereo = clip.channels == 2;
         for (int f = start; f < frames; f++)

@@ -14,7 +14,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
     readonly List<AudioEvent> m_Events = new();
     public int maxKept = 10_000;
 
-    public bool available => false;
+    /// <summary>
+    /// Set when the caller pulls the output itself with <see cref="AudioSystem.Mix"/> (a test that
+    /// listens, or a host writing the output to a file): the mixing then moves the sounds on, as a
+    /// device would, instead of the frame time.
+    /// </summary>
+    public bool mixedByCaller { get; init; }
+
+    public bool available => mixedByCaller;
     public IReadOnlyList<AudioEvent> events => m_Events;
 
     public void OnPlay(AudioSource source, AudioClip clip, float volume, bool oneShot, float delaySeconds) =>
