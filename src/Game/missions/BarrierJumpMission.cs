@@ -3,8 +3,8 @@ using System.Numerics;
 namespace LaneRunner.Game;
 
 /// <summary>
-/// Jump over barriers that close every lane, in every run. While the character jumps, a box under
-/// it looks for such a barrier; the last one counted is remembered, so a jump that spends several
+/// Jump over barriers that close every lane, in every run. While the character jumps, a box hanging
+/// below it looks for such a barrier; the last one counted is remembered, so a jump that spends several
 /// frames over one barrier counts it once.
 /// </summary>
 public sealed class BarrierJumpMission : MissionBase
@@ -37,7 +37,9 @@ public sealed class BarrierJumpMission : MissionBase
         if (box == null) return;
 
         Vector3 size = box.size + k_CharacterColliderSizeOffset;
-        Vector3 centre = c.transform.position - Vector3.UnitY * (size.Y * 0.5f);
+        // Under the character as it rises in the jump: the controller itself stays on the track, and
+        // a box hanging from it would end exactly where a barrier begins, touching it only by chance.
+        Vector3 centre = box.transform.position - Vector3.UnitY * (size.Y * 0.5f);
         int count = Physics.OverlapBoxNonAlloc(centre, size * 0.5f, m_Hits);
         for (int i = 0; i < count; i++)
         {
