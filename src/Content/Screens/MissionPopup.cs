@@ -33,9 +33,9 @@ public static class MissionPopup
         K.Label(frame, "Hint", "Finish a mission in your runs, then claim its reward", 18, k_Top, new Vector2(0f, 60f), new Vector2(600f, 26f), color: K.k_TextDim, bold: false);
 
         // The balance the rewards land on, in the panel's top right corner.
-        var balance = K.Panel(frame, "Premium", new Vector2(1f, 0f), new Vector2(-30f, 20f), new Vector2(120f, 46f), K.k_Row).transform;
+        var balance = K.Panel(frame, "Premium", new Vector2(1f, 0f), new Vector2(-30f, 20f), new Vector2(104f, 46f), K.k_Row).transform;
         K.Icon(balance, "Icon", MissionTemplates.gem, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(34f, 34f));
-        ui.premiumCount = K.Label(balance, "Count", "0", 24, new Vector2(0f, 0.5f), new Vector2(54f, 0f), new Vector2(60f, 40f), TextAnchor.MiddleLeft, K.k_Gold);
+        ui.premiumCount = K.Label(balance, "Count", "0", 24, new Vector2(0f, 0.5f), new Vector2(54f, 0f), new Vector2(44f, 40f), TextAnchor.MiddleLeft, K.k_Gold);
 
         var place = K.Rect(frame, "MissionPlace", k_Top, new Vector2(0f, 100f), new Vector2(MissionTemplates.k_SlotWidth, listHeight));
         place.AddComponent<VerticalLayout>().spacing = k_Gap;
