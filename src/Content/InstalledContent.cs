@@ -57,6 +57,8 @@ public sealed class InstalledContent
         (theme, tutorialTheme) = TamberloTheme.Register(assets, m, RunScene.LaneOffset, coin, gem);
         assets.Register(theme.themeName, theme, ThemeLabel);
 
+        MissionTemplates.Register(assets);
+
         characters = CharacterTemplates.Build(m, s);
         foreach (var ch in characters) assets.Register(ch.name, ch, CharacterLabel);
     }

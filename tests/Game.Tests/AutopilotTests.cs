@@ -116,4 +116,36 @@ public class AutopilotTests
         // The world shift keeps the character near the origin.
         Assert.All(rows, r => Assert.InRange(r.GetProperty("position")[2].GetDouble(), -150, 150));
     }
+
+    [Fact]
+    public void Claims_a_complete_mission_from_the_loadout_then_plays_on_with_missions_moving()
+    {
+        using var h = new HeadlessEngine(seed: 7);
+        GameContent.Install(h.engine);
+        Autopilot.Install(7);
+        PlayerData.Create();
+        var data = PlayerData.instance;
+        data.tutorialDone = true;
+        data.missions.Clear();
+        data.missions.AddRange(new MissionBase[]
+        {
+            new SingleRunMission { progress = 612f, max = 500f, reward = 3 },
+            new BarrierJumpMission { max = 100f, reward = 4 },
+            new SlidingMission { max = 150f, reward = 4 },
+        });
+        data.Save();
+        h.engine.scenes.LoadScene(GameContent.k_StartScene);
+
+        Assert.True(h.StepUntil(() => GameManager.instance?.topState is GameState { isTutorialRun: false }, 60 * 30), "no run began");
+        // The scene's start read the profile back from the file: look the missions up again.
+        var missions = PlayerData.instance.missions;
+        Assert.Equal(new[] { MissionType.OBSTACLE_JUMP, MissionType.SLIDING }, missions.Select(m => m.GetMissionType()));
+        Assert.Equal(3, PlayerData.instance.premium);
+        var claimed = Assert.Single(h.analytics.events, e => e.name == "item_acquired" && (string?)e["transaction_context"] == "mission");
+        Assert.Equal(3f, claimed["amount"]);
+
+        h.Step(60 * 60);
+        Assert.True(missions[0].progress > 0f, "no barrier was counted in a minute of play");
+        Assert.True(missions[1].progress > 0f, "no slide was counted in a minute of play");
+    }
 }

@@ -82,6 +82,7 @@ public class PlayerDataTests
         p.rank = 3;
         var claimed = p.missions[0];
         claimed.reward = 4;
+        claimed.progress = claimed.max;
 
         p.ClaimMission(claimed);
 
@@ -105,6 +106,7 @@ public class PlayerDataTests
         var p = PlayerData.instance;
         p.AddMission();
         var kept = p.missions.Skip(1).ToArray();
+        p.missions[0].progress = p.missions[0].max;
 
         p.ClaimMission(p.missions[0]);
 

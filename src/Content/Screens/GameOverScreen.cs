@@ -36,12 +36,14 @@ public static class GameOverScreen
         K.Button(t, "FullLeaderboard", "LEADERBOARD", k_Bottom, new Vector2(290f, -48f), new Vector2(220f, 60f), K.k_Teal, state.OpenLeaderboard, 22, K.k_Text);
         var shop = K.Button(t, "Shop", "SHOP", k_Bottom, new Vector2(500f, -48f), new Vector2(150f, 60f), K.k_Plum, state.GoToStore, 22, K.k_Text);
         shop.interactable = shopExists;
-        // A control of the screen whose use is left to later screens.
-        var add = K.Button(t, "AddButton", "MISSIONS", k_Bottom, new Vector2(-500f, -48f), new Vector2(170f, 60f), K.k_Plum, () => { }, 22, K.k_Text);
-        add.interactable = false;
+        // The missions popup opens by itself when a mission is complete, and from this control at any time.
+        var popup = MissionPopup.Build(t);
+        var add = K.Button(t, "AddButton", "MISSIONS", k_Bottom, new Vector2(-500f, -48f), new Vector2(170f, 60f), K.k_Plum, popup.CallOpen, 22, K.k_Text);
         state.addButton = add.gameObject;
+        state.missionPopup = popup.gameObject;
 
         state.fullLeaderboard = LeaderboardScreen.Build(t, "FullLeaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
+        popup.transform.SetAsLastSibling();
 
         root.SetActive(false);
         return state;

@@ -63,8 +63,9 @@ public static class LoadoutScreen
         var shop = K.Button(t, "ShopButton", "SHOP", k_Bottom, new Vector2(330f, -46f), new Vector2(150f, 56f), K.k_Plum, state.GoToStore, 20, K.k_Text);
         // Without a shop scene the control is there but does nothing.
         shop.interactable = shopExists;
-        var missions = K.Button(t, "MissionsButton", "MISSIONS", k_Bottom, new Vector2(500f, -46f), new Vector2(170f, 56f), K.k_Plum, () => { }, 20, K.k_Text);
-        missions.interactable = false;
+        var popup = MissionPopup.Build(t);
+        K.Button(t, "MissionsButton", "MISSIONS", k_Bottom, new Vector2(500f, -46f), new Vector2(170f, 56f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
+        state.missionPopup = popup.gameObject;
         _ = board;
 
         // Until the tutorial is done only the run control is open; the prompt says why.
@@ -82,6 +83,7 @@ public static class LoadoutScreen
         state.runButton.transform.SetAsLastSibling();
 
         state.leaderboard = LeaderboardScreen.Build(t, "Leaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
+        popup.transform.SetAsLastSibling();
         state.noItemIcon = K.noItem;
 
         root.SetActive(false);

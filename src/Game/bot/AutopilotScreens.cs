@@ -4,8 +4,9 @@ namespace LaneRunner.Game;
 
 /// <summary>
 /// The autopilot's hands between runs: on the loadout screen it presses the run control once it
-/// is ready; on the game-over screen it types its name into the field and runs again. Each step
-/// waits a moment, as a player would, so the screens are seen.
+/// is ready; on the game-over screen it types its name into the field and runs again. On either,
+/// it first claims every complete mission from the missions popup (opening it on the loadout) and
+/// closes it. Each step waits a moment, as a player would, so the screens are seen.
 /// </summary>
 public sealed class AutopilotScreens : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class AutopilotScreens : Behaviour
     float m_Wait;
     int m_Step;
     int m_Typed;
+    bool m_MissionsOpened;
 
     protected override void Update()
     {
@@ -31,10 +33,12 @@ public sealed class AutopilotScreens : Behaviour
             m_Seen = top;
             m_Wait = 0f;
             m_Step = 0;
+            m_MissionsOpened = false;
         }
         m_Wait += Time.unscaledDeltaTime;
         if (m_Wait < k_Pause) return;
 
+        if (top != null && Missions(top)) return;
         if (top is LoadoutState loadout) Loadout(loadout);
         else if (top is GameOverState gameOver) GameOver(gameOver);
     }
@@ -79,12 +83,34 @@ public sealed class AutopilotScreens : Behaviour
         }
     }
 
-    Button? FindButton(AState state, string name)
+    /// <summary>While the missions popup is open: a claim a step, then close. True while it has the screen.</summary>
+    bool Missions(AState state)
     {
-        var canvas = state is GameOverState g ? g.canvas : null;
-        if (canvas == null) return null;
+        var popup = (state is LoadoutState l ? l.missionPopup : state is GameOverState g ? g.missionPopup : null)?.GetComponent<MissionUI>();
+        if (popup == null) return false;
+        if (!popup.gameObject.activeInHierarchy)
+        {
+            // The loadout's popup is opened once a visit, when there is something to claim.
+            if (state is not LoadoutState loadout || m_MissionsOpened || !PlayerData.instance.AnyMissionComplete()) return false;
+            m_MissionsOpened = true;
+            var open = FindButton(loadout.inventoryCanvas?.gameObject, "MissionsButton");
+            if (open == null || !Tap(open)) popup.CallOpen();
+            m_Wait = 0f;
+            return true;
+        }
+        var button = FindButton(popup.gameObject, "ClaimButton") ?? FindButton(popup.gameObject, "Close");
+        if (button != null && !Tap(button)) button.onClick.Invoke();
+        m_Wait = 0f;
+        return true;
+    }
+
+    Button? FindButton(AState state, string name) => FindButton(state is GameOverState g ? g.canvas?.gameObject : null, name);
+
+    Button? FindButton(GameObject? root, string name)
+    {
+        if (root == null) return null;
         var buttons = m_Buttons;
-        canvas.gameObject.GetComponentsInChildren(false, buttons);
+        root.GetComponentsInChildren(false, buttons);
         for (int i = 0; i < buttons.Count; i++)
             if (buttons[i].name == name && buttons[i].IsInteractable()) return buttons[i];
         return null;

@@ -51,7 +51,9 @@ public class GameOverState : AState
             miniLeaderboard!.Populate();
         }
 
-        missionPopup?.SetActive(data.AnyMissionComplete());
+        var popup = missionPopup?.GetComponent<MissionUI>();
+        if (popup != null && data.AnyMissionComplete()) StartCoroutine(popup.Open());
+        else missionPopup?.SetActive(false);
 
         CreditCoins();
 

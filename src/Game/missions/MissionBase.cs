@@ -19,9 +19,9 @@ public abstract class MissionBase
     public abstract void Created();
     public abstract MissionType GetMissionType();
     public abstract string GetMissionDesc();
-    /// <summary>At the start of every run. The kinds' per-run rules come with the missions work.</summary>
+    /// <summary>At the start of every run, tutorial included; a complete mission keeps its progress until it is claimed.</summary>
     public virtual void RunStart(TrackManager manager) { }
-    /// <summary>Once per frame of a run, not in the tutorial.</summary>
+    /// <summary>Once per frame of a run, not in the tutorial. A complete mission goes on counting.</summary>
     public virtual void Update(TrackManager manager) { }
 
     public void Serialize(BinaryWriter w)

@@ -116,14 +116,18 @@ public sealed class PlayerData
         return false;
     }
 
-    /// <summary>Pays a mission's reward, replaces it and saves. The caller offers only complete missions.</summary>
-    public void ClaimMission(MissionBase mission)
+    /// <summary>
+    /// Pays a complete mission's reward, replaces it and saves; false (nothing paid) for a mission
+    /// that is not complete or no longer held, such as a second press before the popup rebuilt.
+    /// </summary>
+    public bool ClaimMission(MissionBase mission)
     {
+        if (!mission.isComplete || !missions.Remove(mission)) return false;
         premium += mission.reward;
         AnalyticsEvents.MissionRewardClaimed(mission.reward, premium, rank);
-        missions.Remove(mission);
         CheckMissionsCount();
         Save();
+        return true;
     }
 
     /// <summary>The place (0 = first) a score takes on the leaderboard: in front of an equal score the search lands on.</summary>
