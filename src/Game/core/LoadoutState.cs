@@ -67,6 +67,8 @@ public partial class LoadoutState : AState
     protected readonly Quaternion k_FlippedYAxisRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     Coroutine? m_ThemeRoutine;
+    Coroutine? m_CharacterRoutine;
+    AsyncHandle<GameObject>? m_CharacterRequest;
     Text? m_RunButtonText;
 
     public override string GetName() => "Loadout";
@@ -126,7 +128,7 @@ public partial class LoadoutState : AState
     public void Refresh()
     {
         PopulatePowerup();
-        StartCoroutine(PopulateCharacters());
+        StartCharacterRoutine();
         // One theme poller at a time: a newer request replaces an older one still waiting.
         if (m_ThemeRoutine != null) StopCoroutine(m_ThemeRoutine);
         m_ThemeRoutine = StartCoroutine(PopulateTheme());
@@ -155,6 +157,7 @@ public partial class LoadoutState : AState
         missionPopup?.SetActive(false);
         inventoryCanvas?.gameObject.SetActive(false);
 
+        StopDisplayRoutines();
         if (m_Character != null)
         {
             Assets.ReleaseInstance(m_Character);
@@ -195,10 +198,15 @@ public partial class LoadoutState : AState
         MoveUICameraHome();
         var data = PlayerData.instance;
         int n = data.characters.Count;
-        data.usedCharacter += dir;
-        if (data.usedCharacter >= n) data.usedCharacter = 0;
-        else if (data.usedCharacter < 0) data.usedCharacter = n - 1;
-        StartCoroutine(PopulateCharacters());
+        // Owned names the catalogue doesn't hold (a later content may) are stepped over.
+        for (int tries = 0; tries < n; tries++)
+        {
+            data.usedCharacter += dir;
+            if (data.usedCharacter >= n) data.usedCharacter = 0;
+            else if (data.usedCharacter < 0) data.usedCharacter = n - 1;
+            if (!CharacterDatabase.loaded || CharacterDatabase.GetCharacter(data.characters[data.usedCharacter]) != null) break;
+        }
+        StartCharacterRoutine();
     }
 
     public void ChangeConsumable(int dir)
@@ -290,9 +298,14 @@ public partial class LoadoutState : AState
         Character? c;
         while ((c = CharacterDatabase.GetCharacter(name)) == null)
         {
-            // A catalogue still loading is waited for; one that has loaded without it never will have it.
+            // A catalogue still loading is waited for; one that has loaded without the name never will
+            // have it: the profile then picks one it has, and that one is shown.
             if (CharacterDatabase.loaded)
             {
+                data.CheckSelection();
+                name = NameAt(data.characters, data.usedCharacter);
+                c = CharacterDatabase.GetCharacter(name);
+                if (c != null) break;
                 Debug.LogWarningFormat("Character {0} is not in the catalogue.", name);
                 m_IsLoadingCharacter = false;
                 yield break;
@@ -315,7 +328,9 @@ public partial class LoadoutState : AState
         }
 
         var op = Assets.InstantiateAsync(c.characterName, Vector3.Zero, Quaternion.Identity);
+        m_CharacterRequest = op;
         yield return op;
+        m_CharacterRequest = null;
 
         var model = op.result;
         if (model == null)
@@ -352,9 +367,15 @@ public partial class LoadoutState : AState
             t = ThemeDatabase.GetThemeData(NameAt(data.themes, data.usedTheme));
             if (t == null && ThemeDatabase.loaded)
             {
-                Debug.LogWarningFormat("Theme {0} is not in the catalogue.", NameAt(data.themes, data.usedTheme));
-                m_ThemeRoutine = null;
-                yield break;
+                // Loaded without it: it never arrives, so the profile picks a theme the catalogue has.
+                data.CheckSelection();
+                t = ThemeDatabase.GetThemeData(NameAt(data.themes, data.usedTheme));
+                if (t == null)
+                {
+                    Debug.LogWarningFormat("Theme {0} is not in the catalogue.", NameAt(data.themes, data.usedTheme));
+                    m_ThemeRoutine = null;
+                    yield break;
+                }
             }
             yield return null;
         } while (t == null);
@@ -365,6 +386,30 @@ public partial class LoadoutState : AState
         if (UIGroundFilter != null) UIGroundFilter.mesh = t.UIGroundMesh;
         m_ThemeRoutine = null;
     }
+
+    void StartCharacterRoutine()
+    {
+        // A request made while a load runs ends at once (the load in progress is the one kept).
+        var routine = StartCoroutine(PopulateCharacters());
+        if (!routine.isDone) m_CharacterRoutine = routine;
+    }
+
+    /// <summary>
+    /// The displays belong to this visit: a model still loading when the screen is left would
+    /// otherwise land on the loadout's stand during the run. What it asked for is released on arrival.
+    /// </summary>
+    void StopDisplayRoutines()
+    {
+        if (m_CharacterRoutine != null) StopCoroutine(m_CharacterRoutine);
+        m_CharacterRoutine = null;
+        if (m_CharacterRequest != null) m_CharacterRequest.completed += s_ReleaseOnArrival;
+        m_CharacterRequest = null;
+        m_IsLoadingCharacter = false;
+        if (m_ThemeRoutine != null) StopCoroutine(m_ThemeRoutine);
+        m_ThemeRoutine = null;
+    }
+
+    static readonly Action<AsyncHandle<GameObject>> s_ReleaseOnArrival = static h => Assets.ReleaseInstance(h.result);
 
     // ---- helpers ----
 
