@@ -86,17 +86,20 @@ public class PreferencesTests
         Assert.Equal(1, PlayerPrefs.GetInt("policy"));
     }
 
-    [Fact]
-    public void An_unreadable_file_that_cannot_be_moved_aside_is_left_in_place_said_so_and_not_written_over()
+    [Theory]
+    [InlineData("bad JSON")]
+    [InlineData("a pipe")]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_left_in_place_said_so_and_not_written_over(string kind)
     {
         using var h = new HeadlessEngine();
         var path = Path.Combine(h.dataFolder, "prefs.json");
-        File.WriteAllText(path, "{ not json");
+        var isTheDamagedOne = Damage(kind, path);
+        if (isTheDamagedOne == null) return; // no pipes on this system
         using (var locked = SpecialFiles.LockFolder(h.dataFolder))
         {
             if (locked == null) return; // nothing here can refuse a rename
 
-            Assert.Equal(7, PlayerPrefs.GetInt("policy", 7));
+            Assert.Equal(7, ReadWithin(h.engine.preferences, "policy", 7));
             var warning = Assert.Single(h.warnings);
             Assert.Contains("left in place", warning);
             Assert.DoesNotContain("kept as", warning);
@@ -105,7 +108,7 @@ public class PreferencesTests
             PlayerPrefs.SetInt("policy", 1);
             Assert.Equal(1, PlayerPrefs.GetInt("policy")); // for this session
         }
-        Assert.Equal("{ not json", File.ReadAllText(path));
+        Assert.True(isTheDamagedOne(path));
         Assert.Single(h.warnings);
         Assert.Empty(h.errors);
 
@@ -120,14 +123,12 @@ public class PreferencesTests
     {
         using var h = new HeadlessEngine();
         var path = Path.Combine(h.dataFolder, "save.bin");
-        using var live = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sleep", "30"))!;
-        using var gone = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true"))!;
-        gone.WaitForExit();
+        var (live, gone) = SpecialFiles.LiveAndGoneProcesses();
         try
         {
             string Tmp(object pid) => Path.Combine(h.dataFolder, $".save.bin.{pid}.tmp");
-            var stale = Tmp(gone.Id);
-            var others = new[] { Tmp(live.Id), Tmp(Environment.ProcessId), Tmp("draft"), Path.Combine(h.dataFolder, $".prefs.json.{gone.Id}.tmp") };
+            var stale = Tmp(gone);
+            var others = new[] { Tmp(live.Id), Tmp(Environment.ProcessId), Tmp("draft"), Path.Combine(h.dataFolder, $".prefs.json.{gone}.tmp") };
             foreach (var f in others.Append(stale)) File.WriteAllText(f, "half a save");
 
             Assert.Equal(1, FileUtil.RemoveStaleTemporaries(path));
@@ -135,7 +136,7 @@ public class PreferencesTests
             Assert.False(File.Exists(stale));
             Assert.All(others, f => Assert.True(File.Exists(f), f));
         }
-        finally { live.Kill(); }
+        finally { live.Kill(); live.Dispose(); }
     }
 
     [Theory]

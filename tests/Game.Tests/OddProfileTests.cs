@@ -11,14 +11,6 @@ public class OddProfileTests
 {
     static string[] L(string list) => list.Length == 0 ? Array.Empty<string>() : list.Split(',');
 
-    static PlayerData ReadBack(string path)
-    {
-        var p = new PlayerData();
-        using var fs = File.OpenRead(path);
-        SaveFile.Read(p, fs);
-        return p;
-    }
-
     [Theory]
     // case: owned characters, used, owned themes, used, owned accessories, used accessory (in memory),
     //       then the characters, used, themes, used and accessory the run plays with, and the values each warning names
@@ -64,7 +56,7 @@ public class OddProfileTests
         for (int i = 0; i < values.Length; i++) Assert.Contains(values[i], warnings[i]);
         Assert.Empty(w.h.errors);
 
-        var saved = ReadBack(savePath);
+        var saved = SaveFileTests.ReadBack(savePath);
         Assert.Equal(L(playedCharacters), saved.characters);
         Assert.Equal(L(playedThemes), saved.themes);
         Assert.Equal((playedCharacter, playedTheme), (saved.usedCharacter, saved.usedTheme));
@@ -106,7 +98,7 @@ public class OddProfileTests
         PlayerData.Create(); // as the shop does when it opens
 
         Assert.Equal(0, PlayerData.instance.usedCharacter);
-        Assert.Equal(0, ReadBack(PlayerData.instance.saveFile).usedCharacter);
+        Assert.Equal(0, SaveFileTests.ReadBack(PlayerData.instance.saveFile).usedCharacter);
         Assert.Contains("4 (of 1 owned)", Assert.Single(w.h.warnings));
     }
 }

@@ -28,6 +28,15 @@ public static class SpecialFiles
         return null;
     }
 
+    /// <summary>A process that runs until killed (the caller kills it) and the id of one that has ended.</summary>
+    public static (Process live, int gonePid) LiveAndGoneProcesses()
+    {
+        var live = Process.Start(new ProcessStartInfo("sleep", "60"))!;
+        using var gone = Process.Start(new ProcessStartInfo("true"))!;
+        gone.WaitForExit();
+        return (live, gone.Id);
+    }
+
     static void SetMode(string folder, UnixFileMode mode)
     {
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, mode);

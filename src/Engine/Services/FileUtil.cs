@@ -128,8 +128,9 @@ public static class FileUtil
             var aside = FreeName(path + suffix);
             try
             {
-                if (KindOf(path) == FileKind.Directory) Directory.Move(path, aside);
-                else File.Move(path, aside, overwrite: false);
+                // A plain rename for any kind of entry, never over an existing name. File.Move would
+                // copy when the rename is refused, and copying opens the thing: a pipe blocks there.
+                Directory.Move(path, aside);
                 return aside;
             }
             // Another process took the name between the look and the move: try the next one.
