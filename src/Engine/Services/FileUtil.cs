@@ -76,6 +76,7 @@ public static class FileUtil
         foreach (var file in candidates)
         {
             var name = Path.GetFileName(file);
+            if (name.Length <= prefix.Length + k_TemporarySuffix.Length) continue;
             var middle = name.AsSpan(prefix.Length, name.Length - prefix.Length - k_TemporarySuffix.Length);
             if (!int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
             if (pid == Environment.ProcessId || IsProcessAlive(pid) || KindOf(file) != FileKind.Regular) continue;
