@@ -19,17 +19,124 @@ public class PreferencesTests
         Assert.False(PlayerPrefs.HasKey("other"));
     }
 
-    [Fact]
-    public void A_damaged_file_is_kept_aside_with_one_warning_and_the_store_starts_empty()
+    /// <summary>Reads the store on another thread: a file that blocks when opened fails the test instead of hanging it.</summary>
+    static int ReadWithin(Preferences prefs, string key, int fallback)
+    {
+        var read = Task.Run(() => prefs.GetInt(key, fallback));
+        Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "reading the preferences blocked");
+        return read.Result;
+    }
+
+    /// <summary>Puts a damaged preferences file of one kind in place; gives a check that the aside copy is that thing.</summary>
+    static Func<string, bool>? Damage(string kind, string path)
+    {
+        byte[]? bytes = kind switch
+        {
+            "invalid UTF-8" => [.. "{\"mode\": \""u8, 0xC3, 0x28, .. "\"}"u8],
+            "bad JSON" => "{ not json"u8.ToArray(),
+            "a value of another kind" => "{\"policy\": true}"u8.ToArray(),
+            "a number out of range" => "{\"volume\": 1e999}"u8.ToArray(),
+            "not an object" => "[1, 2]"u8.ToArray(),
+            "empty" => [],
+            _ => null,
+        };
+        if (bytes != null)
+        {
+            File.WriteAllBytes(path, bytes);
+            return aside => File.ReadAllBytes(aside).SequenceEqual(bytes);
+        }
+        if (kind == "a folder")
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+            return aside => File.ReadAllText(Path.Combine(aside, "inside.txt")) == "kept";
+        }
+        if (kind == "a pipe") return SpecialFiles.MakeFifo(path) ? aside => FileUtil.KindOf(aside) == FileKind.Other : null;
+        throw new ArgumentException(kind);
+    }
+
+    [Theory]
+    [InlineData("invalid UTF-8")]
+    [InlineData("bad JSON")]
+    [InlineData("a value of another kind")]
+    [InlineData("a number out of range")]
+    [InlineData("not an object")]
+    [InlineData("empty")]
+    [InlineData("a folder")]
+    [InlineData("a pipe")]
+    public void An_unreadable_file_is_moved_aside_under_a_free_numbered_name_and_the_store_starts_empty(string kind)
     {
         using var h = new HeadlessEngine();
         var path = Path.Combine(h.dataFolder, "prefs.json");
-        File.WriteAllText(path, "{ not json");
-        Assert.Equal(7, PlayerPrefs.GetInt("policy", 7));
-        Assert.Single(h.warnings);
-        Assert.Equal("{ not json", File.ReadAllText(path + ".damaged"));
+        File.WriteAllText(path + ".damaged", "an earlier one");
+        var isTheDamagedOne = Damage(kind, path);
+        if (isTheDamagedOne == null) return; // no pipes on this system
+
+        Assert.Equal(7, ReadWithin(h.engine.preferences, "policy", 7));
+
+        var warning = Assert.Single(h.warnings);
+        Assert.Contains("kept as prefs.json.damaged.1", warning);
+        Assert.Equal("an earlier one", File.ReadAllText(path + ".damaged"));
+        Assert.True(isTheDamagedOne(path + ".damaged.1"));
+        Assert.Empty(h.errors);
+
+        // The game goes on with defaults, and what it sets now is kept.
         PlayerPrefs.SetInt("policy", 1);
-        Assert.Contains("\"policy\": 1", File.ReadAllText(path));
+        using var again = new GameEngine(new EngineOptions { dataFolder = h.dataFolder });
+        Assert.Equal(1, PlayerPrefs.GetInt("policy"));
+    }
+
+    [Theory]
+    [InlineData("bad JSON")]
+    [InlineData("a pipe")]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_left_in_place_said_so_and_not_written_over(string kind)
+    {
+        using var h = new HeadlessEngine();
+        var path = Path.Combine(h.dataFolder, "prefs.json");
+        var isTheDamagedOne = Damage(kind, path);
+        if (isTheDamagedOne == null) return; // no pipes on this system
+        using (var locked = SpecialFiles.LockFolder(h.dataFolder))
+        {
+            if (locked == null) return; // nothing here can refuse a rename
+
+            Assert.Equal(7, ReadWithin(h.engine.preferences, "policy", 7));
+            var warning = Assert.Single(h.warnings);
+            Assert.Contains("left in place", warning);
+            Assert.DoesNotContain("kept as", warning);
+            Assert.False(File.Exists(path + ".damaged"));
+
+            PlayerPrefs.SetInt("policy", 1);
+            Assert.Equal(1, PlayerPrefs.GetInt("policy")); // for this session
+        }
+        Assert.True(isTheDamagedOne(path));
+        Assert.Single(h.warnings);
+        Assert.Empty(h.errors);
+
+        // Once the file is gone the session's values are written again.
+        File.Delete(path);
+        PlayerPrefs.SetInt("policy", 2);
+        Assert.Contains("\"policy\": 2", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Temporary_files_of_writers_that_are_gone_are_removed_and_those_of_live_ones_kept()
+    {
+        using var h = new HeadlessEngine();
+        var path = Path.Combine(h.dataFolder, "save.bin");
+        var (live, gone) = SpecialFiles.LiveAndGoneProcesses();
+        try
+        {
+            string Tmp(object pid) => Path.Combine(h.dataFolder, $".save.bin.{pid}.tmp");
+            var stale = Tmp(gone);
+            var others = new[] { Tmp(live.Id), Tmp(Environment.ProcessId), Tmp("draft"), Path.Combine(h.dataFolder, $".prefs.json.{gone}.tmp") };
+            foreach (var f in others.Append(stale)) File.WriteAllText(f, "half a save");
+
+            Assert.Equal(1, FileUtil.RemoveStaleTemporaries(path));
+
+            Assert.False(File.Exists(stale));
+            Assert.All(others, f => Assert.True(File.Exists(f), f));
+        }
+        finally { live.Kill(); live.Dispose(); }
     }
 
     [Theory]

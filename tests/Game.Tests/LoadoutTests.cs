@@ -158,7 +158,7 @@ public class LoadoutTests
     }
 
     [Fact]
-    public void A_name_the_loaded_catalogues_lack_is_warned_about_once_and_not_waited_for()
+    public void A_name_the_loaded_catalogues_lack_is_warned_about_once_and_one_they_hold_is_shown_instead()
     {
         using var b = new BetweenRunsWorld();
         Assert.True(b.CataloguesLoaded());
@@ -171,11 +171,19 @@ public class LoadoutTests
         b.h.Step(200);
         Assert.Single(b.h.warnings, m => m.Contains("Nobody"));
         Assert.Single(b.h.warnings, m => m.Contains("Nowhere"));
+        Assert.Equal("Quorvel", b.loadout.charNameDisplay!.text);
+        Assert.Equal("Tamberlo", b.loadout.themeNameDisplay!.text);
+        Assert.Equal(new[] { "Nobody", "Quorvel" }, SavedProfile(b).characters);
+        // The unknown name stays owned but is stepped over.
+        b.loadout.ChangeCharacter(+1);
+        Assert.Equal(1, b.data.usedCharacter);
 
         // The guard is free again: a character that is there loads.
+        var shown = b.loadout.characterModel;
         b.data.characters[0] = "Quorvel";
         b.loadout.ChangeCharacter(+1);
-        Assert.True(b.h.StepUntil(() => b.loadout.charNameDisplay!.text == "Quorvel", 120));
+        Assert.True(b.h.StepUntil(() => b.loadout.characterModel != shown && b.loadout.characterModel != null, 120));
+        Assert.Equal(0, b.data.usedCharacter);
     }
 
     [Fact]
@@ -214,5 +222,24 @@ public class LoadoutTests
         using var fs = File.OpenRead(Path.Combine(b.h.dataFolder, "save.bin"));
         SaveFile.Read(p, fs);
         return p;
+    }
+
+    [Fact]
+    public void A_model_still_loading_when_the_run_starts_never_lands_on_the_loadout_stand()
+    {
+        using var b = new BetweenRunsWorld();
+        Assert.True(b.CataloguesLoaded());
+        Assert.True(b.h.StepUntil(() => b.loadout.characterModel != null, 120));
+        b.data.characters.Add("Quorvel");
+        b.loadout.ChangeCharacter(+1); // a new model is asked for and arrives on a later frame
+        b.gm.SwitchState("Game");
+
+        Assert.True(b.h.StepUntil(() => b.track.isMoving, 400));
+        Assert.Equal(0, b.loadout.charPosition!.childCount);
+        Assert.Null(b.loadout.characterModel);
+
+        // The next visit shows a model again.
+        b.game.QuitToLoadout();
+        Assert.True(b.h.StepUntil(() => b.loadout.characterModel != null, 120));
     }
 }

@@ -7,7 +7,7 @@ public class SaveFileTests
 {
     static string SavePath(HeadlessEngine h) => Path.Combine(h.dataFolder, "save.bin");
 
-    static PlayerData ReadBack(string path)
+    internal static PlayerData ReadBack(string path)
     {
         var p = new PlayerData();
         using var fs = File.OpenRead(path);

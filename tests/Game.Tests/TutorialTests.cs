@@ -97,24 +97,30 @@ public class TutorialTests
         Assert.Equal(3, b.controller.currentTutorialLevel);
     }
 
-    [Fact]
-    public void In_the_jump_lesson_a_swipe_down_neither_jumps_nor_answers_the_prompt()
+    [Theory]
+    // lesson, swipe (screen y grows downwards), jumps, answers the prompt
+    [InlineData(1, 100f, true, true)]     // down: in the jump lesson it jumps too
+    [InlineData(1, -100f, true, true)]    // up
+    [InlineData(0, 100f, false, false)]   // the lane lesson takes no vertical move
+    [InlineData(0, -100f, false, false)]
+    public void Vertical_swipes_in_the_first_lessons(int lesson, float dy, bool jumps, bool answers)
     {
         using var b = new BetweenRunsWorld();
         b.w.StartRun(tutorial: true);
-        AnswerPrompt(b, b.sidePrompt, 0);
-        PassLesson(b, hitFirst: false);
-        Assert.True(b.h.StepUntil(() => b.controller.currentTutorialLevel == 1 && b.upPrompt.activeSelf, 3000));
+        if (lesson == 1)
+        {
+            AnswerPrompt(b, b.sidePrompt, 0);
+            PassLesson(b, hitFirst: false);
+        }
+        var prompt = lesson == 0 ? b.sidePrompt : b.upPrompt;
+        Assert.True(b.h.StepUntil(() => b.controller.currentTutorialLevel == lesson && prompt.activeSelf, 3000));
 
-        b.w.Swipe(0, 100);
-        Assert.False(b.controller.isJumping);
+        b.w.Swipe(0, dy);
+
+        Assert.Equal(jumps, b.controller.isJumping);
         Assert.False(b.controller.isSliding);
-        Assert.True(b.upPrompt.activeSelf);
-        Assert.True(Paused());
-
-        b.w.Swipe(0, -100);
-        Assert.True(b.controller.isJumping);
-        Assert.False(b.upPrompt.activeSelf);
+        Assert.Equal(answers, !prompt.activeSelf);
+        Assert.Equal(!answers, Paused());
     }
 
     [Fact]

@@ -5,15 +5,21 @@ namespace LaneRunner.Engine;
 
 /// <summary>
 /// A small key-value store kept in a JSON file in the data folder. Each value keeps its kind
-/// (int, float or text). Written through a temporary file and a rename; a file that can't be
-/// parsed is kept aside as ".damaged" and the store starts empty.
+/// (int, float or text). Written through a temporary file and a rename. A file that can't be read
+/// (not UTF-8, not JSON, a value of another kind, a folder or pipe in its place) is moved aside
+/// under a numbered ".damaged" name and the store starts empty; nothing of it escapes as an exception.
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>Far more than the few keys the game keeps: a larger file is damage, not something to load.</summary>
+    const int k_MaxFileBytes = 1 << 20;
+
     readonly GameEngine m_Engine;
     readonly string m_Path;
     readonly Dictionary<string, object> m_Values = new();
     bool m_Loaded;
+    // An unreadable file that could not be moved aside: kept, and not written over while it is there.
+    bool m_KeepingUnreadable;
 
     internal Preferences(GameEngine engine, string path)
     {
@@ -27,25 +33,67 @@ public sealed class Preferences
     {
         if (m_Loaded) return;
         m_Loaded = true;
-        if (!File.Exists(m_Path)) return;
+        FileUtil.RemoveStaleTemporaries(m_Path);
+        var problem = Load();
+        if (problem == null) return;
+        m_Values.Clear();
+        KeepAside(problem);
+    }
+
+    /// <summary>Reads the file into the store; gives what is wrong with it, or null when it was read (or there is none).</summary>
+    string? Load()
+    {
+        var kind = FileUtil.KindOf(m_Path);
+        if (kind == FileKind.Missing) return null;
+        // Never opened: a pipe would block the start for ever.
+        if (kind != FileKind.Regular) return $"it is {FileUtil.Describe(kind)}, not a file";
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(m_Path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            using var fs = new FileStream(m_Path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (fs.Length > k_MaxFileBytes) return $"it holds {fs.Length} bytes, more than preferences ever take";
+            bytes = new byte[fs.Length];
+            fs.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
+
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..]; // a byte-order mark an editor may add
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span)) return "it is not UTF-8 text";
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.String) m_Values[p.Name] = p.Value.GetString()!;
-                else if (p.Value.ValueKind == JsonValueKind.Number)
-                    m_Values[p.Name] = p.Value.TryGetInt32(out var i) && !p.Value.GetRawText().Contains('.') ? (object)i : p.Value.GetSingle();
-                else throw new JsonException($"value of '{p.Name}' is neither a number nor a text");
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.String: m_Values[p.Name] = p.Value.GetString()!; break;
+                    case JsonValueKind.Number:
+                        if (p.Value.TryGetInt32(out var i) && !p.Value.GetRawText().Contains('.')) m_Values[p.Name] = i;
+                        else if (p.Value.TryGetSingle(out var f) && float.IsFinite(f)) m_Values[p.Name] = f;
+                        else return $"the value of '{p.Name}' is a number out of range";
+                        break;
+                    default: return $"the value of '{p.Name}' is neither a number nor a text";
+                }
             }
+            return null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException)
+        catch (JsonException e) { return e.Message; }
+        catch (InvalidOperationException e) { return e.Message; }
+    }
+
+    void KeepAside(string problem)
+    {
+        try
         {
-            m_Values.Clear();
-            var aside = FileUtil.FreeName(m_Path + ".damaged");
-            try { File.Move(m_Path, aside); } catch (IOException) { }
-            m_Engine.log.Write(LogLevel.Warning, $"The preferences file could not be read ({e.Message}); it was kept as {Path.GetFileName(aside)} and the preferences start empty.");
+            var aside = FileUtil.MoveAside(m_Path);
+            m_Engine.log.Write(LogLevel.Warning, $"The preferences file could not be read ({problem}); it was kept as {Path.GetFileName(aside)} and the preferences start empty.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_KeepingUnreadable = true;
+            m_Engine.log.Write(LogLevel.Warning, $"The preferences file could not be read ({problem}) nor moved aside ({e.Message}); it was left in place and will not be written over, and the preferences start empty for this session.");
         }
     }
 
@@ -61,10 +109,19 @@ public sealed class Preferences
     public void SetFloat(string key, float value) { EnsureLoaded(); m_Values[key] = value; Save(); }
     public void SetString(string key, string value) { EnsureLoaded(); m_Values[key] = value; Save(); }
 
-    /// <summary>Writes the store whole. A failed write is an error in the log; the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the store whole. A failed write is an error in the log; the values stay in memory.
+    /// While an unreadable file that could not be moved aside is still in place, nothing is written:
+    /// the values live for this session only, and the file stays for whoever wants to mend it.
+    /// </summary>
     public void Save()
     {
         if (!m_Loaded) return;
+        if (m_KeepingUnreadable)
+        {
+            if (FileUtil.KindOf(m_Path) != FileKind.Missing) return;
+            m_KeepingUnreadable = false; // it was removed meanwhile: the place is free again
+        }
         try
         {
             using var ms = new MemoryStream();

@@ -84,9 +84,9 @@ public partial class CharacterInputController
             {
                 if (MathF.Abs(diff.Y) > MathF.Abs(diff.X))
                 {
-                    // Down slides and up jumps; a down swipe before the slide lesson is no move at all
-                    // (not a jump, which would also answer the jump lesson's prompt).
-                    if (diff.Y < 0) { if (TutorialMoveCheck(2)) Slide(); }
+                    // Down slides and up jumps; before the slide lesson a down swipe counts as a jump,
+                    // so the jump lesson takes either vertical swipe.
+                    if (TutorialMoveCheck(2) && diff.Y < 0) Slide();
                     else if (TutorialMoveCheck(1)) Jump();
                 }
                 else if (TutorialMoveCheck(0))

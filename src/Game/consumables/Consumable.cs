@@ -49,25 +49,35 @@ public abstract class Consumable : Behaviour
 
         if (ActivatedParticleReference != null)
         {
+            var key = ActivatedParticleReference.key;
+            // The effect is made where its template stands (an offset from the character, below);
+            // the template comes alongside the instance, so the wait is no longer than for the instance.
+            var template = Assets.LoadAssetAsync<GameObject>(key);
             var tm = c.trackManager;
             var op = tm != null
-                ? tm.InstantiateForRun(ActivatedParticleReference.key, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity)
-                : Assets.InstantiateAsync(ActivatedParticleReference.key, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+                ? tm.InstantiateForRun(key, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity)
+                : Assets.InstantiateAsync(key, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
             yield return op;
             tm?.Arrived(op);
-
             var obj = op.result;
+            if (obj != null && !template.isDone) yield return template;
+
             if (obj != null)
             {
-                if (m_Ended || c.characterCollider == null)
+                if (m_Ended || c.characterCollider == null || obj.destroyed)
                 {
                     // Ended while the effect was loading: it has nothing left to show.
                     InstanceRelease.Release(obj);
                     yield break;
                 }
+                var origin = template.result?.transform;
+                if (origin != null) obj.transform.SetPositionAndRotation(origin.position, origin.rotation);
+
                 m_ParticleSpawned = obj.GetComponent<ParticleSystem>();
+                // On the persistent runner: the controller is switched off when a run is left, and
+                // a release waiting on it would never come, leaving the effect on the character.
                 if (m_ParticleSpawned != null && !m_ParticleSpawned.loop)
-                    c.StartCoroutine(TimedRelease(obj, m_ParticleSpawned.duration));
+                    RoutineHandler.StartStaticRoutine(TimedRelease(obj, m_ParticleSpawned.duration));
 
                 var created = obj.transform.position;
                 obj.transform.SetParent(c.characterCollider.transform, true);

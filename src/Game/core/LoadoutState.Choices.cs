@@ -28,6 +28,9 @@ public partial class LoadoutState
         var data = PlayerData.instance;
         data.usedTheme += dir;
         int n = data.themes.Count;
+        // Owned names the catalogue doesn't hold (a later content may) are stepped over.
+        while (data.usedTheme >= 0 && data.usedTheme < n && ThemeDatabase.loaded && ThemeDatabase.GetThemeData(data.themes[data.usedTheme]) == null)
+            data.usedTheme += dir;
 
         if (data.usedTheme >= 0 && data.usedTheme < n)
         {

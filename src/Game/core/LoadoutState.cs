@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
 
 namespace LaneRunner.Game;
@@ -67,6 +65,8 @@ public partial class LoadoutState : AState
     protected readonly Quaternion k_FlippedYAxisRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     Coroutine? m_ThemeRoutine;
+    Coroutine? m_CharacterRoutine;
+    AsyncHandle<GameObject>? m_CharacterRequest;
     Text? m_RunButtonText;
 
     public override string GetName() => "Loadout";
@@ -126,7 +126,7 @@ public partial class LoadoutState : AState
     public void Refresh()
     {
         PopulatePowerup();
-        StartCoroutine(PopulateCharacters());
+        StartCharacterRoutine();
         // One theme poller at a time: a newer request replaces an older one still waiting.
         if (m_ThemeRoutine != null) StopCoroutine(m_ThemeRoutine);
         m_ThemeRoutine = StartCoroutine(PopulateTheme());
@@ -155,6 +155,7 @@ public partial class LoadoutState : AState
         missionPopup?.SetActive(false);
         inventoryCanvas?.gameObject.SetActive(false);
 
+        StopDisplayRoutines();
         if (m_Character != null)
         {
             Assets.ReleaseInstance(m_Character);
@@ -195,10 +196,15 @@ public partial class LoadoutState : AState
         MoveUICameraHome();
         var data = PlayerData.instance;
         int n = data.characters.Count;
-        data.usedCharacter += dir;
-        if (data.usedCharacter >= n) data.usedCharacter = 0;
-        else if (data.usedCharacter < 0) data.usedCharacter = n - 1;
-        StartCoroutine(PopulateCharacters());
+        // Owned names the catalogue doesn't hold (a later content may) are stepped over.
+        for (int tries = 0; tries < n; tries++)
+        {
+            data.usedCharacter += dir;
+            if (data.usedCharacter >= n) data.usedCharacter = 0;
+            else if (data.usedCharacter < 0) data.usedCharacter = n - 1;
+            if (!CharacterDatabase.loaded || CharacterDatabase.GetCharacter(data.characters[data.usedCharacter]) != null) break;
+        }
+        StartCharacterRoutine();
     }
 
     public void ChangeConsumable(int dir)
@@ -248,122 +254,6 @@ public partial class LoadoutState : AState
         // Opening the shop reloads the profile from its file: the choices made here go into it first.
         PlayerData.instance.Save();
         GameEngine.Current.scenes.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
-    }
-
-    // ---- displays ----
-
-    protected void PopulatePowerup()
-    {
-        powerupIcon?.gameObject.SetActive(true);
-        var data = PlayerData.instance;
-        if (data.consumables.Count == 0)
-        {
-            powerupSelect?.gameObject.SetActive(false);
-            return;
-        }
-
-        powerupSelect?.gameObject.SetActive(true);
-        var c = ConsumableDatabase.GetConsumbale(m_PowerupToUse);
-        if (c != null)
-        {
-            if (powerupIcon != null) powerupIcon.sprite = c.icon;
-            data.consumables.TryGetValue(m_PowerupToUse, out int count);
-            SetText(powerupCount, count.ToString(CultureInfo.InvariantCulture));
-        }
-        else
-        {
-            if (powerupIcon != null) powerupIcon.sprite = noItemIcon;
-            SetText(powerupCount, "");
-        }
-    }
-
-    public IEnumerator PopulateCharacters()
-    {
-        var data = PlayerData.instance;
-        data.usedAccessory = -1;
-        m_UsedAccessory = -1;
-
-        if (m_IsLoadingCharacter) yield break;
-        m_IsLoadingCharacter = true;
-
-        string name = NameAt(data.characters, data.usedCharacter);
-        Character? c;
-        while ((c = CharacterDatabase.GetCharacter(name)) == null)
-        {
-            // A catalogue still loading is waited for; one that has loaded without it never will have it.
-            if (CharacterDatabase.loaded)
-            {
-                Debug.LogWarningFormat("Character {0} is not in the catalogue.", name);
-                m_IsLoadingCharacter = false;
-                yield break;
-            }
-            yield return new WaitForSeconds(k_CharacterRetryDelay);
-        }
-
-        m_OwnedAccesories.Clear();
-        for (int i = 0; i < c.accessories.Length; i++)
-        {
-            var accessory = c.accessories[i];
-            if (accessory != null && data.characterAccessories.Contains(c.characterName + ":" + accessory.accessoryName))
-                m_OwnedAccesories.Add(i);
-        }
-
-        if (charPosition != null)
-        {
-            var p = charPosition.position;
-            charPosition.position = new Vector3(m_OwnedAccesories.Count > 0 ? k_OwnedAccessoriesCharacterOffset : 0f, p.Y, p.Z);
-        }
-
-        var op = Assets.InstantiateAsync(c.characterName, Vector3.Zero, Quaternion.Identity);
-        yield return op;
-
-        var model = op.result;
-        if (model == null)
-        {
-            Debug.LogWarningFormat("Unable to load character {0}.", c.characterName);
-            m_IsLoadingCharacter = false;
-            yield break;
-        }
-
-        SetLayerRecursively(model.transform, k_UILayer);
-        model.transform.SetParent(charPosition, false);
-        model.transform.rotation = k_FlippedYAxisRotation;
-        model.GetComponent<Character>()?.SetupAccesory(-1);
-
-        if (m_Character != null) Assets.ReleaseInstance(m_Character);
-        m_Character = model;
-        SetText(charNameDisplay, c.characterName);
-        ShowAccessory();
-
-        // One frame far off-screen, so the new model is never seen in its first pose.
-        model.transform.localPosition = new Vector3(1000f, 0f, 0f);
-        yield return new WaitForEndOfFrame();
-        if (!model.destroyed) model.transform.localPosition = Vector3.Zero;
-
-        m_IsLoadingCharacter = false;
-    }
-
-    public IEnumerator PopulateTheme()
-    {
-        var data = PlayerData.instance;
-        ThemeData? t;
-        do
-        {
-            t = ThemeDatabase.GetThemeData(NameAt(data.themes, data.usedTheme));
-            if (t == null && ThemeDatabase.loaded)
-            {
-                Debug.LogWarningFormat("Theme {0} is not in the catalogue.", NameAt(data.themes, data.usedTheme));
-                m_ThemeRoutine = null;
-                yield break;
-            }
-            yield return null;
-        } while (t == null);
-
-        SetText(themeNameDisplay, t.themeName);
-        if (themeIcon != null) themeIcon.sprite = t.themeIcon;
-        if (skyMeshFilter != null) skyMeshFilter.mesh = t.skyMesh;
-        if (UIGroundFilter != null) UIGroundFilter.mesh = t.UIGroundMesh;
-        m_ThemeRoutine = null;
     }
 
     // ---- helpers ----

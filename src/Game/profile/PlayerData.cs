@@ -5,7 +5,7 @@ namespace LaneRunner.Game;
 /// selections, the leaderboard, the missions and a few settings. One per process; every subsystem
 /// changes its fields in place and calls <see cref="Save"/> right after a change that must survive.
 /// </summary>
-public sealed class PlayerData
+public sealed partial class PlayerData
 {
     public const string k_StartingCharacter = "Quorvel";
     public const string k_StartingTheme = "Tamberlo";
@@ -41,6 +41,9 @@ public sealed class PlayerData
     public int ftueLevel;
     public int rank;
 
+    // An unreadable save.bin that could not be moved aside: kept as it is, and this session's profile lives in memory.
+    bool m_KeepingUnreadable;
+
     /// <summary>The profile; <see cref="Create"/> makes it.</summary>
     public static PlayerData instance => m_Instance ?? throw new InvalidOperationException("There is no player profile yet: PlayerData.Create() makes it.");
     public static bool hasInstance => m_Instance != null;
@@ -49,20 +52,34 @@ public sealed class PlayerData
     /// Makes the profile if there is none (and starts loading the character and theme catalogues in
     /// the background), then loads it from save.bin, or starts a new one when there is no file.
     /// Every call reloads the file: unsaved changes to stored fields are lost; usedAccessory stays.
+    /// Once the catalogues are in, the selection is checked against them (see <see cref="CheckSelection"/>).
     /// </summary>
     public static void Create()
     {
-        if (m_Instance == null)
+        bool first = m_Instance == null;
+        if (first)
         {
             m_Instance = new PlayerData();
             RoutineHandler.StartStaticRoutine(CharacterDatabase.LoadDatabase());
             RoutineHandler.StartStaticRoutine(ThemeDatabase.LoadDatabase());
+            // Started after the loads, so it sees them finish on the frame they do.
+            RoutineHandler.StartStaticRoutine(CheckSelectionOnceLoaded());
         }
-        var p = m_Instance;
+        var p = m_Instance!;
         p.saveFile = Application.persistentDataPath + "/save.bin";
-        if (File.Exists(p.saveFile)) p.Read();
-        else p.ResetAndSave();
+        // A save killed half-way leaves its temporary file behind; the ones of live games are theirs.
+        if (first) FileUtil.RemoveStaleTemporaries(p.saveFile);
+
+        var kind = FileUtil.KindOf(p.saveFile);
+        // This session's profile lives in memory beside a file it may not replace: nothing to reload,
+        // and once that file is gone the profile in memory is what gets written.
+        if (p.m_KeepingUnreadable) { if (kind == FileKind.Missing) p.Save(); }
+        else if (kind == FileKind.Regular) p.Read();
+        else if (kind == FileKind.Missing) p.ResetAndSave();
+        // Never opened: a pipe would block the start for ever, a device could read without end.
+        else p.KeepAsideAndStartAfresh($"it is {FileUtil.Describe(kind)}, not a file");
         p.CheckMissionsCount();
+        if (CharacterDatabase.loaded && ThemeDatabase.loaded) p.CheckSelection();
     }
 
     public void Consume(ConsumableType type)
@@ -154,7 +171,8 @@ public sealed class PlayerData
 
     /// <summary>
     /// Writes the whole profile through a temporary file and a rename, so a crash leaves the old save
-    /// or the new one. A failed write is logged; the game goes on with the profile in memory.
+    /// or the new one. A failed write is logged; the game goes on with the profile in memory. While
+    /// an unreadable save that could not be moved aside is still in place, nothing is written over it.
     /// </summary>
     public void Save()
     {
@@ -162,6 +180,12 @@ public sealed class PlayerData
         {
             Debug.LogError("The profile can't be saved: it has no save file (PlayerData.Create sets it).");
             return;
+        }
+        if (m_KeepingUnreadable)
+        {
+            // The warning that kept it said so; once it is gone the place is free again.
+            if (FileUtil.KindOf(saveFile) != FileKind.Missing) return;
+            m_KeepingUnreadable = false;
         }
         var bytes = SaveFile.Serialize(this);
         try { FileUtil.WriteAtomic(saveFile, bytes); }
@@ -173,7 +197,7 @@ public sealed class PlayerData
 
     /// <summary>
     /// Loads save.bin. The file is read into a copy first, so a damaged file changes nothing here:
-    /// it is kept aside as save.bin.damaged and a new profile is started instead.
+    /// it is kept aside as save.bin.damaged (or .damaged.1, …) and a new profile is started instead.
     /// </summary>
     public void Read()
     {
@@ -207,15 +231,15 @@ public sealed class PlayerData
 
     void KeepAsideAndStartAfresh(string problem)
     {
-        var aside = FileUtil.FreeName(saveFile + ".damaged");
         try
         {
-            File.Move(saveFile, aside);
+            var aside = FileUtil.MoveAside(saveFile);
             Debug.LogWarning($"The save file could not be read ({problem}); it was kept as {Path.GetFileName(aside)} and a new profile was started.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"The save file could not be read ({problem}) nor kept aside ({e.Message}); a new profile was started.");
+            m_KeepingUnreadable = true;
+            Debug.LogWarning($"The save file could not be read ({problem}) nor moved aside ({e.Message}); it was left in place and will not be written over: a new profile was started and is kept in memory for this session only.");
         }
         ResetAndSave();
     }

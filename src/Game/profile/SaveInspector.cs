@@ -10,11 +10,21 @@ namespace LaneRunner.Game;
 /// </summary>
 public static class SaveInspector
 {
-    /// <summary>0 when the file was read; 1 when it can't be opened or read to its end (the reason and offset go to <paramref name="stderr"/>).</summary>
+    /// <summary>
+    /// 0 when the file was read; 1 when it can't be opened or read to its end (the reason and offset
+    /// go to <paramref name="stderr"/>), or is not a regular file (refused at once, never opened).
+    /// </summary>
     public static int Dump(string file, TextWriter stdout, TextWriter stderr)
     {
         var profile = new PlayerData();
         int version;
+        // Looked at before opening: opening a pipe blocks until something writes to it.
+        var kind = FileUtil.KindOf(file);
+        if (kind is FileKind.Directory or FileKind.Other)
+        {
+            stderr.WriteLine($"{file}: can't be read: it is {FileUtil.Describe(kind)}, not a save file");
+            return 1;
+        }
         try
         {
             using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

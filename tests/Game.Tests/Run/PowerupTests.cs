@@ -111,6 +111,56 @@ public class PowerupTests
         Assert.Empty(w.h.engine.render.particleSystems);
     }
 
+    /// <summary>A run with an activation effect "Burst" on the doubler, its template standing 0.6 up.</summary>
+    static (RunWorld w, Score2Multiplier doubler) RunWithBurst(bool loop, float duration = 0.5f)
+    {
+        var w = new RunWorld(maxLatency: 3, content: rw =>
+        {
+            var fx = GameObject.CreateTemplate("Burst");
+            fx.transform.localPosition = new System.Numerics.Vector3(0f, 0.6f, 0f);
+            var ps = fx.AddComponent<ParticleSystem>();
+            ps.loop = loop;
+            ps.duration = duration;
+            rw.Register(fx);
+        });
+        w.StartRun(invincible: true);
+        var doubler = w.Pickup<Score2Multiplier>("Doubler");
+        doubler.ActivatedParticleReference = new AssetReference("Burst");
+        return (w, doubler);
+    }
+
+    [Fact]
+    public void The_activation_effect_stands_where_its_template_does_relative_to_the_character()
+    {
+        var (w, doubler) = RunWithBurst(loop: true);
+        using var _ = w;
+        w.controller.UseConsumable(doubler);
+        Assert.True(w.h.StepUntil(() => w.collider.GetComponentInChildren<ParticleSystem>() != null, 20));
+        var fx = w.collider.GetComponentInChildren<ParticleSystem>()!.transform;
+
+        Assert.Same(w.collider.transform, fx.parent);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0.6f, 0f), fx.localPosition);
+    }
+
+    [Fact]
+    public void A_short_effect_still_goes_when_the_run_is_left_before_it_ends()
+    {
+        var (w, doubler) = RunWithBurst(loop: false, duration: 0.5f);
+        using var _ = w;
+        w.controller.UseConsumable(doubler);
+        Assert.True(w.h.StepUntil(() => w.collider.GetComponentInChildren<ParticleSystem>() != null, 20));
+        var fx = w.collider.GetComponentInChildren<ParticleSystem>()!.gameObject;
+
+        w.game.QuitToLoadout(); // the controller is switched off with the run
+        w.h.Step(60);
+
+        Assert.True(fx.destroyed);
+        // The next run's character carries nothing of the last one.
+        w.gm.SwitchState("Game");
+        Assert.True(w.h.StepUntil(() => w.track.isMoving, 400));
+        Assert.Null(w.collider.GetComponentInChildren<ParticleSystem>(true));
+    }
+
     [Fact]
     public void The_held_power_up_goes_back_to_the_profile_when_the_run_ends_unused()
     {
