@@ -98,6 +98,7 @@ public class FrameOrderTests
         var go = new GameObject("bad");
         go.AddComponent<Thrower>();
         var ok = go.AddComponent<Counter>();
+        h.ExpectError("Thrower.Update");
         h.Step(3);
         Assert.Equal(3, ok.updates);
         Assert.Equal(3, h.errors.Count(e => e.Contains("Thrower.Update")));

@@ -12,7 +12,7 @@ public class PreferencesTests
         PlayerPrefs.SetInt("policy", 1);
         PlayerPrefs.SetFloat("volume", 2f);
         PlayerPrefs.SetString("mode", "sprint");
-        using var again = new GameEngine(new EngineOptions { dataFolder = h.dataFolder });
+        using var again = h.Relaunch();
         Assert.Equal(1, PlayerPrefs.GetInt("policy"));
         Assert.Equal(2f, PlayerPrefs.GetFloat("volume"));
         Assert.Equal("sprint", PlayerPrefs.GetString("mode"));

@@ -106,6 +106,7 @@ public class RoutineTests
         IEnumerator Good() { while (true) { after++; yield return null; } }
         var bad = host.StartCoroutine(Bad());
         host.StartCoroutine(Good());
+        h.ExpectError("broken step");
         h.Step(3);
         Assert.True(bad.isDone);
         Assert.Equal(4, after);

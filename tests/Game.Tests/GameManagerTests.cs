@@ -74,6 +74,7 @@ public class GameManagerTests
         Assert.Equal(new[] { "Game.Exit(Game) top=Game", "Game.Enter(Game) top=Game" }, s_Calls);
 
         // The depth never changed: popping finds one state.
+        h.ExpectError("Can't pop states, only one in stack.");
         gm.PopState();
         Assert.Contains("Can't pop states, only one in stack.", h.errors);
     }
@@ -107,6 +108,7 @@ public class GameManagerTests
         var top = gm.topState;
         s_Calls.Clear();
 
+        h.ExpectError(error);
         if (operation == "push") gm.PushState("Shop");
         else if (operation == "switch") gm.SwitchState("Shop");
         else gm.PopState();
@@ -122,6 +124,7 @@ public class GameManagerTests
     public void Two_states_with_one_name_stop_the_start_up_with_an_error()
     {
         using var h = new HeadlessEngine();
+        h.ExpectError("Two states are named Game");
         var gm = Start(h, "Loadout", "Game", "Game");
 
         Assert.Contains(h.errors, e => e.Contains("Two states are named Game"));
@@ -151,6 +154,8 @@ public class GameManagerTests
     public void Quitting_reports_whether_a_run_was_in_progress_and_the_real_time(Type topType, bool forceExit)
     {
         using var h = new HeadlessEngine();
+        // A bare run state has no track to start: it says so, and quitting must still report.
+        if (typeof(GameState).IsAssignableFrom(topType)) h.ExpectError("no run starts");
         h.Build(() =>
         {
             var go = new GameObject("GameManager");

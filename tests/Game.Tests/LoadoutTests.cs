@@ -153,6 +153,7 @@ public class LoadoutTests
         using var b = new BetweenRunsWorld();
         b.data.characters.Add("Quorvel");
         b.loadout.ChangeCharacter(+1);
+        b.h.ExpectError("Scene 'shop' is not registered"); // this world has no shop
         b.loadout.GoToStore();
         Assert.Equal(1, SavedProfile(b).usedCharacter);
     }

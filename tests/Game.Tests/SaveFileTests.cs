@@ -221,6 +221,7 @@ public class SaveFileTests
         Directory.CreateDirectory(Path.Combine(h.dataFolder, ".save.bin." + Environment.ProcessId + ".tmp"));
 
         p.coins = 999;
+        h.ExpectError("could not be saved");
         p.Save();
 
         Assert.Contains(h.errors, e => e.Contains("could not be saved"));

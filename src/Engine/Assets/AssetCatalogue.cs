@@ -165,7 +165,7 @@ public sealed class AssetCatalogue
             }
             catch (Exception e)
             {
-                c.m_Engine.log.Write(LogLevel.Error, $"Instantiating \"{handle.key}\" failed: {e}");
+                c.m_Engine.log.Write(LogLevel.Error, $"Instantiating \"{handle.key}\" failed: {e}", e);
                 handle.Finish(null);
                 return;
             }
@@ -191,7 +191,7 @@ public sealed class AssetCatalogue
                 list.Add(a!);
                 if (perAsset == null) continue;
                 try { perAsset(a!); }
-                catch (Exception ex) { c.m_Engine.log.Write(LogLevel.Error, $"Loading label \"{handle.key}\": the step for \"{e.key}\" failed: {ex}"); }
+                catch (Exception ex) { c.m_Engine.log.Write(LogLevel.Error, $"Loading label \"{handle.key}\": the step for \"{e.key}\" failed: {ex}", ex); }
             }
             handle.Finish(list, succeeded: list.Count > 0);
         }
@@ -241,7 +241,7 @@ public sealed class AsyncHandle<T> : IAsyncHandle where T : class
     {
         // One failing listener must not keep the others (or the rest of the frame's requests) from running.
         try { callback(this); }
-        catch (Exception e) { GameEngine.Current.log.Write(LogLevel.Error, $"A completion callback of \"{key}\" failed: {e}"); }
+        catch (Exception e) { GameEngine.Current.log.Write(LogLevel.Error, $"A completion callback of \"{key}\" failed: {e}", e); }
     }
 }
 

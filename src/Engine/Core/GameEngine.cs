@@ -148,5 +148,5 @@ public sealed partial class GameEngine : IDisposable
     }
 
     internal void LogHookFailure(Component c, string hook, Exception e) =>
-        log.Write(LogLevel.Error, $"{c.GetType().Name}.{hook} on {(c.destroyed ? "a destroyed object" : c.name)} failed: {e}");
+        log.Write(LogLevel.Error, $"{c.GetType().Name}.{hook} on {(c.destroyed ? "a destroyed object" : c.name)} failed: {e}", e);
 }

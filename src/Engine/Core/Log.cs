@@ -4,7 +4,8 @@ namespace LaneRunner.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogEntry(LogLevel level, string message);
+/// <summary>One line of the log; <c>exception</c> is the one a hook or routine let escape, kept with its stack.</summary>
+public readonly record struct LogEntry(LogLevel level, string message, Exception? exception = null);
 
 /// <summary>
 /// The engine's log. Keeps every entry so tests can read what was said; the host adds a
@@ -20,9 +21,9 @@ public sealed class Log
 
     public IReadOnlyList<LogEntry> entries => m_Entries;
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, Exception? exception = null)
     {
-        var e = new LogEntry(level, message);
+        var e = new LogEntry(level, message, exception);
         if (m_Entries.Count >= maxKept) m_Entries.RemoveAt(0);
         m_Entries.Add(e);
         writer?.Invoke(e);
@@ -44,7 +45,7 @@ public static class Debug
     public static void LogError(string message) => GameEngine.Current.log.Write(LogLevel.Error, message);
     public static void LogWarningFormat(string format, params object?[] args) => LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
     public static void LogErrorFormat(string format, params object?[] args) => LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
-    public static void LogException(Exception e) => LogError(e.ToString());
+    public static void LogException(Exception e) => GameEngine.Current.log.Write(LogLevel.Error, e.ToString(), e);
 
     [Conditional("DEBUG")]
     public static void Assert(bool condition, string message)

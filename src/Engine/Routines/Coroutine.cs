@@ -63,7 +63,7 @@ public sealed class Coroutine : IAsyncHandle
             try { more = top.MoveNext(); }
             catch (Exception ex)
             {
-                e.log.Write(LogLevel.Error, $"Routine {top.GetType().Name} on {(owner != null && !owner.destroyed ? owner.name : "the runner")} failed: {ex}");
+                e.log.Write(LogLevel.Error, $"Routine {top.GetType().Name} on {(owner != null && !owner.destroyed ? owner.name : "the runner")} failed: {ex}", ex);
                 Stop();
                 return;
             }

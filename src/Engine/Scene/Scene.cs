@@ -139,7 +139,7 @@ public sealed class SceneManager
             using (m_Engine.DeferActivation())
             {
                 try { m_Builders[name](scene); }
-                catch (Exception e) { m_Engine.log.Write(LogLevel.Error, $"Building scene '{name}' failed: {e}"); }
+                catch (Exception e) { m_Engine.log.Write(LogLevel.Error, $"Building scene '{name}' failed: {e}", e); }
             }
             // An added scene does not take over as the place where new objects go.
             if (mode == LoadSceneMode.Additive && m_Loaded.Contains(previousActive)) activeScene = previousActive;

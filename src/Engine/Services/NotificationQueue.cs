@@ -32,7 +32,7 @@ internal sealed class NotificationQueue
         foreach (var call in m_Batch)
         {
             try { call(); }
-            catch (Exception e) { log.Write(LogLevel.Error, "An advertising notification handler failed: " + e); }
+            catch (Exception e) { log.Write(LogLevel.Error, "An advertising notification handler failed: " + e, e); }
         }
         m_Batch.Clear();
     }

@@ -72,6 +72,6 @@ internal static class UIEventCopy
 
     public static void LogFailure(Exception e)
     {
-        if (GameEngine.HasCurrent) GameEngine.Current.log.Write(LogLevel.Error, "A widget listener failed: " + e);
+        if (GameEngine.HasCurrent) GameEngine.Current.log.Write(LogLevel.Error, "A widget listener failed: " + e, e);
     }
 }

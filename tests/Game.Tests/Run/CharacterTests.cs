@@ -180,4 +180,35 @@ public class CharacterTests
         character.SetupAccesory(used);
         Assert.Equal(shown, character.accessories.Select(a => a.gameObject.activeSelf).ToArray());
     }
+
+    [Theory]
+    [InlineData("Coin")]
+    [InlineData("Gem")]
+    public void A_pickup_is_credited_once_to_the_run_and_to_the_profile(string kind)
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        w.track.StopMove();
+        w.h.Step();
+        var data = PlayerData.instance;
+        var before = (w.controller.coins, w.controller.premium, data.coins, data.premium);
+        var at = w.collider.transform.position + Vector3.UnitY * 0.5f;
+        if (kind == "Coin") Coin.coinPool!.Get(at, Quaternion.Identity);
+        else GameObject.Instantiate(w.templates["Gem"]).transform.position = at;
+        w.h.Step(2);
+        int coin = kind == "Coin" ? 1 : 0, premium = 1 - coin;
+        Assert.Equal((before.Item1 + coin, before.Item2 + premium, before.Item3 + coin, before.Item4 + premium),
+            (w.controller.coins, w.controller.premium, data.coins, data.premium));
+    }
+
+    [Fact]
+    public void A_hit_in_the_tutorial_costs_no_life_and_is_remembered()
+    {
+        using var w = new RunWorld();
+        w.track.tutorialThemeData = w.theme;
+        w.StartRun(tutorial: true);
+        w.WallAhead(0.3f);
+        Assert.True(w.h.StepUntil(() => w.collider.tutorialHitObstacle, 60));
+        Assert.Equal(3, w.controller.currentLife);
+    }
 }

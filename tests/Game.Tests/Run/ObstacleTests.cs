@@ -108,4 +108,52 @@ public class ObstacleTests
         Assert.All(w.track.segments, s => Assert.Equal(0, s.collectibleTransform!.childCount));
         Assert.Contains(w.track.segments, s => w.ObstacleCount(s) > 0);
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void A_missile_waits_in_its_lane_and_flies_at_five_units_a_second(int lane)
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        w.track.laneOffset = 1.5f;
+        var segment = w.track.segments[3];
+        Random.InitState(Enumerable.Range(0, 1000).First(s => { Random.InitState(s); return Random.Range(-1, 2) == lane; }));
+        var routine = w.controller.StartCoroutine(w.templates["Rocket"].GetComponent<Missile>()!.Spawn(segment, 0.5f));
+        Assert.True(w.h.StepUntil(() => routine.isDone, 20));
+        var missile = Spawned(segment, "Rocket")[^1];
+        segment.GetPointAt(0.5f, out var centre, out var rotation);
+        Assert.Equal(lane * 1.5f, Vector3.Dot(missile.position - centre, Vector3.Transform(Vector3.UnitX, rotation)), 3);
+
+        Assert.True(w.h.StepUntil(() => missile.GetComponent<Missile>()!.isMoving, 600));
+        w.h.Step();
+        var from = segment.transform.InverseTransformPoint(missile.position);
+        w.h.Step(30);
+        Assert.Equal(2.5f, Vector3.Distance(from, segment.transform.InverseTransformPoint(missile.position)), 2);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_tutorial_starts_with_one_barricade_piece_in_the_middle_lane(int trackSeed)
+    {
+        using var w = new RunWorld();
+        w.track.tutorialThemeData = new ThemeData
+        {
+            themeName = "Lessons",
+            zones = new[] { new ThemeZone { length = 40, prefabList = new[] { new AssetReference("SegA") } } },
+            collectiblePrefab = w.theme.collectiblePrefab,
+            premiumCollectible = w.theme.premiumCollectible,
+        };
+        w.track.trackSeed = trackSeed;
+        w.StartRun(tutorial: true, waitForMove: false);
+        Assert.True(w.h.StepUntil(() => w.track.segments.Count == 4 && w.track.pendingInstances == 0 && !w.track.firstObstacle, 200));
+        w.h.Step(5);
+        var first = w.track.segments[0];
+        first.GetPointAt(0.5f, out var centre, out var rotation);
+        var piece = Assert.Single(Spawned(first, "Barricade"));
+        Assert.Equal(0f, Vector3.Dot(piece.position - centre, Vector3.Transform(Vector3.UnitX, rotation)), 3);
+    }
 }

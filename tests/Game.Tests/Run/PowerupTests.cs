@@ -210,4 +210,23 @@ public class PowerupTests
         Assert.Equal(2, h.warnings.Count());
         Assert.Empty(h.errors);
     }
+
+    [Fact]
+    public void The_magnet_catches_the_coins_level_with_the_character_in_the_other_lanes_too()
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        w.track.StopMove();
+        w.h.Step();
+        int before = w.controller.coins;
+        w.controller.UseConsumable(w.Pickup<CoinMagnet>("Magnet"));
+        w.h.Step();
+        var c = w.collider.transform;
+        // Just ahead, out of reach of the character's own box, one in each lane.
+        foreach (int lane in new[] { -1, 0, 1 })
+            Coin.coinPool!.Get(c.position + c.forward * 0.8f + c.right * lane * w.track.laneOffset + Vector3.UnitY * 0.5f, c.rotation);
+        w.h.Step(60);
+        Assert.Equal(before + 3, w.controller.coins);
+        Assert.Empty(w.collider.magnetCoins);
+    }
 }
