@@ -201,6 +201,7 @@ public class MissionPopupTests
         p.videos.videoSeconds = 0.1f;
         p.videos.nextResult = result;
         var ads = p.Slots()[2].GetComponent<AdsForMission>()!;
+        if (result == ShowResult.Failed) p.h.ExpectError("The ad failed to be shown.");
 
         ads.adsButton!.onClick.Invoke();
         Assert.Equal(1, p.Events("ad_start"));

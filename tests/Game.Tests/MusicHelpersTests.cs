@@ -96,6 +96,7 @@ public class MusicHelpersTests
     public void Routing_that_cannot_be_done_keeps_the_sources_output(string group, bool player, bool withSource, string? error, string? warning)
     {
         using var h = new HeadlessEngine();
+        if (error != null) h.ExpectError(error);
         var own = new AudioMixer("Own").AddGroup("Own");
         var source = h.Build(() =>
         {

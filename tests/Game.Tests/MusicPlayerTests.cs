@@ -95,6 +95,7 @@ public class MusicPlayerTests
         h.engine.RunFrames(5, k_Frame);
         var playing = p.stems[0].source!.clip;
         var theme = Clip("theme");
+        h.ExpectError("Trying to set an undefined stem");
 
         p.SetStem(0, theme);
         p.SetStem(2, theme);
