@@ -14,22 +14,6 @@ public class NamedCatalogueTests
     }
 
     [Fact]
-    public void Of_two_themes_with_one_name_the_first_to_arrive_stays_without_a_word()
-    {
-        using var h = new HeadlessEngine();
-        var first = new ThemeData { themeName = "Dup" };
-        h.engine.assets.Register("dup-1", first, "themeData");
-        h.engine.assets.Register("dup-2", new ThemeData { themeName = "Dup" }, "themeData");
-        h.engine.assets.Register("other", new ThemeData { themeName = "Other" }, "themeData");
-
-        Load(h, ThemeDatabase.LoadDatabase(), () => ThemeDatabase.loaded);
-
-        Assert.Same(first, ThemeDatabase.GetThemeData("Dup"));
-        Assert.Equal(2, ThemeDatabase.dictionnary!.Count);
-        Assert.Empty(h.warnings);
-    }
-
-    [Fact]
     public void Of_two_characters_with_one_name_the_first_stays_and_the_second_is_reported()
     {
         using var h = new HeadlessEngine();

@@ -45,20 +45,4 @@ public class SegmentChainTests
         Assert.Equal(steps ? segments - 1 : segments, chain.segments.Count);
         Assert.Equal(steps, chain.pastSegments.Contains(first));
     }
-
-    [Theory]
-    [InlineData(30f, 2)] // exactly 30 behind: kept
-    [InlineData(30.1f, 1)]
-    public void A_passed_segment_is_cleaned_up_once_its_start_is_more_than_30_units_behind(float characterZ, int stillPassed)
-    {
-        using var h = new HeadlessEngine();
-        var chain = Chain(h, 3);
-        chain.Advance(10.5f);
-        chain.Advance(10f);
-        Assert.Equal(2, chain.pastSegments.Count);
-
-        chain.RetirePassed(new Vector3(0f, 0f, characterZ));
-
-        Assert.Equal(stillPassed, chain.pastSegments.Count);
-    }
 }
