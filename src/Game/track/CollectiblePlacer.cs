@@ -24,6 +24,11 @@ public sealed class CollectiblePlacer
 
     public CollectiblePlacer(TrackManager track) => m_Track = track;
 
+    /// <summary>Seconds of movement since a power-up was last chosen for a place.</summary>
+    internal float timeSincePowerup { get => m_TimeSincePowerup; set => m_TimeSincePowerup = value; }
+    /// <summary>Seconds of movement since a premium pickup was last chosen for a place.</summary>
+    internal float timeSinceLastPremium { get => m_TimeSinceLastPremium; set => m_TimeSinceLastPremium = value; }
+
     /// <summary>The chances of a power-up and of a premium pickup grow with the time since the last one.</summary>
     public void AddTime(float deltaTime)
     {

@@ -27,6 +27,8 @@ public sealed class RunProgress
 
     public void ResetDistance() => m_Distance = 0f;
 
+    internal void SetDistance(float distance) => m_Distance = distance;
+
     public void ResetScore()
     {
         m_Score = 0;

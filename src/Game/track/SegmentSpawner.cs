@@ -51,6 +51,12 @@ public sealed class SegmentSpawner
 
     public void AddZoneDistance(float distance) => m_CurrentZoneDistance += distance;
 
+    internal void SetZone(int zone, float distance)
+    {
+        m_CurrentZone = zone;
+        m_CurrentZoneDistance = distance;
+    }
+
     /// <summary>The character has left a segment behind, or it was given back: its place is free again.</summary>
     public void Release(int segments) => m_SpawnedSegments -= segments;
 
@@ -76,7 +82,7 @@ public sealed class SegmentSpawner
     /// Appends one segment to the end of the track and fills it. The top-up has counted it
     /// already; a load that fails gives its place back so another segment is asked for.
     /// </summary>
-    IEnumerator SpawnNewSegment()
+    internal IEnumerator SpawnNewSegment()
     {
         var track = m_Track;
         var theme = track.currentTheme!;

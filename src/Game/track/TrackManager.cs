@@ -108,6 +108,11 @@ public class TrackManager : Behaviour
     public int spawnedSegments => m_Spawner.spawnedSegments;
     public int pendingInstances => m_PendingInstances.Count;
 
+    // The parts of the run's world, for tests that set one up directly.
+    internal RunProgress progress => m_Progress;
+    internal SegmentSpawner spawner => m_Spawner;
+    internal CollectiblePlacer collectibles => m_Collectibles;
+
     protected override void Awake() => s_Instance = this;
 
     public void StartMove(bool isRestart = true)
