@@ -29,19 +29,14 @@ public static class MusicComposer
         (28, 3, 11), (31, 1, 7),
     };
 
-    /// <summary>Each bar's start time, chord root and third (3 semitones for minor, 4 for major).</summary>
-    static IEnumerable<(float t0, int root, int third)> Bars(float beat)
-    {
-        for (int bar = 0; bar < k_Bars; bar++)
-            yield return (bar * 4 * beat, s_Roots[bar], s_Minor[bar] ? 3 : 4);
-    }
-
     public static float[] RunTheme()
     {
         var s = new SoundSynth(LoopSeconds);
         float b = Beat;
-        foreach (var (t0, root, third) in Bars(b))
+        for (int bar = 0; bar < k_Bars; bar++)
         {
+            float t0 = bar * 4 * b;
+            int root = s_Roots[bar];
             // Drums: kick on 1 and 3 (and the "and" of 4), snare on 2 and 4, closed hats on eighths.
             foreach (var k in new[] { 0f, 2f, 3.5f }) s.Tone(t0 + k * b, 0.18f, 150, 45, Wave.Sine, 0.9f, 0.001f, 0.12f);
             foreach (var k in new[] { 1f, 3f }) { s.Noise(t0 + k * b, 0.14f, 5000, 1800, 0.45f, 0.001f, 0.1f); s.Tone(t0 + k * b, 0.08f, 230, 160, Wave.Triangle, 0.3f, 0.001f, 0.06f); }
@@ -53,6 +48,7 @@ public static class MusicComposer
                 s.Tone(t0 + e * 0.5f * b, 0.45f * b, SoundSynth.Note(n), SoundSynth.Note(n), Wave.Square, 0.22f, 0.004f, 0.06f, duty: 0.35f);
             }
             // Chords: a soft triangle pad, one per bar.
+            int third = s_Minor[bar] ? 3 : 4;
             foreach (var iv in new[] { 0, third, 7 })
                 s.Tone(t0, 4 * b, SoundSynth.Note(root + iv - 12), SoundSynth.Note(root + iv - 12), Wave.Triangle, 0.08f, 0.08f, 0.3f, 4f, 0.004f);
         }
@@ -68,8 +64,11 @@ public static class MusicComposer
     {
         var s = new SoundSynth(LoopSeconds);
         float b = Beat;
-        foreach (var (t0, root, third) in Bars(b))
+        for (int bar = 0; bar < k_Bars; bar++)
         {
+            float t0 = bar * 4 * b;
+            int root = s_Roots[bar];
+            int third = s_Minor[bar] ? 3 : 4;
             int[] arp = { 0, third, 7, 12, 7, third, 0, 7 };
             for (int e = 0; e < 16; e++)
             {
@@ -86,8 +85,11 @@ public static class MusicComposer
     {
         var s = new SoundSynth(LoopSeconds);
         float b = Beat;
-        foreach (var (t0, root, third) in Bars(b))
+        for (int bar = 0; bar < k_Bars; bar++)
         {
+            float t0 = bar * 4 * b;
+            int root = s_Roots[bar];
+            int third = s_Minor[bar] ? 3 : 4;
             foreach (var iv in new[] { 0, third, 7, 12 })
                 s.Tone(t0, 4 * b, SoundSynth.Note(root + iv - 12), SoundSynth.Note(root + iv - 12), Wave.Triangle, 0.08f, 0.3f, 0.6f, 3f, 0.004f);
             s.Tone(t0, 2 * b, SoundSynth.Note(root - 24), SoundSynth.Note(root - 24), Wave.Sine, 0.25f, 0.02f, 0.4f);
