@@ -8,7 +8,7 @@ namespace LaneRunner.Content;
 /// <summary>The game-over screen: the run's place on a small leaderboard with the name field, and the ways on.</summary>
 public static class GameOverScreen
 {
-    static readonly Vector2 s_Centre = new(0.5f, 0.5f), s_Bottom = new(0.5f, 1f);
+    static readonly Vector2 k_Centre = new(0.5f, 0.5f), k_Bottom = new(0.5f, 1f);
 
     public static GameOverState Build(GameState run, bool shopExists)
     {
@@ -26,22 +26,22 @@ public static class GameOverScreen
         K.Label(t, "Hint", "Type your name for the leaderboard", 20, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(700f, 30f), color: K.k_TextDim, bold: false);
 
         // The small board: three best scores and the run's own row, always shown, with the name field.
-        var mini = LeaderboardScreen.Build(t, "MiniLeaderboard", 3, withInput: true, closable: false, s_Centre, new Vector2(0f, -20f), 560f);
+        var mini = LeaderboardScreen.Build(t, "MiniLeaderboard", 3, withInput: true, closable: false, k_Centre, new Vector2(0f, -20f), 560f);
         mini.forcePlayerDisplay = true;
         mini.displayPlayer = true;
         state.miniLeaderboard = mini;
 
-        K.Button(t, "RunAgain", "RUN AGAIN", s_Bottom, new Vector2(0f, -40f), new Vector2(280f, 78f), K.k_Gold, state.RunAgain, 30);
-        K.Button(t, "Loadout", "LOADOUT", s_Bottom, new Vector2(-290f, -48f), new Vector2(200f, 60f), K.k_Teal, state.GoToLoadout, 22, K.k_Text);
-        K.Button(t, "FullLeaderboard", "LEADERBOARD", s_Bottom, new Vector2(290f, -48f), new Vector2(220f, 60f), K.k_Teal, state.OpenLeaderboard, 22, K.k_Text);
-        var shop = K.Button(t, "Shop", "SHOP", s_Bottom, new Vector2(500f, -48f), new Vector2(150f, 60f), K.k_Plum, state.GoToStore, 22, K.k_Text);
+        K.Button(t, "RunAgain", "RUN AGAIN", k_Bottom, new Vector2(0f, -40f), new Vector2(280f, 78f), K.k_Gold, state.RunAgain, 30);
+        K.Button(t, "Loadout", "LOADOUT", k_Bottom, new Vector2(-290f, -48f), new Vector2(200f, 60f), K.k_Teal, state.GoToLoadout, 22, K.k_Text);
+        K.Button(t, "FullLeaderboard", "LEADERBOARD", k_Bottom, new Vector2(290f, -48f), new Vector2(220f, 60f), K.k_Teal, state.OpenLeaderboard, 22, K.k_Text);
+        var shop = K.Button(t, "Shop", "SHOP", k_Bottom, new Vector2(500f, -48f), new Vector2(150f, 60f), K.k_Plum, state.GoToStore, 22, K.k_Text);
         shop.interactable = shopExists;
         // A control of the screen whose use is left to later screens.
-        var add = K.Button(t, "AddButton", "MISSIONS", s_Bottom, new Vector2(-500f, -48f), new Vector2(170f, 60f), K.k_Plum, () => { }, 22, K.k_Text);
+        var add = K.Button(t, "AddButton", "MISSIONS", k_Bottom, new Vector2(-500f, -48f), new Vector2(170f, 60f), K.k_Plum, () => { }, 22, K.k_Text);
         add.interactable = false;
         state.addButton = add.gameObject;
 
-        state.fullLeaderboard = LeaderboardScreen.Build(t, "FullLeaderboard", 10, withInput: false, closable: true, s_Centre, Vector2.Zero, 520f);
+        state.fullLeaderboard = LeaderboardScreen.Build(t, "FullLeaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
 
         root.SetActive(false);
         return state;

@@ -13,7 +13,7 @@ namespace LaneRunner.Content;
 public static class LoadoutScreen
 {
     const int k_UILayer = 5;
-    static readonly Vector2 s_TopLeft = new(0f, 0f), s_TopRight = new(1f, 0f), s_Centre = new(0.5f, 0.5f), s_Bottom = new(0.5f, 1f);
+    static readonly Vector2 k_TopLeft = new(0f, 0f), k_TopRight = new(1f, 0f), k_Centre = new(0.5f, 0.5f), k_Bottom = new(0.5f, 1f);
 
     public static LoadoutState Build(bool shopExists)
     {
@@ -48,7 +48,7 @@ public static class LoadoutScreen
         state.themeNameDisplay = K.Stepper(right, "ThemeSelect", "THEME", new Vector2(0f, 52f), 290f, state.ChangeTheme, out var themeArea);
         state.themeSelect = themeArea;
         var picture = K.Panel(right, "ThemePicture", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(290f, 130f), K.k_Row).transform;
-        state.themeIcon = K.Icon(picture, "ThemeIcon", null, s_Centre, Vector2.Zero, new Vector2(280f, 120f));
+        state.themeIcon = K.Icon(picture, "ThemeIcon", null, k_Centre, Vector2.Zero, new Vector2(280f, 120f));
         state.Vexmarch = Teaser(picture, "Vexmarch", LoadoutTeasers.Vexmarch());
         state.Ondrasel = Teaser(picture, "Ondrasel", LoadoutTeasers.Ondrasel());
         // The captions sit where the theme's name is, which the teaser hides.
@@ -58,12 +58,12 @@ public static class LoadoutScreen
         BuildPowerup(state, right);
 
         // The run control and the screen's other controls.
-        state.runButton = K.Button(t, "RunButton", "LOADING...", s_Bottom, new Vector2(0f, -34f), new Vector2(300f, 84f), K.k_Gold, state.StartGame, 34);
-        var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", s_Bottom, new Vector2(-330f, -46f), new Vector2(210f, 56f), K.k_Teal, state.Openleaderboard, 20, K.k_Text);
-        var shop = K.Button(t, "ShopButton", "SHOP", s_Bottom, new Vector2(330f, -46f), new Vector2(150f, 56f), K.k_Plum, state.GoToStore, 20, K.k_Text);
+        state.runButton = K.Button(t, "RunButton", "LOADING...", k_Bottom, new Vector2(0f, -34f), new Vector2(300f, 84f), K.k_Gold, state.StartGame, 34);
+        var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", k_Bottom, new Vector2(-330f, -46f), new Vector2(210f, 56f), K.k_Teal, state.Openleaderboard, 20, K.k_Text);
+        var shop = K.Button(t, "ShopButton", "SHOP", k_Bottom, new Vector2(330f, -46f), new Vector2(150f, 56f), K.k_Plum, state.GoToStore, 20, K.k_Text);
         // Without a shop scene the control is there but does nothing.
         shop.interactable = shopExists;
-        var missions = K.Button(t, "MissionsButton", "MISSIONS", s_Bottom, new Vector2(500f, -46f), new Vector2(170f, 56f), K.k_Plum, () => { }, 20, K.k_Text);
+        var missions = K.Button(t, "MissionsButton", "MISSIONS", k_Bottom, new Vector2(500f, -46f), new Vector2(170f, 56f), K.k_Plum, () => { }, 20, K.k_Text);
         missions.interactable = false;
         _ = board;
 
@@ -71,17 +71,17 @@ public static class LoadoutScreen
         var blocker = K.Fill(t, "TutorialBlocker");
         K.Panel(blocker.transform, "LeftCover", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
         K.Panel(blocker.transform, "RightCover", new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
-        K.Panel(blocker.transform, "ButtonsCover", s_Bottom, new Vector2(0f, -40f), new Vector2(1240f, 70f), new Color(0f, 0f, 0f, 0f)).raycastTarget = true;
+        K.Panel(blocker.transform, "ButtonsCover", k_Bottom, new Vector2(0f, -40f), new Vector2(1240f, 70f), new Color(0f, 0f, 0f, 0f)).raycastTarget = true;
         K.Label(blocker.transform, "LeftText", "Finish the tutorial\nto choose your runner", 22, new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 80f)).wrap = true;
         K.Label(blocker.transform, "RightText", "Finish the tutorial\nto choose your world", 22, new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 80f)).wrap = true;
-        var prompt = K.Panel(blocker.transform, "TutorialPrompt", s_Bottom, new Vector2(0f, -132f), new Vector2(420f, 44f), K.k_PanelLight);
-        K.Label(prompt.transform, "Text", "Your first run teaches you the moves", 19, s_Centre, Vector2.Zero, new Vector2(410f, 40f));
+        var prompt = K.Panel(blocker.transform, "TutorialPrompt", k_Bottom, new Vector2(0f, -132f), new Vector2(420f, 44f), K.k_PanelLight);
+        K.Label(prompt.transform, "Text", "Your first run teaches you the moves", 19, k_Centre, Vector2.Zero, new Vector2(410f, 40f));
         state.tutorialBlocker = blocker;
         state.tutorialPrompt = prompt.gameObject;
         // The run control stays above the blocker.
         state.runButton.transform.SetAsLastSibling();
 
-        state.leaderboard = LeaderboardScreen.Build(t, "Leaderboard", 10, withInput: false, closable: true, s_Centre, Vector2.Zero, 520f);
+        state.leaderboard = LeaderboardScreen.Build(t, "Leaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
         state.noItemIcon = K.noItem;
 
         root.SetActive(false);
@@ -94,8 +94,8 @@ public static class LoadoutScreen
         state.powerupSelect = area.GetComponent<UIRect>();
         K.Label(area.transform, "Caption", "POWER-UP TO TAKE", 15, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(290f, 22f), color: K.k_TextDim);
         var box = K.Panel(area.transform, "Box", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(290f, 112f), K.k_Row).transform;
-        state.powerupIcon = K.Icon(box, "Icon", null, s_Centre, new Vector2(-20f, 0f), new Vector2(84f, 84f));
-        state.powerupCount = K.Label(box, "Count", "", 26, s_Centre, new Vector2(50f, 24f), new Vector2(60f, 34f), TextAnchor.MiddleLeft, K.k_Gold);
+        state.powerupIcon = K.Icon(box, "Icon", null, k_Centre, new Vector2(-20f, 0f), new Vector2(84f, 84f));
+        state.powerupCount = K.Label(box, "Count", "", 26, k_Centre, new Vector2(50f, 24f), new Vector2(60f, 34f), TextAnchor.MiddleLeft, K.k_Gold);
         var prev = K.Button(box, "Prev", "<", new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 40f), K.k_Gold, () => state.ChangeConsumable(-1), 24);
         var next = K.Button(box, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(44f, 40f), K.k_Gold, () => state.ChangeConsumable(+1), 24);
         _ = prev; _ = next;
@@ -103,7 +103,7 @@ public static class LoadoutScreen
 
     static Image Teaser(Transform parent, string name, Sprite picture)
     {
-        var img = K.Icon(parent, name, picture, s_Centre, Vector2.Zero, new Vector2(280f, 120f));
+        var img = K.Icon(parent, name, picture, k_Centre, Vector2.Zero, new Vector2(280f, 120f));
         img.preserveAspect = false;
         img.enabled = false;
         return img;

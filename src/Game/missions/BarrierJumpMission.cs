@@ -2,9 +2,9 @@ namespace LaneRunner.Game;
 
 public sealed class BarrierJumpMission : MissionBase
 {
-    static readonly float[] s_Targets = { 20f, 50f, 75f, 100f };
+    static readonly float[] k_Targets = { 20f, 50f, 75f, 100f };
 
-    public override void Created() => CreatedFrom(s_Targets);
+    public override void Created() => CreatedFrom(k_Targets);
     public override MissionType GetMissionType() => MissionType.OBSTACLE_JUMP;
     public override string GetMissionDesc() => "Jump over " + WholeMax() + " barriers";
 }
