@@ -83,34 +83,18 @@ static class DemoMeshes
         return b.ToMesh("Strip");
     }
 
+    /// <summary>The shared flat-shaded builder, taking the demo's colours fully opaque.</summary>
     sealed class Builder
     {
-        readonly List<Vector3> m_V = new();
-        readonly List<Color> m_C = new();
-        readonly List<int> m_T = new();
+        readonly MeshBuilder m_Mesh = new();
 
-        public void Tri(Vector3 a, Vector3 b, Vector3 c, Color color)
-        {
-            int i = m_V.Count;
-            m_V.Add(a); m_V.Add(b); m_V.Add(c);
-            m_C.Add(color); m_C.Add(color); m_C.Add(color);
-            m_T.Add(i); m_T.Add(i + 1); m_T.Add(i + 2);
-        }
+        public void Tri(Vector3 a, Vector3 b, Vector3 c, Color color) => m_Mesh.Triangle(a, b, c, Opaque(color));
 
         /// <summary>Four corners in clockwise order seen from the front.</summary>
-        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
-        {
-            Tri(a, b, c, color);
-            Tri(a, c, d, color);
-        }
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => m_Mesh.Quad(a, b, c, d, Opaque(color));
 
-        public Mesh ToMesh(string name)
-        {
-            var m = new Mesh(name);
-            var colors = m_C.ToArray();
-            for (int i = 0; i < colors.Length; i++) colors[i].a = 1f;
-            m.Set(m_V.ToArray(), m_T.ToArray(), colors);
-            return m;
-        }
+        public Mesh ToMesh(string name) => m_Mesh.ToMesh(name);
+
+        static Vector4 Opaque(Color c) => new(c.r, c.g, c.b, 1f);
     }
 }

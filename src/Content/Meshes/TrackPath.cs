@@ -18,20 +18,20 @@ public static class TrackPath
     public static Point[] Build(PathShape shape)
     {
         // Integrate the centre line finely, then resample by arc length.
-        const int fine = 400;
-        var pts = new Vector3[fine + 1];
+        const int k_Fine = 400;
+        var pts = new Vector3[k_Fine + 1];
         var pos = Vector3.Zero;
-        float flatStep = shape.length / fine;
-        for (int i = 0; i <= fine; i++)
+        float flatStep = shape.length / k_Fine;
+        for (int i = 0; i <= k_Fine; i++)
         {
-            float u = (float)i / fine;
+            float u = (float)i / k_Fine;
             pts[i] = new Vector3(pos.X, Height(shape, u), pos.Z);
             float yaw = shape.turnDegrees * MathUtil.Deg2Rad * u;
             pos += new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)) * flatStep;
         }
-        var cum = new float[fine + 1];
-        for (int i = 1; i <= fine; i++) cum[i] = cum[i - 1] + Vector3.Distance(pts[i], pts[i - 1]);
-        float total = cum[fine];
+        var cum = new float[k_Fine + 1];
+        for (int i = 1; i <= k_Fine; i++) cum[i] = cum[i - 1] + Vector3.Distance(pts[i], pts[i - 1]);
+        float total = cum[k_Fine];
         int count = Math.Max(2, (int)MathF.Round(total / MathF.Max(0.5f, shape.spacing)) + 1);
         var result = new Point[count];
         int j = 0;
@@ -39,7 +39,7 @@ public static class TrackPath
         for (int k = 0; k < count; k++)
         {
             float want = total * k / (count - 1);
-            while (j < fine - 1 && cum[j + 1] < want) j++;
+            while (j < k_Fine - 1 && cum[j + 1] < want) j++;
             float seg = cum[j + 1] - cum[j];
             float f = seg > 0 ? (want - cum[j]) / seg : 0f;
             positions[k] = Vector3.Lerp(pts[j], pts[j + 1], Math.Clamp(f, 0f, 1f));

@@ -78,12 +78,7 @@ public static class ObstacleMotions
             c.defaultState = "Walk";
             s_Walker = c;
         }
-        var animator = go.AddComponent<Animator>();
-        animator.runtimeAnimatorController = s_Walker;
-        obstacle.animator = animator;
-        var pose = go.AddComponent<PoseDriver>();
-        pose.animator = animator;
-        pose.clips = new[] { ScuttlerWalk, ScuttlerDead };
+        obstacle.animator = Posed(go, s_Walker, ScuttlerWalk, ScuttlerDead);
     }
 
     /// <summary>The rocket's animator: one looping flight state that spins it and flickers its flame.</summary>
@@ -96,15 +91,21 @@ public static class ObstacleMotions
             c.defaultState = "Fly";
             s_Rocket = c;
         }
-        var animator = go.AddComponent<Animator>();
-        animator.runtimeAnimatorController = s_Rocket;
-        missile.animator = animator;
-        var pose = go.AddComponent<PoseDriver>();
-        pose.animator = animator;
-        pose.clips = new[] { RocketFly };
+        missile.animator = Posed(go, s_Rocket, RocketFly);
         // A hit makes the rocket burst (it keeps flying, as rockets do).
         var anim = go.AddComponent<Animation>();
         anim.clip = new AnimationClip(ImpactClip, 0.4f, loop: false);
         anim.AddClip(anim.clip);
+    }
+
+    /// <summary>An animator running <paramref name="controller"/>, and a pose driver that shows its states as <paramref name="clips"/>.</summary>
+    static Animator Posed(GameObject go, AnimatorController controller, params PoseClip[] clips)
+    {
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        var pose = go.AddComponent<PoseDriver>();
+        pose.animator = animator;
+        pose.clips = clips;
+        return animator;
     }
 }

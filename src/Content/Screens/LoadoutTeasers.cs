@@ -17,14 +17,14 @@ public static class LoadoutTeasers
 
     static Texture2D Paint(string name, Color skyLow, Color skyHigh, Color hillFar, Color hillNear, float sunX, float wave)
     {
-        const int w = 224, h = 96;
-        var t = new Texture2D(w, h, name);
-        for (int y = 0; y < h; y++)
+        const int k_Width = 224, k_Height = 96;
+        var t = new Texture2D(k_Width, k_Height, name);
+        for (int y = 0; y < k_Height; y++)
         {
-            float v = y / (float)(h - 1); // 0 at the top
-            for (int x = 0; x < w; x++)
+            float v = y / (float)(k_Height - 1); // 0 at the top
+            for (int x = 0; x < k_Width; x++)
             {
-                float u = x / (float)(w - 1);
+                float u = x / (float)(k_Width - 1);
                 var c = Color.Lerp(skyHigh, skyLow, v);
                 float dx = (u - sunX) * 2.3f, dy = v - 0.45f;
                 if (dx * dx + dy * dy < 0.018f) c = Color.Lerp(c, new Color(1f, 0.95f, 0.8f), 0.85f);

@@ -118,10 +118,10 @@ public static class RunScene
     static Mesh ShadowMesh()
     {
         var mb = new MeshBuilder();
-        const int n = 14;
-        for (int i = 0; i < n; i++)
+        const int k_Segments = 14;
+        for (int i = 0; i < k_Segments; i++)
         {
-            float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
+            float a0 = MathF.Tau * i / k_Segments, a1 = MathF.Tau * (i + 1) / k_Segments;
             mb.TriangleOutward(Vector3.Zero, new Vector3(MathF.Sin(a0) * 0.32f, 0, MathF.Cos(a0) * 0.26f), new Vector3(MathF.Sin(a1) * 0.32f, 0, MathF.Cos(a1) * 0.26f), Vector3.Zero, new Vector4(0, 0, 0, 1), preferUp: true);
         }
         return mb.ToMesh("BlobShadow");

@@ -14,7 +14,7 @@ namespace LaneRunner.Content;
 public static class RunScreen
 {
     static Vector2 V(float x, float y) => new(x, y);
-    static readonly Vector2 TopLeft = V(0, 0), TopCenter = V(0.5f, 0), TopRight = V(1, 0), Center = V(0.5f, 0.5f), BottomRight = V(1, 1), BottomCenter = V(0.5f, 1);
+    static readonly Vector2 s_TopLeft = V(0, 0), s_TopCenter = V(0.5f, 0), s_TopRight = V(1, 0), s_Center = V(0.5f, 0.5f), s_BottomRight = V(1, 1), s_BottomCenter = V(0.5f, 1);
 
     public static void Build(UiKit ui, GameState state, CharacterInputController controller)
     {
@@ -27,38 +27,38 @@ public static class RunScreen
         state.wholeUI = whole.GetComponent<UIRect>();
         var hud = whole.transform;
 
-        var coinPill = ui.Panel(hud, "CoinPill", TopLeft, V(24, 20), V(190, 52), P.PanelDark);
+        var coinPill = ui.Panel(hud, "CoinPill", s_TopLeft, V(24, 20), V(190, 52), P.PanelDark);
         UiKit.Icon(coinPill.transform, "CoinIcon", ui.coin, V(0, 0.5f), V(8, 0), V(40, 40));
         state.coinText = UiKit.Label(coinPill.transform, "Coins", "0", 30, V(1, 0.5f), V(-16, 0), V(130, 48), TextAnchor.MiddleRight, P.Gold);
-        var gemPill = ui.Panel(hud, "PremiumPill", TopLeft, V(24, 80), V(150, 46), P.PanelDark);
+        var gemPill = ui.Panel(hud, "PremiumPill", s_TopLeft, V(24, 80), V(150, 46), P.PanelDark);
         UiKit.Icon(gemPill.transform, "GemIcon", ui.gem, V(0, 0.5f), V(8, 0), V(34, 34));
         state.premiumText = UiKit.Label(gemPill.transform, "Premium", "0", 26, V(1, 0.5f), V(-16, 0), V(100, 42), TextAnchor.MiddleRight, P.GemLight);
 
-        var scorePanel = ui.Panel(hud, "ScorePanel", TopCenter, V(0, 16), V(300, 92), P.PanelDark);
-        state.scoreText = UiKit.Label(scorePanel.transform, "Score", "0", 46, TopCenter, V(0, 4), V(280, 54), TextAnchor.MiddleCenter);
-        state.distanceText = UiKit.Label(scorePanel.transform, "Distance", "0m", 22, TopCenter, V(0, 58), V(280, 28), TextAnchor.MiddleCenter, P.TextDim, bold: false);
+        var scorePanel = ui.Panel(hud, "ScorePanel", s_TopCenter, V(0, 16), V(300, 92), P.PanelDark);
+        state.scoreText = UiKit.Label(scorePanel.transform, "Score", "0", 46, s_TopCenter, V(0, 4), V(280, 54), TextAnchor.MiddleCenter);
+        state.distanceText = UiKit.Label(scorePanel.transform, "Distance", "0m", 22, s_TopCenter, V(0, 58), V(280, 28), TextAnchor.MiddleCenter, P.TextDim, bold: false);
 
-        var pause = ui.Button(hud, "PauseButton", "", TopRight, V(-24, 20), V(60, 60), P.PanelDark, () => state.Pause(true), ui.pause);
+        var pause = ui.Button(hud, "PauseButton", "", s_TopRight, V(-24, 20), V(60, 60), P.PanelDark, () => state.Pause(true), ui.pause);
         state.pauseButton = pause;
-        var lives = UiKit.Rect(hud, "Lives", TopRight, V(-100, 24), V(170, 52));
+        var lives = UiKit.Rect(hud, "Lives", s_TopRight, V(-100, 24), V(170, 52));
         state.lifeRectTransform = lives.GetComponent<UIRect>();
         for (int i = 0; i < 3; i++)
             UiKit.Icon(lives.transform, "Heart" + i, ui.heart, V(0, 0.5f), V(i * 56f, 0), V(50, 50), P.Heart);
-        var multi = ui.Panel(hud, "MultiplierPill", TopRight, V(-100, 84), V(110, 44), P.Accent);
-        state.multiplierText = UiKit.Label(multi.transform, "Multiplier", "x 1", 28, Center, V(0, 0), V(100, 40), TextAnchor.MiddleCenter, P.Ink);
+        var multi = ui.Panel(hud, "MultiplierPill", s_TopRight, V(-100, 84), V(110, 44), P.Accent);
+        state.multiplierText = UiKit.Label(multi.transform, "Multiplier", "x 1", 28, s_Center, V(0, 0), V(100, 40), TextAnchor.MiddleCenter, P.Ink);
 
-        var zone = UiKit.Rect(hud, "Powerups", TopLeft, V(24, 146), V(220, 300));
+        var zone = UiKit.Rect(hud, "Powerups", s_TopLeft, V(24, 146), V(220, 300));
         state.powerupZone = zone.GetComponent<UIRect>();
         var stack = zone.AddComponent<VerticalLayout>();
         stack.spacing = 10f; stack.controlChildSize = false;
 
         // The held power-up: a round button; its icon's parent is the widget the state shows and hides.
-        var inventory = ui.Button(hud, "Inventory", "", BottomRight, V(-28, -28), V(110, 110), P.PanelDark, () => controller.UseInventory());
-        var invIcon = UiKit.Icon(inventory.transform, "InventoryIcon", null, Center, V(0, -6), V(76, 76));
-        UiKit.Label(inventory.transform, "Hint", "USE", 16, BottomCenter, V(0, -4), V(100, 20), TextAnchor.MiddleCenter, P.TextDim);
+        var inventory = ui.Button(hud, "Inventory", "", s_BottomRight, V(-28, -28), V(110, 110), P.PanelDark, () => controller.UseInventory());
+        var invIcon = UiKit.Icon(inventory.transform, "InventoryIcon", null, s_Center, V(0, -6), V(76, 76));
+        UiKit.Label(inventory.transform, "Hint", "USE", 16, s_BottomCenter, V(0, -4), V(100, 20), TextAnchor.MiddleCenter, P.TextDim);
         state.inventoryIcon = invIcon;
 
-        state.countdownText = UiKit.Label(hud, "Countdown", "", 150, Center, V(0, -40), V(300, 200), TextAnchor.MiddleCenter, P.AccentLight);
+        state.countdownText = UiKit.Label(hud, "Countdown", "", 150, s_Center, V(0, -40), V(300, 200), TextAnchor.MiddleCenter, P.AccentLight);
 
         BuildPauseMenu(ui, state, t);
         BuildSecondChance(ui, state, t);
@@ -71,10 +71,10 @@ public static class RunScreen
         var shade = UiKit.Fill(t, "PauseMenu");
         shade.AddComponent<Image>().color = UiKit.C(new Vector4(0.08f, 0.06f, 0.1f, 0.55f));
         state.pauseMenu = shade.GetComponent<UIRect>();
-        var panel = ui.Panel(shade.transform, "Panel", Center, V(0, 0), V(440, 330), P.Panel);
-        UiKit.Label(panel.transform, "Title", "Paused", 48, TopCenter, V(0, 26), V(400, 60), TextAnchor.MiddleCenter);
-        ui.Button(panel.transform, "Resume", "Resume", TopCenter, V(0, 120), V(320, 72), P.Good, state.Resume, ui.play, 30);
-        ui.Button(panel.transform, "Loadout", "Back to loadout", TopCenter, V(0, 214), V(320, 72), P.Accent, state.QuitToLoadout, null, 28);
+        var panel = ui.Panel(shade.transform, "Panel", s_Center, V(0, 0), V(440, 330), P.Panel);
+        UiKit.Label(panel.transform, "Title", "Paused", 48, s_TopCenter, V(0, 26), V(400, 60), TextAnchor.MiddleCenter);
+        ui.Button(panel.transform, "Resume", "Resume", s_TopCenter, V(0, 120), V(320, 72), P.Good, state.Resume, ui.play, 30);
+        ui.Button(panel.transform, "Loadout", "Back to loadout", s_TopCenter, V(0, 214), V(320, 72), P.Accent, state.QuitToLoadout, null, 28);
     }
 
     static void BuildSecondChance(UiKit ui, GameState state, Transform t)
@@ -82,22 +82,22 @@ public static class RunScreen
         var shade = UiKit.Fill(t, "SecondChance");
         shade.AddComponent<Image>().color = UiKit.C(new Vector4(0.08f, 0.06f, 0.1f, 0.6f));
         state.gameOverPopup = shade;
-        var panel = ui.Panel(shade.transform, "Panel", Center, V(0, 0), V(520, 430), P.Panel);
-        UiKit.Label(panel.transform, "Title", "Second chance?", 44, TopCenter, V(0, 24), V(480, 56), TextAnchor.MiddleCenter);
-        var owned = ui.Panel(panel.transform, "Owned", TopCenter, V(0, 92), V(200, 44), P.PanelDark);
+        var panel = ui.Panel(shade.transform, "Panel", s_Center, V(0, 0), V(520, 430), P.Panel);
+        UiKit.Label(panel.transform, "Title", "Second chance?", 44, s_TopCenter, V(0, 24), V(480, 56), TextAnchor.MiddleCenter);
+        var owned = ui.Panel(panel.transform, "Owned", s_TopCenter, V(0, 92), V(200, 44), P.PanelDark);
         UiKit.Icon(owned.transform, "GemIcon", ui.gem, V(0, 0.5f), V(10, 0), V(32, 32));
         state.premiumCurrencyOwned = UiKit.Label(owned.transform, "Amount", "0", 26, V(1, 0.5f), V(-16, 0), V(130, 40), TextAnchor.MiddleRight, P.GemLight);
-        state.premiumForLifeButton = ui.Button(panel.transform, "PremiumForLife", "Continue for 3", TopCenter, V(0, 160), V(400, 70), P.Gem, state.PremiumForLife, ui.gem, 28);
-        var video = ui.Button(panel.transform, "VideoForLife", "Watch a video", TopCenter, V(0, 244), V(400, 70), P.Video, state.ShowRewardedAd, ui.video, 28);
+        state.premiumForLifeButton = ui.Button(panel.transform, "PremiumForLife", "Continue for 3", s_TopCenter, V(0, 160), V(400, 70), P.Gem, state.PremiumForLife, ui.gem, 28);
+        var video = ui.Button(panel.transform, "VideoForLife", "Watch a video", s_TopCenter, V(0, 244), V(400, 70), P.Video, state.ShowRewardedAd, ui.video, 28);
         state.adsForLifeButton = video.gameObject;
-        ui.Button(panel.transform, "GiveUp", "Give up", TopCenter, V(0, 336), V(240, 60), P.PanelDark, state.GameOver, null, 24);
+        ui.Button(panel.transform, "GiveUp", "Give up", s_TopCenter, V(0, 336), V(240, 60), P.PanelDark, state.GameOver, null, 24);
     }
 
     static void BuildTutorial(UiKit ui, GameState state, Transform t)
     {
         // The counter sits on a dark pill like the HUD's so it reads against the pale sky; the pill is
         // on the text's own object, so showing or hiding the counter takes both.
-        var counterGo = UiKit.Rect(t, "TutorialCounter", TopCenter, V(0, 118), V(180, 50));
+        var counterGo = UiKit.Rect(t, "TutorialCounter", s_TopCenter, V(0, 118), V(180, 50));
         var pill = counterGo.AddComponent<Image>();
         pill.sprite = ui.panel; pill.color = UiKit.C(P.PanelDark);
         var counter = counterGo.AddComponent<Text>();
@@ -108,19 +108,19 @@ public static class RunScreen
         state.upSlideTuto = Prompt(ui, t, "TutorialUp", "Swipe up to jump");
         state.downSlideTuto = Prompt(ui, t, "TutorialDown", "Swipe down to slide");
         var finish = Prompt(ui, t, "TutorialFinish", "You're ready. Off you go!");
-        ui.Button(finish.transform, "Go", "Let's run", BottomCenter, V(0, -16), V(240, 60), P.Good, state.FinishTutorial, ui.play, 26);
+        ui.Button(finish.transform, "Go", "Let's run", s_BottomCenter, V(0, -16), V(240, 60), P.Good, state.FinishTutorial, ui.play, 26);
         finish.GetComponent<UIRect>()!.sizeDelta = V(640, 180);
         state.finishTuto = finish;
     }
 
     // The HUD's dark, but solid enough that the track behind does not show through the words.
-    static readonly Vector4 k_PromptColor = new(P.PanelDark.X, P.PanelDark.Y, P.PanelDark.Z, 0.94f);
+    static readonly Vector4 s_PromptColor = new(P.PanelDark.X, P.PanelDark.Y, P.PanelDark.Z, 0.94f);
 
     // High on the screen, under the counter: the runner and the obstacle the prompt is about stay in sight.
     static GameObject Prompt(UiKit ui, Transform t, string name, string text)
     {
-        var p = ui.Panel(t, name, TopCenter, V(0, 186), V(640, 100), k_PromptColor);
-        UiKit.Label(p.transform, "Text", text, 32, TopCenter, V(0, 14), V(600, 70), TextAnchor.MiddleCenter);
+        var p = ui.Panel(t, name, s_TopCenter, V(0, 186), V(640, 100), s_PromptColor);
+        UiKit.Label(p.transform, "Text", text, 32, s_TopCenter, V(0, 14), V(600, 70), TextAnchor.MiddleCenter);
         return p.gameObject;
     }
 
@@ -129,7 +129,7 @@ public static class RunScreen
     {
         var go = GameObject.CreateTemplate("PowerupIcon");
         go.layer = 5;
-        go.AddComponent<UIRect>().Place(TopLeft, V(0, 0), V(210, 64));
+        go.AddComponent<UIRect>().Place(s_TopLeft, V(0, 0), V(210, 64));
         var bg = go.AddComponent<Image>();
         bg.sprite = ui.panel; bg.color = UiKit.C(P.PanelDark);
         var icon = UiKit.Icon(go.transform, "Icon", null, V(0, 0.5f), V(4, 0), V(56, 56));

@@ -11,29 +11,29 @@ public static class ThemeMeshes
     public static Mesh Sky(string name, Vector4 zenith, Vector4 mid, Vector4 horizon, Vector4 below)
     {
         var mb = new MeshBuilder();
-        const int rings = 10, segs = 24; const float R = 600f;
+        const int k_Rings = 10, k_Segments = 24; const float k_Radius = 600f;
         Vector3 Pt(int r, int s)
         {
-            float el = MathF.PI / 2f * (1f - (float)r / (rings - 2)) ; // ring rings-2 is the horizon
-            if (r >= rings - 1) el = -0.35f;
-            float az = MathF.Tau * s / segs;
-            return new Vector3(MathF.Cos(el) * MathF.Sin(az), MathF.Sin(el), MathF.Cos(el) * MathF.Cos(az)) * R;
+            float el = MathF.PI / 2f * (1f - (float)r / (k_Rings - 2)) ; // ring k_Rings-2 is the horizon
+            if (r >= k_Rings - 1) el = -0.35f;
+            float az = MathF.Tau * s / k_Segments;
+            return new Vector3(MathF.Cos(el) * MathF.Sin(az), MathF.Sin(el), MathF.Cos(el) * MathF.Cos(az)) * k_Radius;
         }
         Vector4 Col(int r)
         {
-            float u = (float)r / (rings - 2);
-            if (r >= rings - 1) return below;
+            float u = (float)r / (k_Rings - 2);
+            if (r >= k_Rings - 1) return below;
             return u < 0.6f ? Vector4.Lerp(zenith, mid, u / 0.6f) : Vector4.Lerp(mid, horizon, (u - 0.6f) / 0.4f);
         }
-        for (int r = 0; r < rings - 1; r++)
-        for (int s = 0; s < segs; s++)
+        for (int r = 0; r < k_Rings - 1; r++)
+        for (int s = 0; s < k_Segments; s++)
         {
             var c = Vector4.Lerp(Col(r), Col(r + 1), 0.5f);
             // Faces point inwards: wound so the inside is the front.
             mb.QuadOutward(Pt(r, s), Pt(r, s + 1), Pt(r + 1, s + 1), Pt(r + 1, s), new Vector3(0, 1e5f, 0) * 0f + Pt(r, s) * 2f, c);
         }
         // A warm sun disc low in the sky ahead.
-        var sunC = new Vector3(0.25f, 0.16f, 0.95f) * (R * 0.97f);
+        var sunC = new Vector3(0.25f, 0.16f, 0.95f) * (k_Radius * 0.97f);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, sunC)); var up = Vector3.Normalize(Vector3.Cross(sunC, right));
         for (int i = 0; i < 12; i++)
         {
@@ -61,10 +61,10 @@ public static class ThemeMeshes
     public static Mesh Ground(string name, Vector4 inner, Vector4 outer)
     {
         var mb = new MeshBuilder();
-        const int segs = 16;
-        for (int i = 0; i < segs; i++)
+        const int k_Segments = 16;
+        for (int i = 0; i < k_Segments; i++)
         {
-            float a0 = MathF.Tau * i / segs, a1 = MathF.Tau * (i + 1) / segs;
+            float a0 = MathF.Tau * i / k_Segments, a1 = MathF.Tau * (i + 1) / k_Segments;
             var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)); var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
             mb.TriangleOutward(Vector3.Zero, d0 * 1.6f, d1 * 1.6f, Vector3.Zero, inner, preferUp: true);
             mb.QuadOutward(d0 * 1.6f, d0 * 2.2f + new Vector3(0, -0.15f, 0), d1 * 2.2f + new Vector3(0, -0.15f, 0), d1 * 1.6f, new Vector3(0, -5, 0), outer);

@@ -23,8 +23,8 @@ public sealed partial class GameEngine
         lock (s_Hooks)
         {
             if (s_Hooks.TryGetValue(t, out var h)) return h;
-            const BindingFlags f = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            bool Overrides(string name) => t.GetMethod(name, f, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+            const BindingFlags k_Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            bool Overrides(string name) => t.GetMethod(name, k_Flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
             h = (Overrides("Update"), Overrides("LateUpdate"));
             s_Hooks[t] = h;
             return h;

@@ -102,32 +102,24 @@ public sealed class PhysicsWorld
 
     void Compact()
     {
-        if (m_ColliderHoles > 0)
+        Compact(m_Colliders, ref m_ColliderHoles, static (c, i) => c.registryIndex = i);
+        Compact(m_Bodies, ref m_BodyHoles, static (b, i) => b.registryIndex = i);
+    }
+
+    // Closes the holes unregistering left, keeping the order; each entry learns its new index.
+    static void Compact<T>(List<T?> list, ref int holes, Action<T, int> setIndex) where T : class
+    {
+        if (holes <= 0) return;
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
         {
-            int w = 0;
-            for (int r = 0; r < m_Colliders.Count; r++)
-            {
-                var c = m_Colliders[r];
-                if (c == null) continue;
-                c.registryIndex = w;
-                m_Colliders[w++] = c;
-            }
-            m_Colliders.RemoveRange(w, m_Colliders.Count - w);
-            m_ColliderHoles = 0;
+            var entry = list[r];
+            if (entry == null) continue;
+            setIndex(entry, w);
+            list[w++] = entry;
         }
-        if (m_BodyHoles > 0)
-        {
-            int w = 0;
-            for (int r = 0; r < m_Bodies.Count; r++)
-            {
-                var b = m_Bodies[r];
-                if (b == null) continue;
-                b.registryIndex = w;
-                m_Bodies[w++] = b;
-            }
-            m_Bodies.RemoveRange(w, m_Bodies.Count - w);
-            m_BodyHoles = 0;
-        }
+        list.RemoveRange(w, list.Count - w);
+        holes = 0;
     }
 
     /// <summary>Marks the live volumes of each body (its object and below, down to the next body) for this step.</summary>

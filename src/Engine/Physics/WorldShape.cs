@@ -71,13 +71,13 @@ internal struct WorldShape
     /// <summary>Separating-axis test of two oriented boxes: 3 + 3 face axes and 9 edge-pair axes.</summary>
     static bool BoxBox(in WorldShape a, in WorldShape b)
     {
-        const float eps = 1e-6f; // keeps near-parallel edge pairs from giving a false separation
+        const float k_Eps = 1e-6f; // keeps near-parallel edge pairs from giving a false separation
         float r00 = Vector3.Dot(a.ax, b.ax), r01 = Vector3.Dot(a.ax, b.ay), r02 = Vector3.Dot(a.ax, b.az);
         float r10 = Vector3.Dot(a.ay, b.ax), r11 = Vector3.Dot(a.ay, b.ay), r12 = Vector3.Dot(a.ay, b.az);
         float r20 = Vector3.Dot(a.az, b.ax), r21 = Vector3.Dot(a.az, b.ay), r22 = Vector3.Dot(a.az, b.az);
-        float q00 = MathF.Abs(r00) + eps, q01 = MathF.Abs(r01) + eps, q02 = MathF.Abs(r02) + eps;
-        float q10 = MathF.Abs(r10) + eps, q11 = MathF.Abs(r11) + eps, q12 = MathF.Abs(r12) + eps;
-        float q20 = MathF.Abs(r20) + eps, q21 = MathF.Abs(r21) + eps, q22 = MathF.Abs(r22) + eps;
+        float q00 = MathF.Abs(r00) + k_Eps, q01 = MathF.Abs(r01) + k_Eps, q02 = MathF.Abs(r02) + k_Eps;
+        float q10 = MathF.Abs(r10) + k_Eps, q11 = MathF.Abs(r11) + k_Eps, q12 = MathF.Abs(r12) + k_Eps;
+        float q20 = MathF.Abs(r20) + k_Eps, q21 = MathF.Abs(r21) + k_Eps, q22 = MathF.Abs(r22) + k_Eps;
         var d = b.center - a.center;
         float t0 = Vector3.Dot(d, a.ax), t1 = Vector3.Dot(d, a.ay), t2 = Vector3.Dot(d, a.az);
         float e0 = a.half.X, e1 = a.half.Y, e2 = a.half.Z;

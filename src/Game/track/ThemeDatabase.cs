@@ -5,31 +5,17 @@ namespace LaneRunner.Game;
 /// <summary>Every theme of the content, loaded once by label and found by name.</summary>
 public static class ThemeDatabase
 {
-    static Dictionary<string, ThemeData>? themeDataList;
-    static bool m_Loaded;
+    static readonly NamedCatalogue<ThemeData> s_Themes = new();
 
-    static ThemeDatabase() => GameEngine.RegisterStaticReset(() => { themeDataList = null; m_Loaded = false; });
+    static ThemeDatabase() => GameEngine.RegisterStaticReset(s_Themes.Reset);
 
     /// <summary>Null until the first load begins; entries appear one by one while it runs.</summary>
-    public static Dictionary<string, ThemeData>? dictionnary => themeDataList;
-    public static bool loaded => m_Loaded;
+    public static Dictionary<string, ThemeData>? dictionnary => s_Themes.entries;
+    public static bool loaded => s_Themes.loaded;
 
-    public static IEnumerator LoadDatabase()
-    {
-        // A load already started (finished or not) is not started again.
-        if (themeDataList != null) yield break;
-        themeDataList = new Dictionary<string, ThemeData>();
-        var map = themeDataList;
-        var handle = Assets.LoadAssetsAsync<ThemeData>("themeData", data =>
-        {
-            // The first theme of a name wins.
-            if (data != null) map.TryAdd(data.themeName, data);
-        });
-        yield return handle;
-        // A failed request ends the load all the same: what arrived is what the game has.
-        m_Loaded = true;
-    }
+    // The first theme of a name wins, silently.
+    public static IEnumerator LoadDatabase() =>
+        s_Themes.Load<ThemeData>("themeData", data => data, data => data.themeName, repeatWarning: null);
 
-    public static ThemeData? GetThemeData(string type) =>
-        themeDataList != null && themeDataList.TryGetValue(type, out var t) ? t : null;
+    public static ThemeData? GetThemeData(string type) => s_Themes.Get(type);
 }

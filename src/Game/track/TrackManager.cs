@@ -8,7 +8,7 @@ namespace LaneRunner.Game;
 /// advances the character along the track every frame and takes everything down at the end.
 /// The object is inactive outside runs; <see cref="Begin"/> activates it and <see cref="End"/> deactivates it.
 /// </summary>
-public partial class TrackManager : Behaviour
+public class TrackManager : Behaviour
 {
     static TrackManager? s_Instance;
     static readonly int s_StartHash = Animator.StringToHash("Start");
@@ -48,31 +48,20 @@ public partial class TrackManager : Behaviour
 
     protected float m_TimeToStart = -1.0f;
     protected int m_TrackSeed = -1;
-    protected float m_CurrentSegmentDistance;
-    protected float m_TotalWorldDistance;
     protected bool m_IsMoving;
-    protected float m_Speed;
-    protected float m_TimeSincePowerup;
-    protected float m_TimeSinceLastPremium;
-    protected int m_Multiplier;
-    protected List<TrackSegment> m_Segments = new();
-    protected List<TrackSegment> m_PastSegments = new();
-    protected int m_SafeSegementLeft;
     protected ThemeData? m_CurrentThemeData;
-    protected int m_CurrentZone;
-    protected float m_CurrentZoneDistance;
-    protected int m_PreviousSegment = -1;
-    protected int m_Score;
-    protected float m_ScoreAccum;
     protected bool m_Rerun;
     protected bool m_IsTutorial;
     protected Vector3 m_CameraOriginalPos = Vector3.Zero;
     // The camera's turn before the run: restored with its position, or the next run starts looking askew.
     Quaternion m_CameraOriginalRot = Quaternion.Identity;
 
-    protected int _parallaxRootChildren;
-    protected int _spawnedSegments;
-    protected Vector3 _offScreenSpawnPos = new(-100f, -100f, -100f);
+    // The parts of a run's world; the per-frame step below runs them in order.
+    readonly RunProgress m_Progress = new();
+    readonly SegmentChain m_Chain = new();
+    readonly CloudPlacer m_Clouds = new();
+    readonly SegmentSpawner m_Spawner;
+    readonly CollectiblePlacer m_Collectibles;
 
     // Instances asked for during the run and not yet taken by the routine that asked: when the run
     // ends those routines are stopped, so whatever still arrives is released on arrival.
@@ -88,42 +77,49 @@ public partial class TrackManager : Behaviour
     protected const int k_StartingSafeSegments = 2;
     protected const int k_StartingCoinPoolSize = 256;
     protected const int k_DesiredSegmentCount = 10;
-    protected const float k_SegmentRemovalDistance = -30f;
-    protected const float k_Acceleration = 0.2f;
+    const int k_TutorialSegmentCount = 4;
+    const int k_LevelUpDistance = 300;
+
+    public TrackManager()
+    {
+        m_Spawner = new SegmentSpawner(this, m_Chain);
+        m_Collectibles = new CollectiblePlacer(this);
+    }
 
     public int trackSeed { get => m_TrackSeed; set => m_TrackSeed = value; }
     public float timeToStart => m_TimeToStart;
-    public int score => m_Score;
-    public int multiplier => m_Multiplier;
-    public float currentSegmentDistance => m_CurrentSegmentDistance;
-    public float worldDistance => m_TotalWorldDistance;
-    public float speed => m_Speed;
+    public int score => m_Progress.score;
+    public int multiplier => m_Progress.multiplier;
+    public float currentSegmentDistance => m_Chain.currentSegmentDistance;
+    public float worldDistance => m_Progress.distance;
+    public float speed => m_Progress.speed;
     /// <summary>0 at the start speed, 1 at the cap; 0 when the two are equal rather than NaN.</summary>
-    public float speedRatio => maxSpeed == minSpeed ? 0f : (m_Speed - minSpeed) / (maxSpeed - minSpeed);
-    public int currentZone => m_CurrentZone;
-    public TrackSegment currentSegment => m_Segments[0];
-    public List<TrackSegment> segments => m_Segments;
+    public float speedRatio => RunProgress.SpeedRatio(m_Progress.speed, minSpeed, maxSpeed);
+    public int currentZone => m_Spawner.currentZone;
+    public TrackSegment currentSegment => m_Chain.segments[0];
+    public List<TrackSegment> segments => m_Chain.segments;
     /// <summary>Segments already passed and not yet cleaned up.</summary>
-    public IReadOnlyList<TrackSegment> pastSegments => m_PastSegments;
+    public IReadOnlyList<TrackSegment> pastSegments => m_Chain.pastSegments;
     public ThemeData? currentTheme => m_CurrentThemeData;
     public bool isMoving => m_IsMoving;
     public bool isRerun { get => m_Rerun; set => m_Rerun = value; }
     public bool isTutorial { get => m_IsTutorial; set => m_IsTutorial = value; }
     /// <summary>Segments placed or still loading and not yet passed.</summary>
-    public int spawnedSegments => _spawnedSegments;
+    public int spawnedSegments => m_Spawner.spawnedSegments;
     public int pendingInstances => m_PendingInstances.Count;
 
-    protected override void Awake()
-    {
-        m_ScoreAccum = 0f;
-        s_Instance = this;
-    }
+    // The parts of the run's world, for tests that set one up directly.
+    internal RunProgress progress => m_Progress;
+    internal SegmentSpawner spawner => m_Spawner;
+    internal CollectiblePlacer collectibles => m_Collectibles;
+
+    protected override void Awake() => s_Instance = this;
 
     public void StartMove(bool isRestart = true)
     {
         characterController?.StartMoving();
         m_IsMoving = true;
-        if (isRestart) m_Speed = minSpeed;
+        if (isRestart) m_Progress.SetSpeed(minSpeed);
     }
 
     public void StopMove() => m_IsMoving = false;
@@ -163,11 +159,9 @@ public partial class TrackManager : Behaviour
             int seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)(uint)(ulong)DateTime.Now.Ticks);
             Random.InitState(seed);
 
-            m_CurrentSegmentDistance = k_StartingSegmentDistance;
-            m_TotalWorldDistance = 0f;
-            // A fresh run counts and draws from nothing left over by the one before.
-            _spawnedSegments = 0;
-            m_PreviousSegment = -1;
+            m_Chain.currentSegmentDistance = k_StartingSegmentDistance;
+            m_Progress.ResetDistance();
+            m_Spawner.ResetCount();
 
             controller.gameObject.SetActive(true);
 
@@ -215,8 +209,6 @@ public partial class TrackManager : Behaviour
             Camera.main?.transform.SetParent(controller.transform, true);
 
             m_CurrentThemeData = theme;
-            m_CurrentZone = 0;
-            m_CurrentZoneDistance = 0;
 
             if (skyMeshFilter != null) skyMeshFilter.mesh = theme.skyMesh;
             RenderSettings.fogColor = theme.fogColor;
@@ -227,10 +219,9 @@ public partial class TrackManager : Behaviour
             controller.coins = 0;
             controller.premium = 0;
 
-            m_Score = 0;
-            m_ScoreAccum = 0;
+            m_Progress.ResetScore();
 
-            m_SafeSegementLeft = m_IsTutorial ? 0 : k_StartingSafeSegments;
+            m_Spawner.StartTheme(m_IsTutorial ? 0 : k_StartingSafeSegments);
 
             // The previous run's idle coins would otherwise stay behind as inactive objects.
             Coin.coinPool?.DestroyFreeInstances();
@@ -255,24 +246,15 @@ public partial class TrackManager : Behaviour
         m_EndCount++;
         var controller = characterController!;
 
-        for (int i = 0; i < m_Segments.Count; i++)
-        {
-            Assets.ReleaseInstance(m_Segments[i].gameObject);
-            _spawnedSegments--;
-        }
-        for (int i = 0; i < m_PastSegments.Count; i++)
-            Assets.ReleaseInstance(m_PastSegments[i].gameObject);
-
-        m_Segments.Clear();
-        m_PastSegments.Clear();
+        // Segments go without their clean-up, so their coins go with them.
+        m_Spawner.Release(m_Chain.ReleaseAll());
 
         controller.End();
 
         // Stops every routine of the run: segment loads, placements, the countdown.
         gameObject.SetActive(false);
         AbandonPendingInstances();
-        // Loads that were in flight are gone with their routines; nothing more is on the way.
-        _spawnedSegments = 0;
+        m_Spawner.AbandonLoads();
         m_IsMoving = false;
 
         if (controller.character != null)
@@ -290,20 +272,80 @@ public partial class TrackManager : Behaviour
 
         controller.gameObject.SetActive(false);
 
-        if (parallaxRoot != null)
-        {
-            for (int i = 0; i < parallaxRoot.childCount; i++)
-            {
-                _parallaxRootChildren--;
-                Destroy(parallaxRoot.GetChild(i).gameObject);
-            }
-        }
+        m_Clouds.Clear(parallaxRoot);
 
         if (controller.inventory != null)
         {
             PlayerData.instance.Add(controller.inventory.GetConsumableType());
             controller.inventory = null;
         }
+    }
+
+    /// <summary>Adds <paramref name="amount"/> times the multiplier to the score.</summary>
+    public void AddScore(int amount) => m_Progress.AddScore(amount);
+
+    public void PowerupSpawnUpdate() => m_Collectibles.AddTime(Time.deltaTime);
+
+    public void ChangeZone() => m_Spawner.ChangeZone();
+
+    /// <summary>Places obstacles, coins and power-ups on <paramref name="segment"/>.</summary>
+    public void SpawnObstacle(TrackSegment segment) => m_Collectibles.Fill(segment);
+
+    protected override void Update()
+    {
+        m_Spawner.TopUp(m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount);
+        m_Clouds.TopUp(parallaxRoot, m_CurrentThemeData);
+
+        if (!m_IsMoving) return;
+        // Everything below walks the current segment; with none placed yet (all still loading) the run waits.
+        if (m_Chain.segments.Count == 0) return;
+
+        float covered = m_Progress.Run(Time.deltaTime);
+        m_Spawner.AddZoneDistance(covered);
+        if (m_Chain.Advance(covered))
+        {
+            m_Spawner.Release(1);
+            currentSegementChanged?.Invoke(m_Chain.segments[0]);
+        }
+
+        var controller = characterController!;
+        m_Chain.PlaceOnTrack(out var currentPos, out var currentRot);
+        bool needRecenter = SegmentChain.NeedsRecentre(currentPos);
+
+        if (parallaxRoot != null)
+            CloudPlacer.Follow(parallaxRoot, (currentPos - controller.transform.position) * parallaxRatio,
+                needRecenter ? currentPos : Vector3.Zero);
+
+        if (needRecenter)
+        {
+            m_Chain.Shift(currentPos);
+            m_Chain.PlaceOnTrack(out currentPos, out currentRot);
+        }
+
+        controller.transform.rotation = currentRot;
+        controller.transform.position = currentPos;
+
+        m_Clouds.Retire(parallaxRoot, m_CurrentThemeData, currentPos);
+        m_Chain.RetirePassed(currentPos);
+
+        PowerupSpawnUpdate();
+
+        if (!m_IsTutorial) m_Progress.Accelerate(Time.deltaTime, maxSpeed);
+        m_Progress.UpdateMultiplier(speedRatio, speedStep, modifyMultiply);
+
+        if (!m_IsTutorial)
+        {
+            var data = PlayerData.instance;
+            if (m_Progress.distance > data.rank * k_LevelUpDistance + k_LevelUpDistance)
+            {
+                data.rank += 1;
+                data.Save();
+                AnalyticsEvents.RankReached(data.rank);
+            }
+            data.UpdateMissions(this);
+        }
+
+        MusicPlayer.instance?.UpdateVolumes(speedRatio);
     }
 
     /// <summary>Asks the catalogue for an instance that belongs to this run; pair with <see cref="Arrived"/> after the wait.</summary>

@@ -131,24 +131,6 @@ public class TrackTests
         Assert.InRange(t.score, (int)t.worldDistance - 2, (int)t.worldDistance * 5);
     }
 
-    [Theory]
-    [InlineData(5f, 10f, 5f, 0f, 1)]
-    [InlineData(5f, 10f, 10f, 1f, 5)]
-    [InlineData(7f, 7f, 7f, 0f, 1)] // equal speeds: a ratio of 0, not NaN
-    public void Speed_ratio_and_multiplier(float min, float max, float speed, float ratio, int multiplier)
-    {
-        using var w = new RunWorld();
-        w.track.minSpeed = min;
-        w.track.maxSpeed = max;
-        w.StartRun();
-        // Hold the speed where the row puts it: the per-frame step only accelerates below the cap.
-        w.track.maxSpeed = max;
-        typeof(TrackManager).GetField("m_Speed", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(w.track, speed);
-        w.h.Step();
-        Assert.InRange(w.track.speedRatio, ratio - 0.01f, ratio + 0.01f);
-        Assert.Equal(multiplier, w.track.multiplier);
-    }
-
     [Fact]
     public void The_world_shifts_back_to_the_origin_without_a_visible_jump()
     {

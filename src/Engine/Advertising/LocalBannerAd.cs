@@ -4,7 +4,7 @@ namespace LaneRunner.Engine;
 public sealed class LocalBannerAd : IBannerAd
 {
     readonly LocalAdvertisingSdk m_Sdk;
-    int m_LoadSerial;
+    readonly AdLoads m_Loads;
     bool m_Hidden;
 
     public event EventHandler<EventArgs>? OnAdLoaded;
@@ -18,15 +18,20 @@ public sealed class LocalBannerAd : IBannerAd
     public bool isDestroyed { get; private set; }
     public bool isShowing => isLoaded && !m_Hidden && !isDestroyed;
 
-    internal LocalBannerAd(LocalAdvertisingSdk sdk, string unit, AdPosition position) { m_Sdk = sdk; adUnitId = unit; this.position = position; }
+    internal LocalBannerAd(LocalAdvertisingSdk sdk, string unit, AdPosition position)
+    {
+        m_Sdk = sdk;
+        adUnitId = unit;
+        this.position = position;
+        m_Loads = new AdLoads(sdk, () => isDestroyed);
+    }
 
     public void LoadAd(AdRequest request)
     {
         if (isDestroyed) return;
-        int serial = ++m_LoadSerial;
-        m_Sdk.ScheduleLoad(
-            () => { if (isDestroyed || serial != m_LoadSerial) return; isLoaded = true; OnAdLoaded?.Invoke(this, EventArgs.Empty); },
-            msg => { if (isDestroyed || serial != m_LoadSerial) return; OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(msg)); });
+        m_Loads.Start(
+            () => { isLoaded = true; OnAdLoaded?.Invoke(this, EventArgs.Empty); },
+            msg => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(msg)));
     }
 
     public void Show() => m_Hidden = false;

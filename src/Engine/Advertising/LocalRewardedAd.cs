@@ -4,7 +4,7 @@ namespace LaneRunner.Engine;
 public sealed class LocalRewardedAd : IRewardedAd
 {
     readonly LocalAdvertisingSdk m_Sdk;
-    int m_LoadSerial;
+    readonly AdLoads m_Loads;
     bool m_Loaded;
 
     public event EventHandler<EventArgs>? OnAdLoaded;
@@ -16,15 +16,19 @@ public sealed class LocalRewardedAd : IRewardedAd
     public string? adUnitId { get; private set; }
     internal bool showing { get; private set; }
 
-    internal LocalRewardedAd(LocalAdvertisingSdk sdk) => m_Sdk = sdk;
+    internal LocalRewardedAd(LocalAdvertisingSdk sdk)
+    {
+        m_Sdk = sdk;
+        // The shared object is never destroyed.
+        m_Loads = new AdLoads(sdk, static () => false);
+    }
 
     public void LoadAd(AdRequest request, string unitId)
     {
         adUnitId = unitId;
-        int serial = ++m_LoadSerial;
-        m_Sdk.ScheduleLoad(
-            () => { if (serial != m_LoadSerial) return; m_Loaded = true; OnAdLoaded?.Invoke(this, EventArgs.Empty); },
-            msg => { if (serial != m_LoadSerial) return; OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(msg)); });
+        m_Loads.Start(
+            () => { m_Loaded = true; OnAdLoaded?.Invoke(this, EventArgs.Empty); },
+            msg => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(msg)));
     }
 
     public bool IsLoaded() => m_Loaded;

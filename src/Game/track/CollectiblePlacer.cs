@@ -3,7 +3,12 @@ using System.Numerics;
 
 namespace LaneRunner.Game;
 
-public partial class TrackManager
+/// <summary>
+/// Fills a new segment: an obstacle template at each of its obstacle places, then a line of coins
+/// that dodges them, now and then a power-up or a premium pickup in a coin's place.
+/// Its routines run on the track manager, so they stop when the run ends.
+/// </summary>
+public sealed class CollectiblePlacer
 {
     const float k_CollectibleSpacing = 1.5f;
     const float k_ObstacleProbeRadius = 0.4f;
@@ -13,97 +18,43 @@ public partial class TrackManager
     // Probe results are only counted, never read; one buffer serves every probe.
     static readonly Collider[] s_ProbeBuffer = new Collider[1];
 
-    public void ChangeZone()
+    readonly TrackManager m_Track;
+    float m_TimeSincePowerup;
+    float m_TimeSinceLastPremium;
+
+    public CollectiblePlacer(TrackManager track) => m_Track = track;
+
+    /// <summary>Seconds of movement since a power-up was last chosen for a place.</summary>
+    internal float timeSincePowerup { get => m_TimeSincePowerup; set => m_TimeSincePowerup = value; }
+    /// <summary>Seconds of movement since a premium pickup was last chosen for a place.</summary>
+    internal float timeSinceLastPremium { get => m_TimeSinceLastPremium; set => m_TimeSinceLastPremium = value; }
+
+    /// <summary>The chances of a power-up and of a premium pickup grow with the time since the last one.</summary>
+    public void AddTime(float deltaTime)
     {
-        m_CurrentZone += 1;
-        if (m_CurrentZone >= m_CurrentThemeData!.zones.Length)
-            m_CurrentZone = 0;
-        m_CurrentZoneDistance = 0;
-    }
-
-    /// <summary>
-    /// Appends one segment to the end of the track and fills it. The per-frame step has counted it
-    /// already; a load that fails gives its place back so another segment is asked for.
-    /// </summary>
-    protected IEnumerator SpawnNewSegment()
-    {
-        var theme = m_CurrentThemeData!;
-        if (!m_IsTutorial && m_CurrentZoneDistance > theme.zones[m_CurrentZone].length)
-            ChangeZone();
-
-        var prefabs = theme.zones[m_CurrentZone].prefabList;
-        int n = prefabs?.Length ?? 0;
-        if (n == 0)
-        {
-            // Still counted: taking the place back here, inside the top-up loop, would never let it end.
-            Debug.LogWarningFormat("Unable to load segment {0}.", $"(zone {m_CurrentZone} of {theme.themeName} has none)");
-            yield break;
-        }
-
-        int segmentUse = Random.Range(0, n);
-        if (segmentUse == m_PreviousSegment) segmentUse = (segmentUse + 1) % n;
-        m_PreviousSegment = segmentUse;
-
-        var reference = prefabs![segmentUse];
-        var op = InstantiateForRun(reference.key, _offScreenSpawnPos, Quaternion.Identity);
-        yield return op;
-        Arrived(op);
-
-        var newSegment = op.result?.GetComponent<TrackSegment>();
-        if (newSegment == null)
-        {
-            Debug.LogWarningFormat("Unable to load segment {0}.", reference.key);
-            if (op.result != null) Assets.ReleaseInstance(op.result);
-            _spawnedSegments--;
-            yield break;
-        }
-
-        Vector3 currentExitPoint;
-        Quaternion currentExitRotation;
-        if (m_Segments.Count > 0)
-        {
-            m_Segments[^1].GetPointAt(1.0f, out currentExitPoint, out currentExitRotation);
-        }
-        else
-        {
-            currentExitPoint = transform.position;
-            currentExitRotation = transform.rotation;
-        }
-
-        newSegment.transform.rotation = currentExitRotation;
-        newSegment.GetPointAt(0.0f, out var entryPoint, out _);
-        newSegment.transform.position += currentExitPoint - entryPoint;
-        newSegment.manager = this;
-
-        var rootScale = newSegment.transform.localScale.X;
-        newSegment.objectRoot!.localScale = new Vector3(rootScale != 0f ? 1.0f / rootScale : 1f, 1f, 1f);
-
-        if (m_SafeSegementLeft <= 0) SpawnObstacle(newSegment);
-        else m_SafeSegementLeft -= 1;
-
-        m_Segments.Add(newSegment);
-        newSegmentCreated?.Invoke(newSegment);
+        m_TimeSincePowerup += deltaTime;
+        m_TimeSinceLastPremium += deltaTime;
     }
 
     /// <summary>
     /// Every routine started here runs to its first wait before this returns: first all template
     /// draws, in position order, then the collectible line's draws up to its first wait.
     /// </summary>
-    public void SpawnObstacle(TrackSegment segment)
+    public void Fill(TrackSegment segment)
     {
         if (segment.possibleObstacles.Length != 0)
         {
             for (int i = 0; i < segment.obstaclePositions.Length; ++i)
             {
                 var assetRef = segment.possibleObstacles[Random.Range(0, segment.possibleObstacles.Length)];
-                StartCoroutine(SpawnFromAssetReference(assetRef, segment, i));
+                m_Track.StartCoroutine(SpawnFromAssetReference(assetRef, segment, i));
             }
         }
 
-        StartCoroutine(SpawnCoinAndPowerup(segment));
+        m_Track.StartCoroutine(SpawnCoinAndPowerup(segment));
     }
 
-    protected IEnumerator SpawnFromAssetReference(AssetReference reference, TrackSegment segment, int posIndex)
+    static IEnumerator SpawnFromAssetReference(AssetReference reference, TrackSegment segment, int posIndex)
     {
         var op = Assets.LoadAssetAsync<GameObject>(reference);
         yield return op;
@@ -112,9 +63,10 @@ public partial class TrackManager
             yield return obstacle.Spawn(segment, segment.obstaclePositions[posIndex]);
     }
 
-    protected IEnumerator SpawnCoinAndPowerup(TrackSegment segment)
+    IEnumerator SpawnCoinAndPowerup(TrackSegment segment)
     {
-        if (m_IsTutorial) yield break;
+        var track = m_Track;
+        if (track.isTutorial) yield break;
 
         float increment = k_CollectibleSpacing;
         float currentWorldPos = 0.0f;
@@ -150,7 +102,7 @@ public partial class TrackManager
                 GameObject? toUse = null;
                 if (Random.value < powerupChance)
                 {
-                    var templates = consumableDatabase?.consumbales ?? Array.Empty<Consumable>();
+                    var templates = track.consumableDatabase?.consumbales ?? Array.Empty<Consumable>();
                     // An empty catalogue places nothing here, as a template that may not be spawned does.
                     var pick = templates.Length > 0 ? templates[Random.Range(0, templates.Length)] : null;
                     if (pick != null && pick.canBeSpawned)
@@ -159,9 +111,9 @@ public partial class TrackManager
                         powerupChance = 0.0f;
 
                         string key = pick.gameObject.name;
-                        var op = InstantiateForRun(key, pos, rot);
+                        var op = track.InstantiateForRun(key, pos, rot);
                         yield return op;
-                        Arrived(op);
+                        track.Arrived(op);
                         if (op.result == null)
                         {
                             Debug.LogWarningFormat("Unable to load consumable {0}.", key);
@@ -175,10 +127,10 @@ public partial class TrackManager
                     m_TimeSinceLastPremium = 0.0f;
                     premiumChance = 0.0f;
 
-                    string key = m_CurrentThemeData?.premiumCollectible?.name ?? "";
-                    var op = InstantiateForRun(key, pos, rot);
+                    string key = track.currentTheme?.premiumCollectible?.name ?? "";
+                    var op = track.InstantiateForRun(key, pos, rot);
                     yield return op;
-                    Arrived(op);
+                    track.Arrived(op);
                     if (op.result == null)
                     {
                         Debug.LogWarningFormat("Unable to load collectable {0}.", key);
@@ -211,5 +163,5 @@ public partial class TrackManager
     }
 
     Vector3 LanePoint(Vector3 centre, Quaternion rotation, int lane) =>
-        centre + (lane - 1) * laneOffset * Vector3.Transform(Vector3.UnitX, rotation);
+        centre + (lane - 1) * m_Track.laneOffset * Vector3.Transform(Vector3.UnitX, rotation);
 }

@@ -4,7 +4,7 @@ namespace LaneRunner.Engine;
 public sealed class LocalInterstitialAd : IInterstitialAd
 {
     readonly LocalAdvertisingSdk m_Sdk;
-    int m_LoadSerial;
+    readonly AdLoads m_Loads;
     bool m_Loaded;
 
     public event EventHandler<EventArgs>? OnAdLoaded;
@@ -16,15 +16,19 @@ public sealed class LocalInterstitialAd : IInterstitialAd
     public bool isDestroyed { get; private set; }
     public bool isShowing { get; private set; }
 
-    internal LocalInterstitialAd(LocalAdvertisingSdk sdk, string unit) { m_Sdk = sdk; adUnitId = unit; }
+    internal LocalInterstitialAd(LocalAdvertisingSdk sdk, string unit)
+    {
+        m_Sdk = sdk;
+        adUnitId = unit;
+        m_Loads = new AdLoads(sdk, () => isDestroyed);
+    }
 
     public void LoadAd(AdRequest request)
     {
         if (isDestroyed) return;
-        int serial = ++m_LoadSerial;
-        m_Sdk.ScheduleLoad(
-            () => { if (isDestroyed || serial != m_LoadSerial) return; m_Loaded = true; OnAdLoaded?.Invoke(this, EventArgs.Empty); },
-            msg => { if (isDestroyed || serial != m_LoadSerial) return; OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(msg)); });
+        m_Loads.Start(
+            () => { m_Loaded = true; OnAdLoaded?.Invoke(this, EventArgs.Empty); },
+            msg => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(msg)));
     }
 
     public bool IsLoaded() => m_Loaded && !isDestroyed;
