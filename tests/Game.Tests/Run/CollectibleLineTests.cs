@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using LaneRunner.Engine;
 using Random = LaneRunner.Engine.Random;
 
@@ -14,20 +13,14 @@ public class CollectibleLineTests
     const float k_LaneOffset = 1.5f;
     static readonly Vector3 s_Origin = new(200f, 0f, 0f);
 
-    static void SetField(TrackManager t, string name, float value) =>
-        typeof(TrackManager).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(t, value);
-
-    static float GetField(TrackManager t, string name) =>
-        (float)typeof(TrackManager).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(t)!;
-
     static RunWorld Ready(float sincePowerup = 0f, float sincePremium = 0f)
     {
         var w = new RunWorld();
         w.StartRun();
         w.track.StopMove(); // the timers stand still and nothing else is laid meanwhile
         w.track.laneOffset = k_LaneOffset;
-        SetField(w.track, "m_TimeSincePowerup", sincePowerup);
-        SetField(w.track, "m_TimeSinceLastPremium", sincePremium);
+        w.track.collectibles.timeSincePowerup = sincePowerup;
+        w.track.collectibles.timeSinceLastPremium = sincePremium;
         return w;
     }
 
@@ -126,8 +119,8 @@ public class CollectibleLineTests
         w.h.Step(3);
         Assert.Equal((powerUps, premiums, 1 - powerUps - premiums), (PowerUpsOn(segment), PremiumsOn(segment), Coins(segment).Length));
         // The pickup chosen starts its timer again; the other keeps running.
-        Assert.Equal(powerUps == 1 ? 0f : sincePowerup, GetField(w.track, "m_TimeSincePowerup"));
-        Assert.Equal(premiums == 1 ? 0f : sincePremium, GetField(w.track, "m_TimeSinceLastPremium"));
+        Assert.Equal(powerUps == 1 ? 0f : sincePowerup, w.track.collectibles.timeSincePowerup);
+        Assert.Equal(premiums == 1 ? 0f : sincePremium, w.track.collectibles.timeSinceLastPremium);
     }
 
     [Fact]
@@ -139,6 +132,6 @@ public class CollectibleLineTests
         w.track.SpawnObstacle(segment);
         w.h.Step(3);
         Assert.Equal((0, 0), (PowerUpsOn(segment), Coins(segment).Length));
-        Assert.Equal(2500f, GetField(w.track, "m_TimeSincePowerup"));
+        Assert.Equal(2500f, w.track.collectibles.timeSincePowerup);
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using LaneRunner.Engine;
 using LaneRunner.Testing;
 
@@ -9,10 +8,6 @@ namespace LaneRunner.Game.Tests;
 /// <summary>What the track does each frame of a run: score, retiring what was passed, levels, zones, the countdown.</summary>
 public class TrackAdvanceTests
 {
-    static readonly BindingFlags s_Own = BindingFlags.NonPublic | BindingFlags.Instance;
-
-    static void Set(TrackManager t, string field, object value) => typeof(TrackManager).GetField(field, s_Own)!.SetValue(t, value);
-
     /// <summary>Straight segments only, so "behind the character" is along z.</summary>
     static RunWorld StraightWorld() => new(content: w => w.theme.zones = new[]
     {
@@ -99,7 +94,7 @@ public class TrackAdvanceTests
         using var w = new RunWorld();
         w.StartRun(invincible: true);
         PlayerData.instance.rank = rank;
-        Set(w.track, "m_TotalWorldDistance", distance);
+        w.track.progress.SetDistance(distance);
         w.h.Step();
         Assert.Equal(rankAfter, PlayerData.instance.rank);
     }
@@ -113,9 +108,8 @@ public class TrackAdvanceTests
         using var w = new RunWorld();
         w.StartRun(invincible: true);
         w.track.StopMove();
-        Set(w.track, "m_CurrentZone", zone);
-        Set(w.track, "m_CurrentZoneDistance", zoneDistance);
-        var spawn = (IEnumerator)typeof(TrackManager).GetMethod("SpawnNewSegment", s_Own)!.Invoke(w.track, null)!;
+        w.track.spawner.SetZone(zone, zoneDistance);
+        var spawn = w.track.spawner.SpawnNewSegment();
         w.track.StartCoroutine(spawn);
         Assert.Equal(zoneAfter, w.track.currentZone);
     }
