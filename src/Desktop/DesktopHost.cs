@@ -35,10 +35,12 @@ sealed partial class DesktopHost : IPlatformHost
         // Raylib's own log goes to standard output, which --stats keeps for its one JSON line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        if (DisplayProbe.HasDisplay()) Raylib.InitWindow(k_Width, k_Height, "LaneRunner");
+        var missing = DisplayProbe.MissingDisplay();
+        if (missing == null) Raylib.InitWindow(k_Width, k_Height, "LaneRunner");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("error: can't open a window: no display is available (on a machine without one, run under xvfb-run).");
+            // Raylib's own failure: no display after all, or no OpenGL context of the version it needs.
+            Console.Error.WriteLine("error: can't open a window: " + (missing ?? "the display refused a window with an OpenGL context"));
             return 1;
         }
         try
