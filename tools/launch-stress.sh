@@ -53,7 +53,7 @@ slot() {
         for ((try = 0; try < 5; try++)); do
             # The slot's previous server may still be letting go of its display number.
             for ((w = 0; w < 50; w++)); do [[ -e /tmp/.X$server-lock ]] || break; sleep 0.1; done
-            (cd "$data" && xvfb-run -n $server -s "-screen 0 1280x720x24" "$exe" --frames 5 $mode --data-dir "$data" \
+            (cd "$data" && xvfb-run -n $server -s "-screen 0 1280x720x24 ${XVFB_EXTRA:-}" "$exe" --frames 5 $mode --data-dir "$data" \
                 >"$work/out$n" 2>"$work/err$n")
             code=$?
             # A server that didn't start is the harness's failure, not the game's: try again.

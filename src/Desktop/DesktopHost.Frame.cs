@@ -35,7 +35,7 @@ sealed partial class DesktopHost
             bool ok = WriteScreenshot(req.path, out var error);
             m_Engine.render.CompleteScreenshot(req, ok, error);
         }
-        if (lastFrame && m_Options.screenshot != null && !WriteScreenshot(m_Options.screenshot, out var why))
-            m_Engine.log.Write(LogLevel.Warning, $"Can't write the screenshot to '{m_Options.screenshot}': {why}");
+        if (lastFrame && m_Options.screenshot != null)
+            m_ScreenshotError = WriteScreenshot(m_Options.screenshot, out var why) ? null : why;
     }
 }

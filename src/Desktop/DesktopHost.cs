@@ -25,10 +25,16 @@ sealed partial class DesktopHost : IPlatformHost
     WidgetRenderer m_Widgets = null!;
     InputMapper m_Input = null!;
     bool m_QuitAsked;
+    // Why the screenshot the command line asked for wasn't written: the exit status says so.
+    string? m_ScreenshotError;
     bool m_DrawnThisFrame;
     int m_AppliedFps = -2;
 
-    public DesktopHost(DesktopOptions options) => m_Options = options;
+    public DesktopHost(DesktopOptions options)
+    {
+        m_Options = options;
+        if (options.screenshot != null) m_ScreenshotError = "the game ended before the last frame of --frames was drawn";
+    }
 
     public int Run()
     {
@@ -102,6 +108,11 @@ sealed partial class DesktopHost : IPlatformHost
             UnloadAll();
         }
         if (m_Options.stats) Console.Out.WriteLine(m_Stats.ToJson());
+        if (m_ScreenshotError != null)
+        {
+            Console.Error.WriteLine($"error: can't write the screenshot to '{m_Options.screenshot}': {m_ScreenshotError}");
+            return 1;
+        }
         return 0;
     }
 
@@ -151,24 +162,12 @@ sealed partial class DesktopHost : IPlatformHost
     /// <summary>Borderless full screen at the desktop's resolution: no mode switch, so toggling is instant and safe.</summary>
     static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>
-    /// The scene the executable opens without --scene. The game's "start" scene has no camera or
-    /// screens yet, so the demo scene stays the default until it does; then this becomes
-    /// <see cref="GameContent.k_StartScene"/> and the demo stays reachable with --scene demo.
-    /// </summary>
-    const string k_DefaultScene = GameContent.k_StartScene;
-
     void StartScene()
     {
         GameContent.Install(m_Engine);
         DemoScene.Install(m_Engine);
-        var name = m_Options.scene ?? k_DefaultScene;
-        if (!m_Engine.scenes.IsRegistered(name))
-        {
-            m_Engine.log.Write(LogLevel.Warning, $"There is no scene named '{name}'; starting in the demo scene.");
-            name = DemoScene.k_Name;
-        }
-        m_Engine.scenes.LoadScene(name);
+        // The command line only lets through names of these scenes.
+        m_Engine.scenes.LoadScene(m_Options.scene?.Trim() ?? GameContent.k_StartScene);
     }
 
     void WriteLog(LogEntry e)
