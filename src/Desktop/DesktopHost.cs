@@ -130,6 +130,7 @@ sealed partial class DesktopHost : IPlatformHost
             ApplyFrameRateGoal();
             GatherInput();
             HandleWindowKeys();
+            NotifyWindowState();
             m_DrawnThisFrame = false;
             m_Engine.Tick(dt);
             if (!m_DrawnThisFrame) DrawFrame();
