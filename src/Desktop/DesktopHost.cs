@@ -42,7 +42,13 @@ sealed partial class DesktopHost : IPlatformHost
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         var missing = DisplayProbe.MissingDisplay();
-        if (missing == null) Raylib.InitWindow(k_Width, k_Height, "LaneRunner");
+        // The probe's connection stays open until Raylib has its own (see GlxProbe).
+        using (var glx = missing == null ? DisplayProbe.AskGlx() : null)
+        {
+            if (glx?.refusal != null) missing = "the X server refused the connection: " + glx.refusal;
+            else if (glx?.hasGlx == false) missing = "the X display has no OpenGL support (no GLX extension)";
+            if (missing == null) Raylib.InitWindow(k_Width, k_Height, "LaneRunner");
+        }
         if (!Raylib.IsWindowReady())
         {
             // Raylib's own failure: no display after all, or no OpenGL context of the version it needs.

@@ -5,7 +5,7 @@ namespace LaneRunner.Desktop;
 
 /// <summary>
 /// Tells, before Raylib tries, why no window can be opened, with a line the player can act on.
-/// It only looks, and never connects: a bare X server (a virtual one, as under xvfb-run) resets
+/// It only looks, and never connects and leaves: a bare X server (a virtual one, as under xvfb-run) resets
 /// itself when its last client leaves, and a probe that connected and left just before Raylib's
 /// own connection made the window's setup crash in a good share of starts on a busy machine.
 /// Anything this can't rule out is left to Raylib, whose own failure (no window ready) the host reports.
@@ -28,6 +28,14 @@ static class DisplayProbe
                 : "no X display is available (DISPLAY is not set; under Wayland the game needs XWayland)";
         }
         return ServerMissing(display) ? $"no X server is listening for the display '{display}'" : null;
+    }
+
+    /// <summary>A question to a local X server about GLX, on Linux with DISPLAY set; else null.</summary>
+    public static GlxProbe? AskGlx()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(display) ? null : new GlxProbe(display);
     }
 
     /// <summary>
