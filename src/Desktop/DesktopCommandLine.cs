@@ -47,7 +47,7 @@ public static class DesktopCommandLine
             Description = $"Scene to start in: '{GameContent.k_StartScene}' (the game, the default), '{DemoScene.k_Name}' (the renderer and widget demo) or '{DemoScene.k_EmptyName}'",
             HelpName = "NAME",
         };
-        CheckName(scene, "scene", SceneNames, StringComparison.Ordinal);
+        CheckName(scene, "scene", sceneNames, StringComparison.Ordinal);
 
         var root = new RootCommand("LaneRunner: a three-lane endless runner.")
         {
@@ -88,7 +88,7 @@ public static class DesktopCommandLine
     }
 
     /// <summary>The scenes the executable can start in.</summary>
-    public static readonly string[] SceneNames = { GameContent.k_StartScene, DemoScene.k_Name, DemoScene.k_EmptyName };
+    public static readonly string[] sceneNames = { GameContent.k_StartScene, DemoScene.k_Name, DemoScene.k_EmptyName };
 
     static string[] ModeNames()
     {
