@@ -15,12 +15,23 @@ public static class GameContent
     public static void Install(GameEngine engine)
     {
         var content = new InstalledContent(engine.assets);
-        engine.scenes.Register(k_StartScene, scene => StartScreen.Build(content));
-        engine.scenes.Register(k_MainScene, scene => BuildMain(scene, content));
+        engine.scenes.Register(k_StartScene, scene =>
+        {
+            StartScreen.Build(content);
+            AddScreenshotKey();
+        });
+        engine.scenes.Register(k_MainScene, scene =>
+        {
+            BuildMain(scene, content);
+            AddScreenshotKey();
+        });
         var options = LaunchOptions.current;
         if (options.autopilot) Autopilot.Install(options.seed ?? 7);
         if (options.tracePath != null) RunTrace.Install(options.tracePath);
     }
+
+    /// <summary>Space saves a screenshot in every scene of the game.</summary>
+    static void AddScreenshotKey() => new GameObject("Screenshot").AddComponent<Screenshot>();
 
     static void BuildMain(Scene scene, InstalledContent content)
     {

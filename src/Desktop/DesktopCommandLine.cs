@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
+using LaneRunner.Content;
+using LaneRunner.Game;
 
 namespace LaneRunner.Desktop;
 
@@ -17,7 +19,8 @@ public static class DesktopCommandLine
         stdout ??= Console.Out;
         stderr ??= Console.Error;
 
-        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save file, preferences and analytics (instead of the user's data folder)", HelpName = "DIR" };
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save file, preferences, analytics and screenshots (instead of the user's data folder); made if missing", HelpName = "DIR" };
+        CheckPath(dataDir, PathCheck.Folder);
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random generator", HelpName = "N" };
         var frames = new Option<int>("--frames") { Description = "Quit cleanly after N frames", HelpName = "N" };
         frames.Validators.Add(r =>
@@ -26,15 +29,25 @@ public static class DesktopCommandLine
             if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 1)
                 r.AddError("--frames needs a whole number of at least 1, not '" + r.Tokens[0].Value + "'.");
         });
-        var screenshot = new Option<string>("--screenshot") { Description = "Write the last frame to FILE as PNG before quitting", HelpName = "FILE" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Write the last frame to FILE as PNG before quitting (exit status 1 if it can't be written)", HelpName = "FILE" };
+        CheckPath(screenshot, PathCheck.OutputFile);
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter toggles)" };
         var stats = new Option<bool>("--stats") { Description = "On exit, print one JSON line of frame-time and memory figures" };
         var dumpSave = new Option<string>("--dump-save") { Description = "Print the save file FILE as JSON and exit", HelpName = "FILE" };
+        CheckPath(dumpSave, PathCheck.InputFile);
         var autopilot = new Option<bool>("--autopilot") { Description = "A bot plays the game" };
         var trace = new Option<string>("--trace") { Description = "Write a JSON line per second of the run's key figures to FILE", HelpName = "FILE" };
-        var mode = new Option<string>("--mode") { Description = "Game mode", HelpName = "NAME" };
-        var scene = new Option<string>("--scene") { Description = "Scene to start in: 'demo' (the renderer and widget demo, the default for now), 'start' (the game) or 'empty'", HelpName = "NAME" };
+        CheckPath(trace, PathCheck.OutputFile);
+        var modeNames = ModeNames();
+        var mode = new Option<string>("--mode") { Description = "Run mode: " + string.Join(", ", modeNames) + " (default: the last one chosen)", HelpName = "NAME" };
+        CheckName(mode, "run mode", modeNames, StringComparison.OrdinalIgnoreCase);
+        var scene = new Option<string>("--scene")
+        {
+            Description = $"Scene to start in: '{GameContent.k_StartScene}' (the game, the default), '{DemoScene.k_Name}' (the renderer and widget demo) or '{DemoScene.k_EmptyName}'",
+            HelpName = "NAME",
+        };
+        CheckName(scene, "scene", sceneNames, StringComparison.Ordinal);
 
         var root = new RootCommand("LaneRunner: a three-lane endless runner.")
         {
@@ -72,5 +85,38 @@ public static class DesktopCommandLine
             return k_UsageError;
         }
         return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+    }
+
+    /// <summary>The scenes the executable can start in.</summary>
+    public static readonly string[] sceneNames = { GameContent.k_StartScene, DemoScene.k_Name, DemoScene.k_EmptyName };
+
+    static string[] ModeNames()
+    {
+        var names = new string[RunModes.k_Count];
+        for (int i = 0; i < names.Length; i++) names[i] = RunModes.NameOf((RunMode)i);
+        return names;
+    }
+
+    /// <summary>A path option's value is checked when the line is parsed, before anything is opened.</summary>
+    static void CheckPath(Option<string> option, Func<string, string?> check)
+    {
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 0) return;
+            var value = r.Tokens[0].Value;
+            var why = check(value);
+            if (why != null) r.AddError($"{option.Name} '{value}': {why}.");
+        });
+    }
+
+    static void CheckName(Option<string> option, string what, string[] names, StringComparison comparison)
+    {
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 0) return;
+            var value = r.Tokens[0].Value;
+            foreach (var n in names) if (string.Equals(n, value.Trim(), comparison)) return;
+            r.AddError($"{option.Name} '{value}': there is no {what} of that name; the {what}s are {string.Join(", ", names)}.");
+        });
     }
 }

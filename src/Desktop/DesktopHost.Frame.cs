@@ -7,6 +7,27 @@ sealed partial class DesktopHost
 {
     void GatherInput() => m_Input.Gather(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    // The window as the engine was last told it: it starts focused and shown.
+    bool m_WindowFocused = true;
+    bool m_WindowMinimised;
+
+    /// <summary>Focus lost or won, minimised or restored: the engine hears each change once, so a run pauses itself.</summary>
+    void NotifyWindowState()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != m_WindowFocused)
+        {
+            m_WindowFocused = focused;
+            m_Engine.NotifyFocus(focused);
+        }
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != m_WindowMinimised)
+        {
+            m_WindowMinimised = minimised;
+            m_Engine.NotifyPause(minimised);
+        }
+    }
+
     /// <summary>The engine's render step: the 3D world under every camera, then every canvas.</summary>
     void DrawFrame()
     {
@@ -34,8 +55,10 @@ sealed partial class DesktopHost
             var req = pending[0];
             bool ok = WriteScreenshot(req.path, out var error);
             m_Engine.render.CompleteScreenshot(req, ok, error);
+            // The log shows the player only warnings and errors; where the picture went is worth a line too.
+            if (ok) Console.Error.WriteLine("note: screenshot saved to " + req.path);
         }
-        if (lastFrame && m_Options.screenshot != null && !WriteScreenshot(m_Options.screenshot, out var why))
-            m_Engine.log.Write(LogLevel.Warning, $"Can't write the screenshot to '{m_Options.screenshot}': {why}");
+        if (lastFrame && m_Options.screenshot != null)
+            m_ScreenshotError = WriteScreenshot(m_Options.screenshot, out var why) ? null : why;
     }
 }

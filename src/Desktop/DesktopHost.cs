@@ -25,20 +25,34 @@ sealed partial class DesktopHost : IPlatformHost
     WidgetRenderer m_Widgets = null!;
     InputMapper m_Input = null!;
     bool m_QuitAsked;
+    // Why the screenshot the command line asked for wasn't written: the exit status says so.
+    string? m_ScreenshotError;
     bool m_DrawnThisFrame;
     int m_AppliedFps = -2;
 
-    public DesktopHost(DesktopOptions options) => m_Options = options;
+    public DesktopHost(DesktopOptions options)
+    {
+        m_Options = options;
+        if (options.screenshot != null) m_ScreenshotError = "the game ended before the last frame of --frames was drawn";
+    }
 
     public int Run()
     {
         // Raylib's own log goes to standard output, which --stats keeps for its one JSON line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        if (DisplayProbe.HasDisplay()) Raylib.InitWindow(k_Width, k_Height, "LaneRunner");
+        var missing = DisplayProbe.MissingDisplay();
+        // The probe's connection stays open until Raylib has its own (see GlxProbe).
+        using (var glx = missing == null ? DisplayProbe.AskGlx() : null)
+        {
+            if (glx?.refusal != null) missing = "the X server refused the connection: " + glx.refusal;
+            else if (glx?.hasGlx == false) missing = "the X display has no OpenGL support (no GLX extension)";
+            if (missing == null) Raylib.InitWindow(k_Width, k_Height, "LaneRunner");
+        }
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("error: can't open a window: no display is available (on a machine without one, run under xvfb-run).");
+            // Raylib's own failure: no display after all, or no OpenGL context of the version it needs.
+            Console.Error.WriteLine("error: can't open a window: " + (missing ?? "the display refused a window with an OpenGL context"));
             return 1;
         }
         try
@@ -100,6 +114,11 @@ sealed partial class DesktopHost : IPlatformHost
             UnloadAll();
         }
         if (m_Options.stats) Console.Out.WriteLine(m_Stats.ToJson());
+        if (m_ScreenshotError != null)
+        {
+            Console.Error.WriteLine($"error: can't write the screenshot to '{m_Options.screenshot}': {m_ScreenshotError}");
+            return 1;
+        }
         return 0;
     }
 
@@ -117,6 +136,7 @@ sealed partial class DesktopHost : IPlatformHost
             ApplyFrameRateGoal();
             GatherInput();
             HandleWindowKeys();
+            NotifyWindowState();
             m_DrawnThisFrame = false;
             m_Engine.Tick(dt);
             if (!m_DrawnThisFrame) DrawFrame();
@@ -149,24 +169,12 @@ sealed partial class DesktopHost : IPlatformHost
     /// <summary>Borderless full screen at the desktop's resolution: no mode switch, so toggling is instant and safe.</summary>
     static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>
-    /// The scene the executable opens without --scene. The game's "start" scene has no camera or
-    /// screens yet, so the demo scene stays the default until it does; then this becomes
-    /// <see cref="GameContent.k_StartScene"/> and the demo stays reachable with --scene demo.
-    /// </summary>
-    const string k_DefaultScene = GameContent.k_StartScene;
-
     void StartScene()
     {
         GameContent.Install(m_Engine);
         DemoScene.Install(m_Engine);
-        var name = m_Options.scene ?? k_DefaultScene;
-        if (!m_Engine.scenes.IsRegistered(name))
-        {
-            m_Engine.log.Write(LogLevel.Warning, $"There is no scene named '{name}'; starting in the demo scene.");
-            name = DemoScene.k_Name;
-        }
-        m_Engine.scenes.LoadScene(name);
+        // The command line only lets through names of these scenes.
+        m_Engine.scenes.LoadScene(m_Options.scene?.Trim() ?? GameContent.k_StartScene);
     }
 
     void WriteLog(LogEntry e)

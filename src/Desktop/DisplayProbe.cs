@@ -1,30 +1,89 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace LaneRunner.Desktop;
 
 /// <summary>
-/// Asks, before Raylib tries, whether a window can be opened at all: on Linux the window system
-/// library crashes the process rather than failing cleanly when there is no X display.
+/// Tells, before Raylib tries, why no window can be opened, with a line the player can act on.
+/// It only looks, and never connects and leaves: a bare X server (a virtual one, as under xvfb-run) resets
+/// itself when its last client leaves, and a probe that connected and left just before Raylib's
+/// own connection made the window's setup crash in a good share of starts on a busy machine.
+/// Anything this can't rule out is left to Raylib, whose own failure (no window ready) the host reports.
 /// </summary>
-static unsafe class DisplayProbe
+static class DisplayProbe
 {
-    public static bool HasDisplay()
+    const string k_SocketFolder = "/tmp/.X11-unix/X";
+
+    /// <summary>null when a display may be there; else why there is none.</summary>
+    public static string? MissingDisplay()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true; // can't tell: let Raylib try
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        // The Raylib build shipped with the binding speaks X11 only, and without an X display it
+        // crashes instead of failing: under Wayland it needs the X server Wayland provides.
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display is available (DISPLAY is not set; on a machine without one, run under xvfb-run)"
+                : "no X display is available (DISPLAY is not set; under Wayland the game needs XWayland)";
+        }
+        return ServerMissing(display) ? $"no X server is listening for the display '{display}'" : null;
+    }
+
+    /// <summary>A question to a local X server about GLX, on Linux with DISPLAY set; else null.</summary>
+    public static GlxProbe? AskGlx()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(display) ? null : new GlxProbe(display);
+    }
+
+    /// <summary>
+    /// True when no server answers for DISPLAY ("[host]:n[.screen]"). On this machine (no host, or
+    /// "unix") the socket of that number is looked for, as a file or as Linux's abstract socket.
+    /// Another host (as with a forwarded display) is reached over TCP port 6000+n, connecting once:
+    /// such a server has other clients and doesn't reset. A form this doesn't know is left to Raylib.
+    /// </summary>
+    static bool ServerMissing(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var host = display[..colon];
+        var rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (dot >= 0) rest = rest[..dot];
+        if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int number)) return false;
+        if (host.Length != 0 && host != "unix") return !Answers(host.Trim('[', ']'), 6000 + number);
+
+        var path = k_SocketFolder + number.ToString(CultureInfo.InvariantCulture);
         try
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return true;
-            nint display = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (display == 0) return false;
-            ((delegate* unmanaged<nint, int>)close)(display);
+            if (File.Exists(path)) return false;
+            if (!OperatingSystem.IsLinux() || !File.Exists("/proc/net/unix")) return true;
+            // The kernel's table of unix sockets; a listening abstract socket shows as "@path".
+            var abstractName = "@" + path;
+            foreach (var line in File.ReadLines("/proc/net/unix"))
+            {
+                if (line.EndsWith(abstractName, StringComparison.Ordinal) && line[^(abstractName.Length + 1)] == ' ') return false;
+            }
             return true;
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            NativeLibrary.Free(x11);
+            return false; // can't tell: let Raylib try
+        }
+    }
+
+    static bool Answers(string host, int port)
+    {
+        try
+        {
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host, port).Wait(TimeSpan.FromSeconds(3)) && tcp.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
+        {
+            return false;
         }
     }
 }

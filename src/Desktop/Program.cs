@@ -1,3 +1,5 @@
+using LaneRunner.Engine;
+
 namespace LaneRunner.Desktop;
 
 public static class Program
@@ -10,6 +12,17 @@ public static class Program
         {
             // Reads a copy of the file and prints it; no window, no engine of our own.
             return LaneRunner.Game.SaveInspector.Dump(options.dumpSave, Console.Out, Console.Error);
+        }
+        if (options.dataDir == null)
+        {
+            // The data folder never falls back to another one: a default that can't be used is refused like a bad --data-dir.
+            var folder = ApplicationServices.DefaultDataFolder();
+            var why = PathCheck.Folder(folder);
+            if (why != null)
+            {
+                Console.Error.WriteLine($"error: the data folder '{folder}' can't be used: {why}; name another with --data-dir.");
+                return DesktopCommandLine.k_UsageError;
+            }
         }
         return new DesktopHost(options).Run();
     }

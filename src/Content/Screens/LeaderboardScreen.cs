@@ -51,7 +51,8 @@ public static class LeaderboardScreen
 
         if (closable)
         {
-            K.Button(frame.transform, "Close", "CLOSE", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(180f, 48f), K.k_Gold, board.Close);
+            var close = K.Button(frame.transform, "Close", "CLOSE", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(180f, 48f), K.k_Gold, board.Close);
+            close.gameObject.AddComponent<EscapeButton>();
             host.SetActive(false);
         }
         return board;

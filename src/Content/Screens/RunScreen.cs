@@ -39,6 +39,7 @@ public static class RunScreen
         state.distanceText = UiKit.Label(scorePanel.transform, "Distance", "0m", 22, s_TopCenter, V(0, 58), V(280, 28), TextAnchor.MiddleCenter, P.TextDim, bold: false);
 
         var pause = ui.Button(hud, "PauseButton", "", s_TopRight, V(-24, 20), V(60, 60), P.PanelDark, () => state.Pause(true), ui.pause);
+        pause.gameObject.AddComponent<EscapeButton>();
         state.pauseButton = pause;
         var lives = UiKit.Rect(hud, "Lives", s_TopRight, V(-100, 24), V(170, 52));
         state.lifeRectTransform = lives.GetComponent<UIRect>();
@@ -73,7 +74,7 @@ public static class RunScreen
         state.pauseMenu = shade.GetComponent<UIRect>();
         var panel = ui.Panel(shade.transform, "Panel", s_Center, V(0, 0), V(440, 330), P.Panel);
         UiKit.Label(panel.transform, "Title", "Paused", 48, s_TopCenter, V(0, 26), V(400, 60), TextAnchor.MiddleCenter);
-        ui.Button(panel.transform, "Resume", "Resume", s_TopCenter, V(0, 120), V(320, 72), P.Good, state.Resume, ui.play, 30);
+        ui.Button(panel.transform, "Resume", "Resume", s_TopCenter, V(0, 120), V(320, 72), P.Good, state.Resume, ui.play, 30).gameObject.AddComponent<EscapeButton>();
         ui.Button(panel.transform, "Loadout", "Back to loadout", s_TopCenter, V(0, 214), V(320, 72), P.Accent, state.QuitToLoadout, null, 28);
     }
 

@@ -25,7 +25,11 @@ public sealed class ApplicationServices
         m_RequestedPath = dataFolder;
     }
 
-    /// <summary>The persistent data folder, created on first use. Falls back to a temporary folder if it can't be made.</summary>
+    /// <summary>
+    /// The persistent data folder, created on first use. One that can't be made stays the data folder
+    /// (its writes fail and say so) and <see cref="dataFolderProblem"/> tells why: the player's files
+    /// never go to another folder, where a shared or temporary place would mix or lose them.
+    /// </summary>
     public string persistentDataPath
     {
         get
@@ -35,15 +39,16 @@ public sealed class ApplicationServices
             try { Directory.CreateDirectory(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                var fallback = Path.Combine(Path.GetTempPath(), "LaneRunner");
-                m_Engine.log.Write(LogLevel.Warning, $"Can't create the data folder {path} ({e.Message}); using {fallback} for this session.");
-                Directory.CreateDirectory(fallback);
-                path = fallback;
+                dataFolderProblem = e.Message;
+                m_Engine.log.Write(LogLevel.Error, $"Can't create the data folder {path} ({e.Message}); nothing can be saved this session.");
             }
             m_DataPath = path;
             return path;
         }
     }
+
+    /// <summary>Why the data folder couldn't be made; null when it is there.</summary>
+    public string? dataFolderProblem { get; private set; }
 
     /// <summary>$XDG_DATA_HOME/LaneRunner, else ~/.local/share/LaneRunner; the platform's own place on Windows and macOS.</summary>
     public static string DefaultDataFolder()
