@@ -26,7 +26,8 @@ sealed partial class DesktopHost : IPlatformHost
     InputMapper m_Input = null!;
     bool m_QuitAsked;
     bool m_DrawnThisFrame;
-    int m_AppliedFps = -2;
+    FramePacer? m_Pacer;
+    int m_DisplayRate;
 
     public DesktopHost(DesktopOptions options) => m_Options = options;
 
@@ -34,7 +35,9 @@ sealed partial class DesktopHost : IPlatformHost
     {
         // Raylib's own log goes to standard output, which --stats keeps for its one JSON line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        if (!OpenSession()) return 1;
+        // A fixed step draws as fast as it can: no wait for vsync.
+        Raylib.SetConfigFlags(m_Options.steppedClock ? ConfigFlags.ResizableWindow : ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         if (DisplayProbe.HasDisplay()) Raylib.InitWindow(k_Width, k_Height, "LaneRunner");
         if (!Raylib.IsWindowReady())
         {
@@ -47,6 +50,7 @@ sealed partial class DesktopHost : IPlatformHost
         }
         finally
         {
+            CloseSession();
             Raylib.CloseWindow();
         }
     }
@@ -61,6 +65,7 @@ sealed partial class DesktopHost : IPlatformHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (m_Options.fullscreen == true) ToggleFullscreen();
         NativeGL.Load();
+        if (!StartRecording(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return 1;
 
         LaunchOptions.current = new LaunchOptions
         {
@@ -73,11 +78,12 @@ sealed partial class DesktopHost : IPlatformHost
         m_Engine = new GameEngine(new EngineOptions
         {
             dataFolder = m_Options.dataDir,
-            seed = m_Options.seedGiven ? m_Options.seed : Environment.TickCount,
+            seed = m_Seed,
+            startDate = m_StartDate,
             host = this,
             audioBackend = m_Audio,
-            screenWidth = Raylib.GetScreenWidth(),
-            screenHeight = Raylib.GetScreenHeight(),
+            screenWidth = m_RecordedWidth > 0 ? m_RecordedWidth : Raylib.GetScreenWidth(),
+            screenHeight = m_RecordedHeight > 0 ? m_RecordedHeight : Raylib.GetScreenHeight(),
         });
         m_Engine.log.writer = WriteLog;
         m_Fonts = new FontSet(m_Engine.log);
@@ -107,15 +113,15 @@ sealed partial class DesktopHost : IPlatformHost
     {
         long last = Stopwatch.GetTimestamp();
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !m_QuitAsked && !m_Engine.application.quitRequested)
+        StartPacing();
+        while (!Raylib.WindowShouldClose() && !m_QuitAsked && !m_Engine.application.quitRequested && !ReplayEnded(frame))
         {
             m_Stats.BeginFrame();
             long now = Stopwatch.GetTimestamp();
-            float dt = frame == 0 ? 1f / 60f : (float)((now - last) / (double)Stopwatch.Frequency);
+            float dt = frame == 0 || m_Options.steppedClock ? k_FixedStep : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
+            FeedInput(frame);
             frame++;
-            ApplyFrameRateGoal();
-            GatherInput();
             HandleWindowKeys();
             m_DrawnThisFrame = false;
             m_Engine.Tick(dt);
@@ -129,15 +135,31 @@ sealed partial class DesktopHost : IPlatformHost
             m_Stats.EndFrame();
             Raylib.EndDrawing();
             if (lastFrame) break;
+            PaceFrame();
         }
     }
 
-    void ApplyFrameRateGoal()
+    /// <summary>Game time per frame under --fixed-step (and the first frame's otherwise).</summary>
+    const float k_FixedStep = 1f / 60f;
+
+    /// <summary>
+    /// Raylib's own cap is left off: the host waits itself, by sleeping (Raylib's wait spins through
+    /// the end of each frame). A fixed step is not paced at all.
+    /// </summary>
+    void StartPacing()
     {
+        Raylib.SetTargetFPS(0);
+        if (m_Options.steppedClock) return;
+        m_Pacer = new FramePacer();
+        m_DisplayRate = FramePacer.DisplayRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+    }
+
+    /// <summary>The game's own frame-rate goal when it sets one, else the display's refresh rate.</summary>
+    void PaceFrame()
+    {
+        if (m_Pacer == null) return;
         int goal = m_Engine.application.targetFrameRate;
-        if (goal == m_AppliedFps) return;
-        m_AppliedFps = goal;
-        Raylib.SetTargetFPS(goal > 0 ? goal : 0);
+        m_Pacer.Wait(goal > 0 ? goal : m_DisplayRate);
     }
 
     void HandleWindowKeys()
