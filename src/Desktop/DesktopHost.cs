@@ -64,6 +64,8 @@ sealed partial class DesktopHost : IPlatformHost
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (m_Options.fullscreen == true) ToggleFullscreen();
+        // A replay's widgets are laid out for the recorded window; drawn in one of that size they look as they did.
+        if (m_RecordedWidth > 0 && m_RecordedHeight > 0) Raylib.SetWindowSize(m_RecordedWidth, m_RecordedHeight);
         NativeGL.Load();
         if (!StartRecording(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return 1;
 
