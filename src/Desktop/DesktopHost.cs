@@ -132,8 +132,9 @@ sealed partial class DesktopHost : IPlatformHost
             bool lastFrame = m_Options.frames > 0 && frame >= m_Options.frames;
             FulfilCaptures(lastFrame);
             // The frame's work ends when the GPU has done it; the swap's wait for vsync is not its cost.
+            // Only --stats needs that moment: waiting for it costs a software renderer a sync every frame.
             Rlgl.DrawRenderBatchActive();
-            NativeGL.Finish();
+            if (m_Options.stats) NativeGL.Finish();
             m_Stats.EndFrame();
             Raylib.EndDrawing();
             if (lastFrame) break;
