@@ -53,6 +53,7 @@ public static class DesktopCommandLine
         {
             dataDir, seed, frames, screenshot, windowed, fullscreen, stats, dumpSave, autopilot, trace, mode, scene,
         };
+        var clock = ClockOptions.AddTo(root, seed, mode, autopilot, scene);
         root.Validators.Add(r =>
         {
             if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen can't both be given.");
@@ -73,6 +74,7 @@ public static class DesktopCommandLine
                 mode = parse.GetValue(mode),
                 scene = parse.GetValue(scene),
             };
+            clock.Fill(parse, o);
             if (parse.GetValue(fullscreen)) o.fullscreen = true;
             else if (parse.GetValue(windowed)) o.fullscreen = false;
             return run(o);
@@ -118,5 +120,40 @@ public static class DesktopCommandLine
             foreach (var n in names) if (string.Equals(n, value.Trim(), comparison)) return;
             r.AddError($"{option.Name} '{value}': there is no {what} of that name; the {what}s are {string.Join(", ", names)}.");
         });
+    }
+
+    /// <summary>
+    /// --fixed-step, --record and --replay. A replay brings its own seed, mode, bot and scene, so
+    /// those can't be given with it, nor a second recording.
+    /// </summary>
+    sealed class ClockOptions
+    {
+        readonly Option<bool> m_FixedStep = new("--fixed-step") { Description = "Every frame is 1/60 s of game time, drawn as fast as the machine can: the same seed, mode and frames give the same session" };
+        readonly Option<string> m_Record = new("--record") { Description = "Record the session's input into FILE for --replay (implies --fixed-step)", HelpName = "FILE" };
+        readonly Option<string> m_Replay = new("--replay") { Description = "Play the session recorded in FILE again, under --fixed-step, and quit where it ends", HelpName = "FILE" };
+
+        public static ClockOptions AddTo(RootCommand root, params Option[] replayedOptions)
+        {
+            var c = new ClockOptions();
+            root.Add(c.m_FixedStep);
+            root.Add(c.m_Record);
+            root.Add(c.m_Replay);
+            CheckPath(c.m_Record, PathCheck.OutputFile);
+            CheckPath(c.m_Replay, PathCheck.InputFile);
+            root.Validators.Add(r =>
+            {
+                if (r.GetResult(c.m_Replay) is not { Implicit: false }) return;
+                foreach (var o in replayedOptions.Append(c.m_Record))
+                    if (r.GetResult(o) is { Implicit: false }) { r.AddError($"--replay plays the recorded session's own options: {o.Name} can't be given with it."); return; }
+            });
+            return c;
+        }
+
+        public void Fill(ParseResult parse, DesktopOptions o)
+        {
+            o.fixedStep = parse.GetValue(m_FixedStep);
+            o.record = parse.GetValue(m_Record);
+            o.replay = parse.GetValue(m_Replay);
+        }
     }
 }

@@ -28,7 +28,8 @@ sealed partial class DesktopHost : IPlatformHost
     // Why the screenshot the command line asked for wasn't written: the exit status says so.
     string? m_ScreenshotError;
     bool m_DrawnThisFrame;
-    int m_AppliedFps = -2;
+    FramePacer? m_Pacer;
+    int m_DisplayRate;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -40,7 +41,9 @@ sealed partial class DesktopHost : IPlatformHost
     {
         // Raylib's own log goes to standard output, which --stats keeps for its one JSON line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        if (!OpenSession()) return 1;
+        // A fixed step draws as fast as it can: no wait for vsync.
+        Raylib.SetConfigFlags(m_Options.steppedClock ? ConfigFlags.ResizableWindow : ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         var missing = DisplayProbe.MissingDisplay();
         // The probe's connection stays open until Raylib has its own (see GlxProbe).
         using (var glx = missing == null ? DisplayProbe.AskGlx() : null)
@@ -61,6 +64,7 @@ sealed partial class DesktopHost : IPlatformHost
         }
         finally
         {
+            CloseSession();
             Raylib.CloseWindow();
         }
     }
@@ -74,7 +78,10 @@ sealed partial class DesktopHost : IPlatformHost
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (m_Options.fullscreen == true) ToggleFullscreen();
+        // A replay's widgets are laid out for the recorded window; drawn in one of that size they look as they did.
+        if (m_RecordedWidth > 0 && m_RecordedHeight > 0) Raylib.SetWindowSize(m_RecordedWidth, m_RecordedHeight);
         NativeGL.Load();
+        if (!StartRecording(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return 1;
 
         LaunchOptions.current = new LaunchOptions
         {
@@ -87,11 +94,12 @@ sealed partial class DesktopHost : IPlatformHost
         m_Engine = new GameEngine(new EngineOptions
         {
             dataFolder = m_Options.dataDir,
-            seed = m_Options.seedGiven ? m_Options.seed : Environment.TickCount,
+            seed = m_Seed,
+            startDate = m_StartDate,
             host = this,
             audioBackend = m_Audio,
-            screenWidth = Raylib.GetScreenWidth(),
-            screenHeight = Raylib.GetScreenHeight(),
+            screenWidth = m_RecordedWidth > 0 ? m_RecordedWidth : Raylib.GetScreenWidth(),
+            screenHeight = m_RecordedHeight > 0 ? m_RecordedHeight : Raylib.GetScreenHeight(),
         });
         m_Engine.log.writer = WriteLog;
         m_Fonts = new FontSet(m_Engine.log);
@@ -126,15 +134,15 @@ sealed partial class DesktopHost : IPlatformHost
     {
         long last = Stopwatch.GetTimestamp();
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && !m_QuitAsked && !m_Engine.application.quitRequested)
+        StartPacing();
+        while (!Raylib.WindowShouldClose() && !m_QuitAsked && !m_Engine.application.quitRequested && !ReplayEnded(frame))
         {
             m_Stats.BeginFrame();
             long now = Stopwatch.GetTimestamp();
-            float dt = frame == 0 ? 1f / 60f : (float)((now - last) / (double)Stopwatch.Frequency);
+            float dt = frame == 0 || m_Options.steppedClock ? k_FixedStep : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
+            FeedInput(frame);
             frame++;
-            ApplyFrameRateGoal();
-            GatherInput();
             HandleWindowKeys();
             NotifyWindowState();
             m_DrawnThisFrame = false;
@@ -144,20 +152,37 @@ sealed partial class DesktopHost : IPlatformHost
             bool lastFrame = m_Options.frames > 0 && frame >= m_Options.frames;
             FulfilCaptures(lastFrame);
             // The frame's work ends when the GPU has done it; the swap's wait for vsync is not its cost.
+            // Only --stats needs that moment: waiting for it costs a software renderer a sync every frame.
             Rlgl.DrawRenderBatchActive();
-            NativeGL.Finish();
+            if (m_Options.stats) NativeGL.Finish();
             m_Stats.EndFrame();
             Raylib.EndDrawing();
             if (lastFrame) break;
+            PaceFrame();
         }
     }
 
-    void ApplyFrameRateGoal()
+    /// <summary>Game time per frame under --fixed-step (and the first frame's otherwise).</summary>
+    const float k_FixedStep = 1f / 60f;
+
+    /// <summary>
+    /// Raylib's own cap is left off: the host waits itself, by sleeping (Raylib's wait spins through
+    /// the end of each frame). A fixed step is not paced at all.
+    /// </summary>
+    void StartPacing()
     {
+        Raylib.SetTargetFPS(0);
+        if (m_Options.steppedClock) return;
+        m_Pacer = new FramePacer();
+        m_DisplayRate = FramePacer.DisplayRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+    }
+
+    /// <summary>The game's own frame-rate goal when it sets one, else the display's refresh rate.</summary>
+    void PaceFrame()
+    {
+        if (m_Pacer == null) return;
         int goal = m_Engine.application.targetFrameRate;
-        if (goal == m_AppliedFps) return;
-        m_AppliedFps = goal;
-        Raylib.SetTargetFPS(goal > 0 ? goal : 0);
+        m_Pacer.Wait(goal > 0 ? goal : m_DisplayRate);
     }
 
     void HandleWindowKeys()

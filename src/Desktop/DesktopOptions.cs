@@ -18,4 +18,13 @@ public sealed class DesktopOptions
     public string? mode;
     /// <summary>The scene to start in: "start" (the game) when the content has it, else "demo".</summary>
     public string? scene;
+    /// <summary>Every frame is 1/60 s of game time and the host draws as fast as it can.</summary>
+    public bool fixedStep;
+    /// <summary>File to record the session into (implies <see cref="fixedStep"/>); null for none.</summary>
+    public string? record;
+    /// <summary>Replay file to play back (implies <see cref="fixedStep"/>); null for none.</summary>
+    public string? replay;
+
+    /// <summary>The clock moves by a fixed step: asked for, or needed to record or replay.</summary>
+    public bool steppedClock => fixedStep || record != null || replay != null;
 }

@@ -4,7 +4,7 @@ namespace LaneRunner.Desktop.Tests;
 
 public class CommandLineTests
 {
-    static (int code, DesktopOptions? options, string stdout, string stderr) Parse(params string[] args)
+    internal static (int code, DesktopOptions? options, string stdout, string stderr) Parse(params string[] args)
     {
         DesktopOptions? seen = null;
         var o = new StringWriter();

@@ -12,6 +12,8 @@ public sealed class EngineOptions
     public IAnalyticsService? analytics;
     public int screenWidth = 1280;
     public int screenHeight = 720;
+    /// <summary>The local date and time the engine's clock starts at; null for a fixed date (headless runs repeat on any day).</summary>
+    public DateTime? startDate;
 }
 
 /// <summary>
@@ -58,6 +60,7 @@ public sealed partial class GameEngine : IDisposable
         lock (s_StaticResets) resets = s_StaticResets.ToArray();
         foreach (var r in resets) r();
 
+        if (options.startDate is DateTime start) clock.startDate = start;
         random = new RandomGenerator(options.seed);
         scenes = new SceneManager(this);
         routines = new RoutineScheduler(this);

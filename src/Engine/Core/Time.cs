@@ -23,6 +23,12 @@ public static class Time
     public static float unscaledTime => (float)GameEngine.Current.clock.realTime;
     /// <summary>Frames begun since the engine started; the first frame is 1.</summary>
     public static int frameCount => GameEngine.Current.clock.frameCount;
+    /// <summary>
+    /// The local date and time on the engine's clock: the date the host started it at, moved on
+    /// by the real frame times. Game logic reads the calendar here, never from the machine, so a
+    /// fixed-step session or a replay sees the same dates as the run it repeats.
+    /// </summary>
+    public static DateTime localNow => GameEngine.Current.clock.localNow;
 }
 
 /// <summary>The engine's own copy of the clock state behind <see cref="Time"/>.</summary>
@@ -34,6 +40,13 @@ public sealed class FrameClock
     public double time;
     public double realTime;
     public int frameCount;
+    /// <summary>The local date and time at the engine's start (frame 0).</summary>
+    public DateTime startDate = FrameClock.s_HeadlessStartDate;
+
+    /// <summary>A headless engine's calendar, so tests that read the date repeat on every day.</summary>
+    public static readonly DateTime s_HeadlessStartDate = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    public DateTime localNow => startDate.AddTicks((long)(realTime * TimeSpan.TicksPerSecond));
 
     internal void Advance(float realDt)
     {

@@ -77,10 +77,19 @@ public sealed class InputState
         screenHeight = Math.Max(1, h);
     }
 
+    /// <summary>
+    /// While set, every host call below that changes something is also added here, as a replay
+    /// stores it. The host sets it around its own reports only: a bot's touches made during the
+    /// tick are the bot's to make again.
+    /// </summary>
+    public List<InputEvent>? capture;
+
     // ---- host calls, any time between ticks ----
 
     public void SetScreenSize(int width, int height, float dotsPerInch = 96f)
     {
+        if (capture != null && (Math.Max(1, width) != screenWidth || Math.Max(1, height) != screenHeight || (dotsPerInch > 0f && dotsPerInch != dpi)))
+            capture.Add(new InputEvent { kind = InputEventKind.ScreenSize, a = width, b = height, position = new Vector2(dotsPerInch, 0f) });
         screenWidth = Math.Max(1, width);
         screenHeight = Math.Max(1, height);
         if (dotsPerInch > 0f) dpi = dotsPerInch;
@@ -90,6 +99,7 @@ public sealed class InputState
     {
         int k = (int)key;
         if (k <= 0 || k >= s_KeyCount || m_PendingHeld[k] == down) return;
+        capture?.Add(new InputEvent { kind = InputEventKind.Key, a = k, b = down ? 1 : 0 });
         m_PendingHeld[k] = down;
         if (down) m_PendingPressed[k] = true; else m_PendingReleased[k] = true;
     }
@@ -98,12 +108,15 @@ public sealed class InputState
     public void PushChar(char c)
     {
         if (char.IsControl(c) && c != '\b') return;
+        capture?.Add(new InputEvent { kind = InputEventKind.Char, a = c });
         if (m_PendingChars.Length < 256) m_PendingChars.Append(c);
     }
 
     /// <summary>The mouse's position (pixels, top-left origin) and wheel movement since the last call (summed until the next frame).</summary>
     public void SetMouse(Vector2 position, Vector2 scroll = default)
     {
+        if (capture != null && (position != m_PendingMouse || scroll != Vector2.Zero))
+            capture.Add(new InputEvent { kind = InputEventKind.Mouse, position = position, scroll = scroll });
         m_PendingMouse = position;
         m_PendingScroll += scroll;
     }
@@ -111,6 +124,7 @@ public sealed class InputState
     public void SetMouseButton(int button, bool down)
     {
         if (button < 0 || button >= k_MouseButtons || m_PendingMouseHeld[button] == down) return;
+        capture?.Add(new InputEvent { kind = InputEventKind.MouseButton, a = button, b = down ? 1 : 0 });
         m_PendingMouseHeld[button] = down;
         if (down) m_PendingMousePressed[button] = true; else m_PendingMouseReleased[button] = true;
     }
@@ -122,6 +136,7 @@ public sealed class InputState
     /// </summary>
     public void PushTouch(int fingerId, Vector2 position, TouchPhase phase)
     {
+        capture?.Add(new InputEvent { kind = InputEventKind.Touch, a = fingerId, b = (int)phase, position = position });
         int i = FindFinger(fingerId);
         if (phase == TouchPhase.Began)
         {

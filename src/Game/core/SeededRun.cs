@@ -16,8 +16,8 @@ public class SeededRun : Modifier
     int m_PreviousSeed = k_NoSeed;
     bool m_Applied;
 
-    /// <summary>Reads the local date once.</summary>
-    public SeededRun() : this(DateTime.Now) { }
+    /// <summary>Reads the local date once, from the engine's clock.</summary>
+    public SeededRun() : this(Time.localNow) { }
 
     public SeededRun(DateTime date) => m_Seed = date.DayOfYear / k_DaysInAWeek;
 

@@ -155,8 +155,9 @@ public class TrackManager : Behaviour
             m_CameraOriginalPos = cam != null ? cam.transform.position : Vector3.Zero;
             m_CameraOriginalRot = cam != null ? cam.transform.rotation : Quaternion.Identity;
 
-            // Low 32 bits of the local clock's ticks when no seed was chosen.
-            int seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)(uint)(ulong)DateTime.Now.Ticks);
+            // Low 32 bits of the local clock's ticks when no seed was chosen: the engine's clock, so a
+            // replay or a fixed-step session lays the same track as the run it repeats.
+            int seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)(uint)(ulong)Time.localNow.Ticks);
             Random.InitState(seed);
 
             m_Chain.currentSegmentDistance = k_StartingSegmentDistance;
