@@ -32,4 +32,8 @@ public static class ThemeDatabase
 
     public static ThemeData? GetThemeData(string type) =>
         themeDataList != null && themeDataList.TryGetValue(type, out var t) ? t : null;
+
+    /// <summary>The profile's selected theme; none when the selection is off its list or the catalogue lacks the name.</summary>
+    public static ThemeData? GetSelected(PlayerData data) =>
+        data.usedTheme >= 0 && data.usedTheme < data.themes.Count ? GetThemeData(data.themes[data.usedTheme]) : null;
 }
