@@ -32,6 +32,13 @@ public static class FrostProps
         mb.Sphere(at + new Vector3(0.5f * s, 0.12f * s, 0.2f * s), new Vector3(0.32f) * s, 2, 5, MeshBuilder.Shade(P.Rock, 0.88f));
     }
 
+    /// <summary>A low drift of snow heaped by the wind, its lee side in shade.</summary>
+    public static void Drift(MeshBuilder mb, Vector3 at, float s)
+    {
+        mb.Sphere(at + new Vector3(0, 0.05f * s, 0), new Vector3(0.9f, 0.28f, 0.55f) * s, 2, 7, P.SnowShade);
+        mb.Sphere(at + new Vector3(-0.25f * s, 0.12f * s, 0.05f * s), new Vector3(0.55f, 0.24f, 0.4f) * s, 2, 6, P.Snow);
+    }
+
     /// <summary>Three balls of snow, a carrot nose, coal eyes and a scarf in berry red.</summary>
     public static void Snowman(MeshBuilder mb, Vector3 at, float s)
     {

@@ -27,6 +27,7 @@ public static class NivaluneTheme
             else FrostProps.Pine(b, at, 0.9f + (float)rr.NextDouble() * 0.6f, rr);
         });
         SegmentTemplates.Sides(mb, path, r, 4, 2.7f, 2.9f, (b, at, rr) => FrostProps.LampPost(b, at));
+        SegmentTemplates.Sides(mb, path, r, 3, 3.6f, 5.2f, (b, at, rr) => { if (rr.Next(2) == 0) FrostProps.Drift(b, at, 0.7f + (float)rr.NextDouble() * 0.6f); });
     };
 
     static SegmentDesign.Scenery Glasswater => (mb, path, r) =>
