@@ -20,6 +20,8 @@ public sealed class InstalledContent
     public readonly ConsumableDatabase consumables = new();
     public readonly ThemeData theme;
     public readonly ThemeData tutorialTheme;
+    /// <summary>Every theme for sale or owned, in catalogue order: the starting theme first.</summary>
+    public readonly ThemeData[] themes;
     public readonly GameObject[] characters;
 
     public InstalledContent(AssetCatalogue assets)
@@ -46,16 +48,16 @@ public sealed class InstalledContent
         }
         consumables.consumbales = list;
 
-        var obstacles = new[]
-        {
-            ObstacleTemplates.Crate(m, s), ObstacleTemplates.LoneCrate(m, s), ObstacleTemplates.Barrels(m, s),
-            ObstacleTemplates.Hurdle(m, s, RunScene.LaneOffset), ObstacleTemplates.Banner(m, s, RunScene.LaneOffset),
-            ObstacleTemplates.Scuttler(m, s), ObstacleTemplates.Rocket(m, s),
-        };
-        foreach (var o in obstacles) assets.Register(o.name, o);
+        foreach (var o in ObstacleTemplates.Set(ObstacleLook.Tamberlo, m, s, RunScene.LaneOffset)) assets.Register(o.name, o);
+        var loneCrate = ObstacleTemplates.LoneCrate(ObstacleLook.Tamberlo, m, s);
+        assets.Register(loneCrate.name, loneCrate);
 
-        (theme, tutorialTheme) = TamberloTheme.Register(assets, m, RunScene.LaneOffset, coin, gem);
+        // Registered in this order, the themes reach the catalogue, the loadout and the shop in it.
+        (theme, tutorialTheme) = TamberloTheme.Register(assets, m, RunScene.LaneOffset, coin, gem, s.tamberloMusic);
         assets.Register(theme.themeName, theme, ThemeLabel);
+        var nivalune = NivaluneTheme.Register(assets, m, s, RunScene.LaneOffset, coin, gem);
+        assets.Register(nivalune.themeName, nivalune, ThemeLabel);
+        themes = new[] { theme, nivalune };
 
         MissionTemplates.Register(assets);
 

@@ -8,14 +8,17 @@ namespace LaneRunner.Game.Tests;
 
 public class ContentCatalogueTests
 {
-    [Fact]
-    public void EveryTemplateTheThemeNamesIsRegisteredAndShapedForTheRun()
+    [Theory]
+    [InlineData(0, TamberloTheme.ThemeName)]
+    [InlineData(1, NivaluneTheme.ThemeName)]
+    public void EveryTemplateAThemeNamesIsRegisteredAndShapedForTheRun(int index, string name)
     {
         using var h = new HeadlessEngine();
         var c = new InstalledContent(h.engine.assets);
-        Assert.Equal(TamberloTheme.ThemeName, c.theme.themeName);
-        Assert.True(c.theme.zones.Length >= 3);
-        foreach (var zone in c.theme.zones)
+        var theme = c.themes[index];
+        Assert.Equal(name, theme.themeName);
+        Assert.True(theme.zones.Length >= 3);
+        foreach (var zone in theme.zones)
         {
             Assert.True(zone.prefabList.Length >= 4);
             foreach (var r in zone.prefabList)
@@ -33,9 +36,12 @@ public class ContentCatalogueTests
                 foreach (var t in ts.obstaclePositions) Assert.InRange(t, 0f, 1f);
             }
         }
-        Assert.NotNull(c.theme.skyMesh); Assert.NotEmpty(c.theme.cloudPrefabs);
-        Assert.True(c.theme.collectiblePrefab!.GetComponent<Coin>()!.isPremium == false);
-        Assert.True(c.theme.premiumCollectible!.GetComponent<Coin>()!.isPremium);
+        Assert.NotNull(theme.skyMesh); Assert.NotNull(theme.UIGroundMesh); Assert.NotNull(theme.themeIcon); Assert.NotEmpty(theme.cloudPrefabs);
+        Assert.True(theme.collectiblePrefab!.GetComponent<Coin>()!.isPremium == false);
+        Assert.True(theme.premiumCollectible!.GetComponent<Coin>()!.isPremium);
+        // Four stems of one length, so they loop together.
+        Assert.Equal(4, theme.runMusic.Length);
+        Assert.All(theme.runMusic, clip => Assert.Equal(theme.runMusic[0]!.frameCount, clip!.frameCount));
     }
 
     [Fact]
@@ -63,7 +69,9 @@ public class ContentCatalogueTests
     {
         using var h = new HeadlessEngine();
         var c = new InstalledContent(h.engine.assets);
-        foreach (var key in new[] { ObstacleKeys.Crate, ObstacleKeys.LoneCrate, ObstacleKeys.Barrels, ObstacleKeys.Hurdle, ObstacleKeys.Banner, ObstacleKeys.Scuttler, ObstacleKeys.Rocket })
+        var kinds = new[] { ObstacleKeys.Crate, ObstacleKeys.Barrels, ObstacleKeys.Hurdle, ObstacleKeys.Banner, ObstacleKeys.Scuttler, ObstacleKeys.Rocket };
+        var keys = kinds.Select(ObstacleLook.Tamberlo.Key).Concat(kinds.Select(ObstacleLook.Nivalune.Key)).Append(ObstacleKeys.LoneCrate);
+        foreach (var key in keys)
         {
             var load = h.engine.assets.LoadAssetAsync<GameObject>(key);
             h.Step(2);

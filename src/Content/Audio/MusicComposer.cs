@@ -29,7 +29,7 @@ public static class MusicComposer
         float b = m.beatSeconds;
         foreach (var (t0, root, _, last) in Bars(m))
         {
-            foreach (var k in s_Kicks) Kick(s, t0 + k * b);
+            foreach (var k in m.voices.kicks) Kick(s, t0 + k * b);
             Snare(s, t0 + b, 0.45f);
             Snare(s, t0 + 3 * b, 0.45f);
             // The last bar rolls into the loop's start.
@@ -38,14 +38,12 @@ public static class MusicComposer
             for (int e = 0; e < 8; e++)
             {
                 float f = N(m, root - 24 + (e % 4 == 3 ? 12 : 0));
-                s.Tone(t0 + e * 0.5f * b, 0.45f * b, f, f, Wave.Square, 0.22f, 0.004f, 0.06f, duty: 0.35f);
+                s.Tone(t0 + e * 0.5f * b, 0.45f * b, f, f, m.voices.bass, 0.22f, 0.004f, 0.06f, duty: m.voices.bassDuty);
                 s.Tone(t0 + e * 0.5f * b, 0.45f * b, f * 0.5f, f * 0.5f, Wave.Sine, 0.2f, 0.004f, 0.06f);
             }
         }
         return s.Finish(0.95f, loop: true);
     }
-
-    static readonly float[] s_Kicks = { 0f, 2f, 3.5f };
 
     static void Kick(SoundSynth s, float at) => s.Tone(at, 0.18f, 150, 45, Wave.Sine, 0.9f, 0.001f, 0.12f);
 
@@ -65,15 +63,15 @@ public static class MusicComposer
             foreach (var iv in new[] { 0, third, 7 })
             {
                 float f = N(m, root + iv - 12);
-                s.Tone(t0, 4 * b, f, f, Wave.Triangle, 0.12f, 0.08f, 0.3f, 4f, 0.004f);
+                s.Tone(t0, 4 * b, f, f, m.voices.pad, 0.12f, 0.08f, 0.3f, 4f, 0.004f);
                 for (int beat = 0; beat < 4; beat++)
-                    s.Tone(t0 + (beat + 0.5f) * b, 0.2f * b, f * 2f, f * 2f, Wave.Square, 0.05f, 0.003f, 0.05f, duty: 0.25f);
+                    s.Tone(t0 + (beat + 0.5f) * b, 0.2f * b, f * 2f, f * 2f, m.voices.stab, 0.05f, 0.003f, 0.05f, duty: 0.25f);
             }
         }
         return s.Finish(0.5f, loop: true);
     }
 
-    /// <summary>The run's tune: a square lead doubled an octave up by a quiet sine.</summary>
+    /// <summary>The run's tune on the style's melody voice, doubled an octave up by a quiet sine.</summary>
     public static float[] RunMelody(MusicStyle m)
     {
         var s = Loop(m);
@@ -81,11 +79,17 @@ public static class MusicComposer
         foreach (var n in m.tune)
         {
             float f = N(m, n.pitch);
-            s.Tone(n.beat * b, n.length * b * 0.95f, f, f, Wave.Square, 0.16f, 0.01f, 0.08f, 5.5f, 0.006f, 0.25f);
+            s.Tone(n.beat * b, n.length * b * 0.95f, f, f, m.voices.melody, 0.16f, 0.01f, 0.08f, 5.5f, 0.006f, m.voices.melodyDuty);
             s.Tone(n.beat * b, n.length * b * 0.95f, f * 2f, f * 2f, Wave.Sine, 0.05f, 0.01f, 0.08f);
         }
         return s.Finish(0.32f, loop: true);
     }
+
+    /// <summary>Chord tone <paramref name="index"/> upwards from the root: root, third, fifth, octave, tenth, twelfth.</summary>
+    static int ChordTone(int index, int third) => index switch
+    {
+        0 => 0, 1 => third, 2 => 7, 3 => 12, 4 => third + 12, _ => 19,
+    };
 
     /// <summary>A sixteenth-note arpeggio of each bar's chord with sixteenth hats: the top speed's drive.</summary>
     public static float[] RunLead(MusicStyle m)
@@ -94,11 +98,11 @@ public static class MusicComposer
         float b = m.beatSeconds;
         foreach (var (t0, root, third, _) in Bars(m))
         {
-            int[] arp = { 0, third, 7, 12, 7, third, 0, 7 };
+            var steps = m.voices.arpeggioSteps;
             for (int e = 0; e < 16; e++)
             {
-                float f = N(m, root + arp[e % 8]);
-                s.Tone(t0 + e * 0.25f * b, 0.22f * b, f, f, Wave.Saw, 0.1f, 0.002f, 0.04f);
+                float f = N(m, root + ChordTone(steps[e % steps.Length], third));
+                s.Tone(t0 + e * 0.25f * b, 0.22f * b, f, f, m.voices.arpeggio, 0.1f, 0.002f, 0.04f, duty: m.voices.arpeggioDuty);
             }
             for (int e = 0; e < 16; e++) s.Noise(t0 + e * 0.25f * b, 0.03f, 10000, 9000, e % 4 == 2 ? 0.12f : 0.05f, 0.0005f, 0.02f);
         }
@@ -115,7 +119,7 @@ public static class MusicComposer
             foreach (var iv in new[] { 0, third, 7, 12 })
             {
                 float f = N(m, root + iv - 12);
-                s.Tone(t0, 4 * b, f, f, Wave.Triangle, 0.08f, 0.3f, 0.6f, 3f, 0.004f);
+                s.Tone(t0, 4 * b, f, f, m.voices.pad, 0.08f, 0.3f, 0.6f, 3f, 0.004f);
             }
             float low = N(m, root - 24), fifth = N(m, root - 17);
             s.Tone(t0, 2 * b, low, low, Wave.Sine, 0.25f, 0.02f, 0.4f);
@@ -127,7 +131,7 @@ public static class MusicComposer
             float f = N(m, n.pitch);
             // A bell: a sine with a fading inharmonic partial.
             s.Tone(n.beat * b, n.length * b, f, f, Wave.Sine, 0.14f, 0.005f, n.length * b * 0.8f);
-            s.Tone(n.beat * b, n.length * b * 0.5f, f * 2.76f, f * 2.76f, Wave.Sine, 0.03f, 0.002f, n.length * b * 0.45f);
+            s.Tone(n.beat * b, n.length * b * 0.5f, f * m.voices.bellPartial, f * m.voices.bellPartial, Wave.Sine, 0.03f, 0.002f, n.length * b * 0.45f);
         }
         return s.Finish(0.55f, loop: true);
     }
@@ -144,7 +148,7 @@ public static class MusicComposer
         for (int i = 0; i < fall.Length; i++)
         {
             float f = N(m, fall[i]);
-            s.Tone(i * 0.5f * b, 0.5f * b, f, f, Wave.Square, 0.16f, 0.004f, 0.08f, duty: 0.4f);
+            s.Tone(i * 0.5f * b, 0.5f * b, f, f, m.voices.stab, 0.16f, 0.004f, 0.08f, duty: 0.4f);
             s.Tone(i * 0.5f * b, 0.5f * b, f * 0.5f, f * 0.5f, Wave.Triangle, 0.12f, 0.004f, 0.08f);
         }
         float at = 2 * b;

@@ -26,4 +26,5 @@ public sealed class SoundBank
     public readonly AudioClip uiClick = Art.Clip("UiClick", SoundRecipes.UiClick());
     public readonly AudioClip countdown = Art.Clip("Countdown", SoundRecipes.Countdown());
     public readonly ThemeMusic tamberloMusic = ThemeMusic.Of(MusicStyle.Tamberlo);
+    public readonly ThemeMusic nivaluneMusic = ThemeMusic.Of(MusicStyle.Nivalune);
 }

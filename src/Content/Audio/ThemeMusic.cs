@@ -18,6 +18,8 @@ public sealed class ThemeMusic
     public readonly AudioClip runChords;
     public readonly AudioClip runMelody;
     public readonly AudioClip runLead;
+    /// <summary>The four run stems in the music player's order, for the theme's record.</summary>
+    public readonly AudioClip?[] run;
     public readonly AudioClip menu;
     public readonly AudioClip gameOver;
 
@@ -28,6 +30,7 @@ public sealed class ThemeMusic
         runChords = Art.Clip(style.name + "Chords", MusicComposer.RunChords(style));
         runMelody = Art.Clip(style.name + "Melody", MusicComposer.RunMelody(style));
         runLead = Art.Clip(style.name + "Lead", MusicComposer.RunLead(style));
+        run = new AudioClip?[] { runBed, runChords, runMelody, runLead };
         menu = Art.Clip(style.name + "Menu", MusicComposer.MenuTheme(style));
         gameOver = Art.Clip(style.name + "GameOver", MusicComposer.GameOverSting(style));
     }

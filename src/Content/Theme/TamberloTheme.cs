@@ -90,30 +90,26 @@ public static class TamberloTheme
     public const float k_TutorialSegmentLength = 12f;
 
     /// <summary>Builds and registers every segment template and returns the two theme records.</summary>
-    public static (ThemeData theme, ThemeData tutorial) Register(AssetCatalogue assets, ContentMaterials m, float laneOffset, GameObject coin, GameObject gem)
+    public static (ThemeData theme, ThemeData tutorial) Register(AssetCatalogue assets, ContentMaterials m, float laneOffset, GameObject coin, GameObject gem, ThemeMusic music)
     {
-        var clouds = new GameObject[3];
-        for (int i = 0; i < clouds.Length; i++)
-        {
-            clouds[i] = GameObject.CreateTemplate("TamberloCloud" + i);
-            ContentMaterials.Attach(clouds[i], ThemeMeshes.Cloud("TamberloCloud" + i, i), m.cloud);
-        }
+        var clouds = ThemeParts.Clouds(ThemeName, m, P.Cloud, P.CloudShade);
         var theme = new ThemeData
         {
             themeName = ThemeName, cost = 0, premiumCost = 0,
-            themeIcon = Art.Sprite(ThemeIcon(P.Grass, P.Road), "TamberloIcon"),
+            themeIcon = Art.Sprite(ThemeParts.Icon(P.SkyMid, P.Grass, P.Road, P.Sun), "TamberloIcon"),
             zones = new[]
             {
-                Zone(assets, OrchardSegments, P.OrchardLook, 350, m, laneOffset),
-                Zone(assets, AmberSegments, P.AmberLook, 600, m, laneOffset),
-                Zone(assets, DuskSegments, P.DuskLook, 800, m, laneOffset),
+                ThemeParts.Zone(assets, OrchardSegments, P.OrchardLook, 350, m, laneOffset),
+                ThemeParts.Zone(assets, AmberSegments, P.AmberLook, 600, m, laneOffset),
+                ThemeParts.Zone(assets, DuskSegments, P.DuskLook, 800, m, laneOffset),
             },
             collectiblePrefab = coin, premiumCollectible = gem,
             cloudPrefabs = clouds,
             cloudMinimumDistance = new Vector3(0f, 18f, 24f), cloudSpread = new Vector3(70f, 8f, 12f), cloudNumber = 12,
-            skyMesh = ThemeMeshes.Sky("TamberloSky", P.SkyZenith, P.SkyMid, P.Horizon, P.Fog),
+            skyMesh = ThemeMeshes.Sky("TamberloSky", P.SkyZenith, P.SkyMid, P.Horizon, P.Fog, P.Sun),
             UIGroundMesh = ThemeMeshes.Ground("TamberloGround", P.Grass, P.Bark),
             fogColor = MeshBuilder.ToColor(P.Fog),
+            runMusic = music.run,
         };
         var tutorial = new ThemeData
         {
@@ -122,36 +118,14 @@ public static class TamberloTheme
             // One zone per lesson (lanes, jumps, slides); the tutorial moves through them itself.
             zones = new[]
             {
-                Zone(assets, TutorialSegments[..1], P.TutorialLook, 100000, m, laneOffset),
-                Zone(assets, TutorialSegments[1..2], P.TutorialLook, 100000, m, laneOffset),
-                Zone(assets, TutorialSegments[2..], P.TutorialLook, 100000, m, laneOffset),
+                ThemeParts.Zone(assets, TutorialSegments[..1], P.TutorialLook, 100000, m, laneOffset),
+                ThemeParts.Zone(assets, TutorialSegments[1..2], P.TutorialLook, 100000, m, laneOffset),
+                ThemeParts.Zone(assets, TutorialSegments[2..], P.TutorialLook, 100000, m, laneOffset),
             },
             collectiblePrefab = coin, premiumCollectible = gem, cloudPrefabs = clouds,
             cloudMinimumDistance = theme.cloudMinimumDistance, cloudSpread = theme.cloudSpread, cloudNumber = 8,
-            skyMesh = theme.skyMesh, UIGroundMesh = theme.UIGroundMesh, fogColor = theme.fogColor,
+            skyMesh = theme.skyMesh, UIGroundMesh = theme.UIGroundMesh, fogColor = theme.fogColor, runMusic = theme.runMusic,
         };
         return (theme, tutorial);
-    }
-
-    static ThemeZone Zone(AssetCatalogue assets, SegmentDesign[] designs, TrackLook look, int length, ContentMaterials m, float laneOffset)
-    {
-        var refs = new AssetReference[designs.Length];
-        for (int i = 0; i < designs.Length; i++)
-        {
-            var template = SegmentTemplates.Build(designs[i], look, laneOffset, m, i);
-            assets.Register(template.name, template);
-            refs[i] = new AssetReference(template.name);
-        }
-        return new ThemeZone { length = length, prefabList = refs };
-    }
-
-    static IconPainter ThemeIcon(Vector4 land, Vector4 road)
-    {
-        var ip = new IconPainter(IconArt.Size);
-        ip.Fill(IconPainter.Box(new Vector2(0.5f, 0.5f), new Vector2(0.46f, 0.46f), 0.12f), P.SkyMid);
-        ip.Fill(IconPainter.Box(new Vector2(0.5f, 0.78f), new Vector2(0.46f, 0.18f), 0.12f), land);
-        ip.Fill(IconPainter.Polygon(new Vector2(0.44f, 0.6f), new Vector2(0.56f, 0.6f), new Vector2(0.78f, 0.96f), new Vector2(0.22f, 0.96f)), road);
-        ip.Fill(IconPainter.Disc(new Vector2(0.7f, 0.3f), 0.1f), P.Sun);
-        return ip;
     }
 }

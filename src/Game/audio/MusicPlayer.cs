@@ -111,6 +111,22 @@ public class MusicPlayer : Behaviour
     }
 
     /// <summary>
+    /// Gives the stems a run's music, clip i to stem i; stems past the list keep theirs. True when a
+    /// clip changed: the stems then need <see cref="RestartAllStems"/> to start together again.
+    /// </summary>
+    public bool SetStems(AudioClip?[] clips)
+    {
+        bool changed = false;
+        for (int i = 0; i < clips.Length && i < stems.Length; i++)
+        {
+            if (stems[i].clip == clips[i]) continue;
+            stems[i].clip = clips[i];
+            changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>
     /// Starts every stem at once, silent, and brings up the ones heard from the start a moment later,
     /// so they all begin on the same sample. The sources are reused, never remade.
     /// </summary>

@@ -91,12 +91,12 @@ public partial class GameState : AState
                 ? lifeRectTransform.transform.GetChild(i).GetComponent<Image>()
                 : null;
 
+        // The run plays its theme's stems; a theme without music of its own, the default bed.
         var music = MusicPlayer.instance;
-        if (music != null && music.GetStem(0) != gameTheme)
-        {
-            music.SetStem(0, gameTheme);
+        var data = PlayerData.instance;
+        var runMusic = (data.tutorialDone ? ThemeDatabase.GetSelected(data) : trackManager?.tutorialThemeData)?.runMusic;
+        if (music != null && music.SetStems(runMusic is { Length: > 0 } ? runMusic : new[] { gameTheme }))
             RoutineHandler.StartStaticRoutine(music.RestartAllStems());
-        }
 
         m_AdsInitialised = false;
         m_GameoverSelectionDone = false;

@@ -27,4 +27,10 @@ public class ThemeData
     public Mesh? skyMesh;
     public Mesh? UIGroundMesh;
     public Color fogColor = new(1f, 1f, 1f, 1f);
+
+    /// <summary>
+    /// The run's music: one clip per stem of the music player, in its order (the bed first). Empty:
+    /// the run plays the run state's default bed over the layers the player holds.
+    /// </summary>
+    public AudioClip?[] runMusic = Array.Empty<AudioClip?>();
 }

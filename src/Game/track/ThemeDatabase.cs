@@ -18,4 +18,8 @@ public static class ThemeDatabase
         s_Themes.Load<ThemeData>("themeData", data => data, data => data.themeName, repeatWarning: null);
 
     public static ThemeData? GetThemeData(string type) => s_Themes.Get(type);
+
+    /// <summary>The profile's selected theme; none when the selection is off its list or the catalogue lacks the name.</summary>
+    public static ThemeData? GetSelected(PlayerData data) =>
+        data.usedTheme >= 0 && data.usedTheme < data.themes.Count ? GetThemeData(data.themes[data.usedTheme]) : null;
 }
