@@ -15,7 +15,8 @@ public static class SettingsPopup
     public static readonly Color k_Frame = new(0.16f, 0.10f, 0.26f, 0.98f);
     static readonly Color k_Shade = new(0.05f, 0.02f, 0.10f, 0.72f);
     public static readonly Color k_Danger = new(0.86f, 0.32f, 0.30f, 1f);
-    static readonly Color k_FocusGold = new(0.98f, 0.96f, 0.92f, 1f);
+    static readonly Color k_FocusRing = new(0.98f, 0.96f, 0.92f, 1f);
+    static readonly Color k_RowFocus = new(0.98f, 0.74f, 0.18f, 0.22f);
     static readonly Vector2 k_Top = new(0.5f, 0f), k_TopLeft = new(0f, 0f), k_Centre = new(0.5f, 0.5f), k_Bottom = new(0.5f, 1f);
     static readonly string[] s_MoveNames = { "LEFT", "RIGHT", "JUMP", "SLIDE" };
 
@@ -28,35 +29,34 @@ public static class SettingsPopup
         popup.navigation = scope;
         popup.loadoutState = loadout;
 
-        var frame = K.Panel(host.transform, "Frame", k_Centre, Vector2.Zero, new Vector2(900f, 580f), k_Frame).transform;
+        var frame = K.Panel(host.transform, "Frame", k_Centre, Vector2.Zero, new Vector2(900f, 610f), k_Frame).transform;
         K.Label(frame, "Title", "SETTINGS", 34, k_Top, new Vector2(0f, 16f), new Vector2(400f, 44f), color: K.k_Gold);
 
         // Left: the three volumes.
-        var sound = K.Panel(frame, "Sound", k_TopLeft, new Vector2(24f, 74f), new Vector2(410f, 400f), K.k_Row).transform;
+        var sound = K.Panel(frame, "Sound", k_TopLeft, new Vector2(24f, 74f), new Vector2(410f, 430f), K.k_Row).transform;
         K.Label(sound, "Heading", "SOUND", 22, k_Top, new Vector2(0f, 12f), new Vector2(380f, 30f), color: K.k_Gold);
-        popup.masterSlider = VolumeRow(sound, "Master", "MASTER", 64f, popup.MasterVolumeChangeValue);
-        popup.musicSlider = VolumeRow(sound, "Music", "MUSIC", 164f, popup.MusicVolumeChangeValue);
-        popup.masterSFXSlider = VolumeRow(sound, "Effects", "SOUND EFFECTS", 264f, popup.MasterSFXVolumeChangeValue);
+        popup.masterSlider = VolumeRow(sound, "Master", "MASTER", 66f, popup.MasterVolumeChangeValue);
+        popup.musicSlider = VolumeRow(sound, "Music", "MUSIC", 172f, popup.MusicVolumeChangeValue);
+        popup.masterSFXSlider = VolumeRow(sound, "Effects", "SOUND EFFECTS", 278f, popup.MasterSFXVolumeChangeValue);
         K.Label(sound, "Hint", "Left and right arrows move a chosen slider", 15, k_Bottom, new Vector2(0f, -14f), new Vector2(380f, 24f), color: K.k_TextDim, bold: false);
 
         // Right: the window and the keys.
-        var desk = K.Panel(frame, "Desktop", new Vector2(1f, 0f), new Vector2(-24f, 74f), new Vector2(418f, 400f), K.k_Row).transform;
+        var desk = K.Panel(frame, "Desktop", new Vector2(1f, 0f), new Vector2(-24f, 74f), new Vector2(418f, 430f), K.k_Row).transform;
         K.Label(desk, "Heading", "DISPLAY AND KEYS", 22, k_Top, new Vector2(0f, 12f), new Vector2(380f, 30f), color: K.k_Gold);
-        popup.fullScreenText = OptionRow(desk, "FullScreen", "FULL SCREEN", 54f, 120f, popup.ToggleFullScreen);
-        popup.frameRateText = OptionRow(desk, "FrameRate", "FRAME RATE", 104f, 240f, popup.ToggleBatterySaver);
+        popup.fullScreenText = OptionRow(desk, "FullScreen", "FULL SCREEN", 54f, 230f, popup.ToggleFullScreen);
+        popup.frameRateText = OptionRow(desk, "FrameRate", "FRAME RATE", 104f, 230f, popup.ToggleBatterySaver);
         popup.keyTexts = new Text?[s_MoveNames.Length];
         for (int i = 0; i < s_MoveNames.Length; i++)
         {
             int move = i;
-            popup.keyTexts[i] = OptionRow(desk, "Key" + s_MoveNames[i], s_MoveNames[i], 166f + 44f * i, 200f, () => popup.RebindKey(move), rowHeight: 38f);
+            popup.keyTexts[i] = OptionRow(desk, "Key" + s_MoveNames[i], s_MoveNames[i], 160f + 42f * i, 230f, () => popup.RebindKey(move), rowHeight: 40f);
         }
-        var reset = FocusButton(desk, "ResetKeys", "DEFAULT KEYS", new Vector2(1f, 1f), new Vector2(-16f, -42f), new Vector2(200f, 40f), K.k_Plum, popup.ResetKeys, 17, K.k_Text);
-        _ = reset;
+        FocusButton(desk, "ResetKeys", "DEFAULT KEYS", new Vector2(1f, 1f), new Vector2(-16f, -46f), new Vector2(230f, 38f), K.k_Plum, popup.ResetKeys, 17, K.k_Text);
         popup.keyHint = K.Label(desk, "KeyHint", "", 15, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(390f, 24f), color: K.k_TextDim, bold: false);
 
         // Below: erase, and close.
         FocusButton(frame, "DeleteData", "DELETE DATA", new Vector2(0f, 1f), new Vector2(24f, -22f), new Vector2(220f, 56f), k_Danger, popup.DeleteData, 20, K.k_Text);
-        var close = FocusButton(frame, "Close", "CLOSE", k_Bottom, new Vector2(0f, -22f), new Vector2(220f, 56f), K.k_Gold, popup.Close, 24);
+        var close = FocusButton(frame, "Close", "CLOSE", new Vector2(1f, 1f), new Vector2(-24f, -22f), new Vector2(220f, 56f), K.k_Gold, popup.Close, 24);
         scope.firstSelected = popup.masterSlider;
         _ = close;
 
@@ -96,7 +96,8 @@ public static class SettingsPopup
     static Slider VolumeRow(Transform parent, string name, string caption, float y, Action<float> onChange)
     {
         var row = K.Rect(parent, name, k_Top, new Vector2(0f, y), new Vector2(380f, 84f)).transform;
-        var mark = FocusMark(row, new Vector2(384f, 88f));
+        // A soft band behind the row: a solid frame would hide the caption.
+        var mark = FocusMark(row, new Vector2(384f, 92f), k_RowFocus);
         K.Label(row, "Caption", caption, 17, k_Top, new Vector2(0f, 8f), new Vector2(360f, 24f), color: K.k_TextDim);
         var go = K.Rect(row, "Slider", k_Top, new Vector2(0f, 42f), new Vector2(340f, 26f));
         var slider = go.AddComponent<Slider>();
@@ -127,9 +128,9 @@ public static class SettingsPopup
         return b;
     }
 
-    static Image FocusMark(Transform parent, Vector2 size)
+    static Image FocusMark(Transform parent, Vector2 size, Color? color = null)
     {
-        var mark = K.Panel(parent, "Focus", k_Centre, Vector2.Zero, size, k_FocusGold);
+        var mark = K.Panel(parent, "Focus", k_Centre, Vector2.Zero, size, color ?? k_FocusRing);
         mark.enabled = false;
         return mark;
     }
