@@ -23,7 +23,8 @@ public static class LoadingArt
         img.sprite = ring;
         img.color = color;
         img.fillMethod = FillMethod.Radial360;
-        img.fillAmount = 0f;
+        // Part open already: a wait of a few frames still shows an arc.
+        img.fillAmount = 0.25f;
         go.AddComponent<Loading>();
         return go;
     }
