@@ -166,6 +166,23 @@ public class SettingsTests
     }
 
     [Fact]
+    public void A_stored_key_that_cant_be_used_leaves_the_default_with_a_warning()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lanerunner-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"keyLeft\": \"Banana\", \"keyJump\": \"Escape\", \"keySlide\": \"J\", \"frameRate\": 12}");
+        try
+        {
+            using var g = new Game(folder);
+            var keys = g.h.engine.input.bindings;
+            Assert.Equal((KeyCode.A, KeyCode.W, KeyCode.J), (keys.Get(SwipeDirection.Left), keys.Get(SwipeDirection.Up), keys.Get(SwipeDirection.Down)));
+            Assert.Equal(2, g.h.warnings.Count(w => w.StartsWith("The stored key")));
+            Assert.Equal(-1, g.h.engine.application.targetFrameRate); // only 30 is a choice
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void Data_deletion_resets_the_progress_and_keeps_the_leaderboard_settings_licence_and_tutorial_flag()
     {
         using var g = new Game();
