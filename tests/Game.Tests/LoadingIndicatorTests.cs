@@ -140,4 +140,28 @@ public class LoadingIndicatorTests
         Assert.Equal("GameOver", gm.topState!.GetName());
         Assert.Equal(switches + 1, run.entered);
     }
+
+    [Fact]
+    public void A_list_shows_its_ring_until_every_row_has_arrived()
+    {
+        using var h = new HeadlessEngine();
+        var waiting = h.Build(() =>
+        {
+            var list = new GameObject("List");
+            var w = list.AddComponent<RowsLoadingIndicator>();
+            w.rows = new GameObject("Rows", list.transform).transform;
+            w.expectedRows = 2;
+            w.indicator = new GameObject("Ring", list.transform);
+            w.indicator.SetActive(false);
+            return w;
+        });
+        h.Step();
+        Assert.True(waiting.indicator!.activeSelf);
+        new GameObject("Row0", waiting.rows);
+        h.Step();
+        Assert.True(waiting.indicator.activeSelf);
+        new GameObject("Row1", waiting.rows);
+        h.Step();
+        Assert.False(waiting.indicator.activeSelf);
+    }
 }
