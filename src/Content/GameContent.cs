@@ -38,6 +38,8 @@ public static class GameContent
         var run = RunScene.Build(content);
         // A seed on the command line makes every run of the process lay the same track.
         if (LaunchOptions.current.seed is int seed && run.trackManager != null) run.trackManager.trackSeed = seed;
+        // Started here directly (--scene main), the game still takes the stored desktop options.
+        new GameObject("DesktopSettings").AddComponent<DesktopSettings>();
         var go = new GameObject("GameManager");
         var manager = go.AddComponent<GameManager>();
         manager.m_ConsumableDatabase = content.consumables;

@@ -135,6 +135,9 @@ public class AutopilotTests
         });
         data.Save();
         h.engine.scenes.LoadScene(GameContent.k_StartScene);
+        Assert.True(h.StepUntil(() => GameManager.instance != null, 60 * 10));
+        // Left to the clock, the track would depend on how long the screens before the run took.
+        GameManager.instance!.states.OfType<GameState>().Single().trackManager!.trackSeed = 20261224;
 
         Assert.True(h.StepUntil(() => GameManager.instance?.topState is GameState { isTutorialRun: false }, 60 * 30), "no run began");
         // The scene's start read the profile back from the file: look the missions up again.

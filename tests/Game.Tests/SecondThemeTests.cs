@@ -96,7 +96,8 @@ public class SecondThemeTests
         Assert.Equal(new[] { 0, 1 }, zonesSeen);
         Assert.Equal(music.maxVolume, music.stems[0].source!.volume);
         Assert.Empty(h.errors);
-        Assert.Empty(h.warnings);
+        // The bot accepts the first-run terms on its way in; the game says so as a warning.
+        Assert.Equal(new[] { "Policy Accepted" }, h.warnings);
     }
 
     [Fact]

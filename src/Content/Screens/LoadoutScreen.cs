@@ -81,9 +81,18 @@ public static class LoadoutScreen
         state.tutorialPrompt = prompt.gameObject;
         // The run control stays above the blocker.
         state.runButton.transform.SetAsLastSibling();
+        state.loadingIndicator = LoadingArt.Ring(state.runButton.transform, "Loading", new Vector2(0f, 0.5f), new Vector2(16f, 0f), 44f, K.k_TextDark);
+
+        // The settings are open before the tutorial too: sound and keys matter from the first run.
+        var settings = SettingsPopup.Build(t, state);
+        K.Button(t, "SettingsButton", "SETTINGS", k_TopRight, new Vector2(-28f, 20f), new Vector2(170f, 52f), K.k_Teal, settings.Open, 20, K.k_Text);
+        state.settingPopup = settings.gameObject;
+        // Escape (a pad's start button) opens the settings, as the menu key of a desktop game does.
+        K.Rect(t, "SettingsKey", k_TopRight, Vector2.Zero, Vector2.Zero).AddComponent<NavigationScope>().onCancel.AddListener(settings.Open);
 
         state.leaderboard = LeaderboardScreen.Build(t, "Leaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
         popup.transform.SetAsLastSibling();
+        settings.transform.SetAsLastSibling();
         state.noItemIcon = K.noItem;
 
         root.SetActive(false);

@@ -40,6 +40,11 @@ public static class MissionPopup
         var place = K.Rect(frame, "MissionPlace", k_Top, new Vector2(0f, 100f), new Vector2(MissionTemplates.k_SlotWidth, listHeight));
         place.AddComponent<VerticalLayout>().spacing = k_Gap;
         ui.missionPlace = place.GetComponent<UIRect>();
+        // The slots arrive over a few frames: a ring turns in their place until all are there.
+        var waiting = frame.gameObject.AddComponent<RowsLoadingIndicator>();
+        waiting.rows = place.transform;
+        waiting.expectedRows = MissionUI.k_SlotCount;
+        waiting.indicator = LoadingArt.Ring(frame, "Loading", k_Top, new Vector2(0f, 100f + listHeight * 0.5f - 32f), 64f, K.k_Gold);
 
         K.Button(frame, "Close", "CLOSE", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(200f, 54f), K.k_Gold, ui.Close);
         host.SetActive(false);

@@ -105,9 +105,9 @@ public static class RunScreen
         counter.text = "0/3"; counter.fontSize = 32; counter.alignment = TextAnchor.MiddleCenter; counter.bold = true; counter.wrap = false;
         counter.color = UiKit.C(P.AccentLight);
         state.tutorialValidatedObstacles = counter;
-        state.sideSlideTuto = Prompt(ui, t, "TutorialSide", "Swipe left or right to change lanes");
-        state.upSlideTuto = Prompt(ui, t, "TutorialUp", "Swipe up to jump");
-        state.downSlideTuto = Prompt(ui, t, "TutorialDown", "Swipe down to slide");
+        state.sideSlideTuto = Prompt(ui, t, "TutorialSide", "Swipe left or right to change lanes", "or press {0} / {1} or the arrow keys");
+        state.upSlideTuto = Prompt(ui, t, "TutorialUp", "Swipe up to jump", "or press {2} or the up arrow");
+        state.downSlideTuto = Prompt(ui, t, "TutorialDown", "Swipe down to slide", "or press {3} or the down arrow");
         var finish = Prompt(ui, t, "TutorialFinish", "You're ready. Off you go!");
         ui.Button(finish.transform, "Go", "Let's run", s_BottomCenter, V(0, -16), V(240, 60), P.Good, state.FinishTutorial, ui.play, 26);
         finish.GetComponent<UIRect>()!.sizeDelta = V(640, 180);
@@ -118,10 +118,17 @@ public static class RunScreen
     static readonly Vector4 s_PromptColor = new(P.PanelDark.X, P.PanelDark.Y, P.PanelDark.Z, 0.94f);
 
     // High on the screen, under the counter: the runner and the obstacle the prompt is about stay in sight.
-    static GameObject Prompt(UiKit ui, Transform t, string name, string text)
+    static GameObject Prompt(UiKit ui, Transform t, string name, string text, string? keys = null)
     {
         var p = ui.Panel(t, name, s_TopCenter, V(0, 186), V(640, 100), s_PromptColor);
-        UiKit.Label(p.transform, "Text", text, 32, s_TopCenter, V(0, 14), V(600, 70), TextAnchor.MiddleCenter);
+        UiKit.Label(p.transform, "Text", text, 32, s_TopCenter, V(0, keys == null ? 14 : 6), V(600, keys == null ? 70 : 56), TextAnchor.MiddleCenter);
+        if (keys != null)
+        {
+            // The player's own keys, as bound in the settings.
+            var hint = p.gameObject.AddComponent<KeyPromptText>();
+            hint.format = keys;
+            hint.text = UiKit.Label(p.transform, "Keys", "", 22, s_BottomCenter, V(0, -10), V(600, 30), TextAnchor.MiddleCenter, P.AccentLight, bold: false);
+        }
         return p.gameObject;
     }
 

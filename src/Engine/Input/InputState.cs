@@ -58,6 +58,9 @@ public sealed class InputState
     int m_TouchCount;
     int m_GameTouchCount;
 
+    /// <summary>The player's key for each swipe; the host's input mapper reads it.</summary>
+    public readonly KeyBindings bindings = new();
+
     public int screenWidth { get; private set; }
     public int screenHeight { get; private set; }
     public float dpi { get; private set; } = 96f;
@@ -167,6 +170,8 @@ public sealed class InputState
     }
 
     public bool KeyDown(KeyCode key) => Valid(key) && m_Down[(int)key];
+    /// <summary>For the host, between ticks: the key went down since the last frame began (it will read as down next frame).</summary>
+    public bool KeyPressedSinceLatch(KeyCode key) => Valid(key) && m_PendingPressed[(int)key];
     public bool KeyHeld(KeyCode key) => Valid(key) && m_Held[(int)key];
     public bool KeyUp(KeyCode key) => Valid(key) && m_Up[(int)key];
     public bool MouseHeld(int b) => (uint)b < k_MouseButtons && m_MouseHeld[b];

@@ -62,7 +62,13 @@ public sealed class ApplicationServices
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "LaneRunner");
     }
 
+    /// <summary>Frames a second the host aims for; -1 is the display's own rate.</summary>
     public int targetFrameRate { get; set; } = -1;
+    /// <summary>
+    /// The window covers the screen. The game sets what the player chose; the host makes the window
+    /// follow, and writes its own changes (a full-screen key) back here so the two agree.
+    /// </summary>
+    public bool fullScreen { get; set; }
     public bool quitRequested { get; private set; }
     /// <summary>Addresses opened through <see cref="OpenURL"/>, in order; tests read them.</summary>
     public readonly List<string> openedUrls = new();
@@ -74,16 +80,36 @@ public sealed class ApplicationServices
         m_Host?.Quit();
     }
 
-    /// <summary>Opens an http or https address; anything else (files, scripts, other schemes) is refused with a warning.</summary>
+    /// <summary>
+    /// Opens an absolute http or https address in the browser; anything else (a file, a script, a
+    /// relative path, another scheme) is refused with a warning and nothing is opened.
+    /// </summary>
     public bool OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsOpenableAddress(url, out var address))
         {
-            m_Engine.log.Write(LogLevel.Warning, $"Refused to open '{url}': only http and https addresses are opened.");
+            m_Engine.log.Write(LogLevel.Warning, $"Refused to open '{url}': only absolute http and https addresses are opened.");
             return false;
         }
-        openedUrls.Add(uri.AbsoluteUri);
-        return m_Host?.OpenUrl(uri.AbsoluteUri) ?? true;
+        openedUrls.Add(address);
+        return m_Host?.OpenUrl(address) ?? true;
+    }
+
+    /// <summary>An absolute http or https address with a host name; <paramref name="address"/> is its escaped form, safe to pass on as one argument.</summary>
+    public static bool IsOpenableAddress(string? url, out string address)
+    {
+        address = "";
+        if (string.IsNullOrWhiteSpace(url) || url.Length > 2048) return false;
+        // What the player sees is what is opened: no address that trimming or unescaping would change.
+        for (int i = 0; i < url.Length; i++)
+            if (char.IsControl(url[i]) || char.IsWhiteSpace(url[i])) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
+        if (uri.HostNameType is UriHostNameType.Unknown || uri.Host.Length == 0) return false;
+        // "http:host" without the two slashes is read as relative by some openers.
+        if (!url.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase)) return false;
+        address = uri.AbsoluteUri;
+        return true;
     }
 }
 

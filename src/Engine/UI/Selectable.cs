@@ -11,6 +11,7 @@ public abstract class Selectable : Widget
 {
     internal bool pressed;
     internal bool hovered;
+    internal bool selected;
 
     public bool interactable = true;
     /// <summary>The graphic tinted by the state colours (usually the control's background image).</summary>
@@ -19,6 +20,11 @@ public abstract class Selectable : Widget
     public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>Shown while the control has the keyboard and gamepad focus (a frame or a marker), hidden otherwise.</summary>
+    public Graphic? focusMark;
+
+    /// <summary>The control has the keyboard and gamepad focus of its <see cref="NavigationScope"/>.</summary>
+    public bool isSelected => selected;
 
     public bool IsInteractable() => interactable && groupInteractable && isActiveAndEnabled;
 
@@ -26,7 +32,7 @@ public abstract class Selectable : Widget
     public SelectionState state =>
         !IsInteractable() ? SelectionState.Disabled
         : pressed ? SelectionState.Pressed
-        : hovered ? SelectionState.Highlighted
+        : hovered || selected ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     public Color stateTint => state switch
@@ -37,6 +43,12 @@ public abstract class Selectable : Widget
         _ => normalColor,
     };
 
-    protected internal override void OnDisable() { pressed = hovered = false; }
-    internal override void ResetForClone() { base.ResetForClone(); pressed = hovered = false; }
+    protected internal override void OnDisable() { pressed = hovered = false; SetSelected(false); }
+    internal override void ResetForClone() { base.ResetForClone(); pressed = hovered = selected = false; }
+
+    internal void SetSelected(bool on)
+    {
+        selected = on;
+        if (focusMark != null) focusMark.enabled = on;
+    }
 }

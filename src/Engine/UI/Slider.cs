@@ -18,6 +18,8 @@ public sealed class Slider : Selectable
     public Color handleColor = Color.white;
     /// <summary>Draw a handle (off for progress bars such as a power-up's timer).</summary>
     public bool showHandle = true;
+    /// <summary>The share of the range a left or right key moves the focused slider.</summary>
+    public float navigationStep = 0.05f;
 
     /// <summary>Setting it clamps (and rounds with <see cref="wholeNumbers"/>) and calls <see cref="onValueChanged"/> if it changed.</summary>
     public float value { get => Clamp(m_Value); set => Set(value, notify: true); }

@@ -10,7 +10,7 @@ namespace LaneRunner.Engine;
 /// the widgets for its whole life and is left out of the game's touches (<see cref="Input.touchCount"/>).
 /// A button clicks when a touch that pressed it is released over it; a slider follows the finger that
 /// pressed it; a touch on a text field focuses it; the wheel or a drag scrolls a scroll view. The mouse
-/// position gives the hover state. Listeners run inside this step, before the frame's Start and Update calls.
+/// position gives the hover state; the menu keys go to the topmost navigation scope. Listeners run inside this step, before the frame's Start and Update calls.
 /// </summary>
 public sealed partial class UISystem
 {
@@ -64,7 +64,10 @@ public sealed partial class UISystem
         input.RebuildGameTouches();
         Wheel(input.mousePosition, input.mouseScroll);
         Hover(input.mousePosition);
+        // The key that ends an edit (Return, Escape) is the field's, not the menu's.
+        bool typing = m_Focused != null;
         Typing(input);
+        if (!typing) Navigate(input);
     }
 
     /// <summary>The topmost widget under <paramref name="p"/> that takes or stops the pointer, if any.</summary>

@@ -234,7 +234,8 @@ public sealed class Autopilot : Behaviour
         if (m_PopupWait < k_PopupDelay) return;
         m_PopupWait = 0f;
         // A new player's first run is the tutorial: the bot plays it through its prompts like anyone.
-        var play = GameObject.Find("Play");
+        // A first start asks for the consent and the licence before the start control: accept both.
+        var play = GameObject.Find("AcceptConsent") ?? GameObject.Find("AcceptLicence") ?? GameObject.Find("Play");
         if (play != null) PressButton(play.transform, null);
     }
 

@@ -32,6 +32,10 @@ public partial class LoadoutState : AState
     public Leaderboard? leaderboard;
     /// <summary>The missions popup's object; without one the screen's missions control stays disabled.</summary>
     public GameObject? missionPopup;
+    /// <summary>The settings popup's object: closed whenever the screen is entered or left.</summary>
+    public GameObject? settingPopup;
+    /// <summary>Turns beside the run control while it reads "LOADING...".</summary>
+    public GameObject? loadingIndicator;
 
     /// <summary>Its child text reads "LOADING..." until the catalogues are in, then "GO !!".</summary>
     public Button? runButton;
@@ -87,6 +91,7 @@ public partial class LoadoutState : AState
 
         inventoryCanvas?.gameObject.SetActive(true);
         missionPopup?.SetActive(false);
+        settingPopup?.SetActive(false);
 
         SetText(charNameDisplay, "");
         SetText(themeNameDisplay, "");
@@ -109,6 +114,7 @@ public partial class LoadoutState : AState
         {
             runButton.interactable = false;
             SetText(RunButtonText(), k_LoadingText);
+            loadingIndicator?.SetActive(true);
         }
 
         if (m_PowerupToUse != ConsumableType.NONE
@@ -139,6 +145,7 @@ public partial class LoadoutState : AState
         {
             runButton.interactable = true;
             SetText(RunButtonText(), k_GoText);
+            loadingIndicator?.SetActive(false);
             tutorialPrompt?.SetActive(true);
         }
 
@@ -153,6 +160,7 @@ public partial class LoadoutState : AState
     public override void Exit(AState to)
     {
         missionPopup?.SetActive(false);
+        settingPopup?.SetActive(false);
         inventoryCanvas?.gameObject.SetActive(false);
 
         StopDisplayRoutines();

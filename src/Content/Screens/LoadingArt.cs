@@ -1,0 +1,45 @@
+using System.Numerics;
+using LaneRunner.Engine;
+using LaneRunner.Game;
+
+namespace LaneRunner.Content;
+
+/// <summary>The loading indicators' pictures and the ring the screens show while they wait.</summary>
+public static class LoadingArt
+{
+    static Sprite? s_Ring;
+
+    /// <summary>A white ring with soft edges, tinted by each image.</summary>
+    public static Sprite ring => s_Ring ??= Sprite.Create(RingTexture(96), "LoadingRing");
+
+    /// <summary>
+    /// A turning ring whose arc opens and closes (<see cref="Loading"/>), placed under
+    /// <paramref name="parent"/>; its object is returned for whoever shows it while something loads.
+    /// </summary>
+    public static GameObject Ring(Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color)
+    {
+        var go = UiKit.Rect(parent, name, anchor, position, new Vector2(size, size));
+        var img = go.AddComponent<Image>();
+        img.sprite = ring;
+        img.color = color;
+        img.fillMethod = FillMethod.Radial360;
+        // Part open already: a wait of a few frames still shows an arc.
+        img.fillAmount = 0.25f;
+        go.AddComponent<Loading>();
+        return go;
+    }
+
+    static Texture2D RingTexture(int size)
+    {
+        var t = new Texture2D(size, size, "LoadingRing");
+        float c = (size - 1) * 0.5f, outer = size * 0.48f, inner = size * 0.34f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
+                float a = Math.Clamp(Math.Min(outer - r, r - inner) + 0.5f, 0f, 1f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        return t;
+    }
+}

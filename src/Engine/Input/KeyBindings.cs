@@ -1,0 +1,71 @@
+namespace LaneRunner.Engine;
+
+/// <summary>The four moves the host turns keys into: swipes along the synthesised touch.</summary>
+public enum SwipeDirection { Left, Right, Up, Down }
+
+/// <summary>
+/// Which key makes each swipe, as the player chose it; the host's input mapper reads it every
+/// frame. The arrow keys and a gamepad's d-pad always swipe as well, so a bad choice never locks
+/// the player out; they, and the keys the host keeps for itself, can't be bound. A key bound to a
+/// second move leaves the first one (the two swap), so no key ever makes two swipes.
+/// </summary>
+public sealed class KeyBindings
+{
+    static readonly KeyCode[] s_Defaults = { KeyCode.A, KeyCode.D, KeyCode.W, KeyCode.S };
+    const int k_Moves = 4;
+
+    readonly KeyCode[] m_Keys = (KeyCode[])s_Defaults.Clone();
+
+    /// <summary>Goes up with every change, for a host that caches what it derived from the table.</summary>
+    public int version { get; private set; }
+
+    public static KeyCode DefaultFor(SwipeDirection move) => s_Defaults[(int)move];
+
+    public KeyCode Get(SwipeDirection move) => m_Keys[(int)move];
+
+    /// <summary>
+    /// Binds <paramref name="key"/> to <paramref name="move"/>; false (nothing changes) for a key
+    /// that can't be bound. The move that held the key takes this move's old key.
+    /// </summary>
+    public bool Set(SwipeDirection move, KeyCode key)
+    {
+        if ((uint)move >= k_Moves || !IsBindable(key)) return false;
+        int i = (int)move;
+        if (m_Keys[i] == key) return true;
+        for (int j = 0; j < k_Moves; j++)
+            if (j != i && m_Keys[j] == key) m_Keys[j] = m_Keys[i];
+        m_Keys[i] = key;
+        version++;
+        return true;
+    }
+
+    public void ResetToDefaults()
+    {
+        s_Defaults.CopyTo(m_Keys, 0);
+        version++;
+    }
+
+    /// <summary>
+    /// Letters, digits, the punctuation keys and F1 to F10. Arrows swipe anyway; Escape pauses,
+    /// Space takes screenshots, Return and Tab work the menus, F11 switches full screen, and the
+    /// modifiers are held with other keys.
+    /// </summary>
+    public static bool IsBindable(KeyCode key) =>
+        key is >= KeyCode.A and <= KeyCode.Alpha9
+        or >= KeyCode.F1 and <= KeyCode.F10
+        or KeyCode.Minus or KeyCode.Equals or KeyCode.Comma or KeyCode.Period or KeyCode.Slash
+        or KeyCode.Home or KeyCode.End or KeyCode.PageUp or KeyCode.PageDown or KeyCode.Insert or KeyCode.Delete;
+
+    /// <summary>The key as a prompt shows it: "A", "7", "F5", "-".</summary>
+    public static string DisplayName(KeyCode key) => key switch
+    {
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => s_Digits[key - KeyCode.Alpha0],
+        KeyCode.Minus => "-", KeyCode.Equals => "=", KeyCode.Comma => ",", KeyCode.Period => ".", KeyCode.Slash => "/",
+        KeyCode.PageUp => "Page Up", KeyCode.PageDown => "Page Down",
+        KeyCode.UpArrow => "Up", KeyCode.DownArrow => "Down", KeyCode.LeftArrow => "Left", KeyCode.RightArrow => "Right",
+        _ => s_Names[(int)key] ??= key.ToString(),
+    };
+
+    static readonly string[] s_Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+    static readonly string?[] s_Names = new string?[(int)KeyCode.Count + 1];
+}

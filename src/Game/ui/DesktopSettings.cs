@@ -1,0 +1,86 @@
+namespace LaneRunner.Game;
+
+/// <summary>
+/// The desktop's own options, kept in the preferences store: full screen, the frame-rate goal and
+/// the key for each move. They reach the host through the engine (the application's full-screen
+/// request and frame-rate goal, the input's key bindings), applied once per process when the
+/// first scene wakes; the settings popup changes them.
+/// </summary>
+public sealed class DesktopSettings : Behaviour
+{
+    public const string k_FullScreenKey = "fullScreen";
+    public const string k_FrameRateKey = "frameRate";
+    /// <summary>The battery saver's goal; the default is the display's own rate.</summary>
+    public const int k_BatterySaverRate = 30;
+    const int k_DisplayRate = -1;
+
+    /// <summary>The moves in the order the popup lists them, with their stored keys.</summary>
+    public static readonly SwipeDirection[] moves = { SwipeDirection.Left, SwipeDirection.Right, SwipeDirection.Up, SwipeDirection.Down };
+    static readonly string[] s_MoveKeys = { "keyLeft", "keyRight", "keyJump", "keySlide" };
+
+    static bool s_Applied;
+    static DesktopSettings() => GameEngine.RegisterStaticReset(() => s_Applied = false);
+
+    protected override void Awake()
+    {
+        if (s_Applied) return;
+        s_Applied = true;
+        ApplyStored();
+    }
+
+    /// <summary>Puts the stored choices into the engine; what was never chosen keeps the engine's value.</summary>
+    public static void ApplyStored()
+    {
+        var app = GameEngine.Current.application;
+        if (PlayerPrefs.HasKey(k_FullScreenKey)) app.fullScreen = PlayerPrefs.GetInt(k_FullScreenKey) == 1;
+        app.targetFrameRate = PlayerPrefs.GetInt(k_FrameRateKey, k_DisplayRate) == k_BatterySaverRate ? k_BatterySaverRate : k_DisplayRate;
+        var bindings = GameEngine.Current.input.bindings;
+        for (int i = 0; i < moves.Length; i++)
+        {
+            var name = PlayerPrefs.GetString(s_MoveKeys[i]);
+            if (name.Length == 0) continue;
+            // A name this build doesn't know, or one that can't be bound, leaves the default.
+            if (!Enum.TryParse<KeyCode>(name, out var key) || !bindings.Set(moves[i], key))
+                Debug.LogWarning($"The stored key '{name}' for {moves[i]} can't be used; the default key is kept.");
+        }
+    }
+
+    public static bool fullScreen => GameEngine.Current.application.fullScreen;
+    public static bool batterySaver => GameEngine.Current.application.targetFrameRate == k_BatterySaverRate;
+
+    public static void SetFullScreen(bool on)
+    {
+        GameEngine.Current.application.fullScreen = on;
+        PlayerPrefs.SetInt(k_FullScreenKey, on ? 1 : 0);
+    }
+
+    public static void SetBatterySaver(bool on)
+    {
+        int rate = on ? k_BatterySaverRate : k_DisplayRate;
+        GameEngine.Current.application.targetFrameRate = rate;
+        PlayerPrefs.SetInt(k_FrameRateKey, rate);
+    }
+
+    public static KeyCode KeyFor(SwipeDirection move) => GameEngine.Current.input.bindings.Get(move);
+
+    /// <summary>Binds and stores the key (and the move it was taken from); false for a key that can't be bound.</summary>
+    public static bool SetKey(SwipeDirection move, KeyCode key)
+    {
+        var bindings = GameEngine.Current.input.bindings;
+        if (!bindings.Set(move, key)) return false;
+        StoreKeys(bindings);
+        return true;
+    }
+
+    public static void ResetKeys()
+    {
+        var bindings = GameEngine.Current.input.bindings;
+        bindings.ResetToDefaults();
+        StoreKeys(bindings);
+    }
+
+    static void StoreKeys(KeyBindings bindings)
+    {
+        for (int i = 0; i < moves.Length; i++) PlayerPrefs.SetString(s_MoveKeys[i], bindings.Get(moves[i]).ToString());
+    }
+}

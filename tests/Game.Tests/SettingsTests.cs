@@ -1,0 +1,224 @@
+using LaneRunner.Content;
+using LaneRunner.Engine;
+using LaneRunner.Testing;
+
+namespace LaneRunner.Game.Tests;
+
+/// <summary>The settings popup of the real loadout screen: volumes, data deletion and the desktop's options.</summary>
+public class SettingsTests
+{
+    sealed class Game : IDisposable
+    {
+        public readonly HeadlessEngine h;
+        public LoadoutState loadout = null!;
+        public SettingPopup popup = null!;
+        public Game(string? folder = null)
+        {
+            h = new HeadlessEngine(configure: o => { if (folder != null) o.dataFolder = folder; });
+            GameContent.Install(h.engine);
+            h.engine.scenes.LoadScene(GameContent.k_MainScene);
+            h.Step(2);
+            loadout = (LoadoutState)GameManager.instance!.topState!;
+            popup = loadout.settingPopup!.GetComponent<SettingPopup>()!;
+        }
+        public AudioMixer mixer => MusicPlayer.instance!.mixer!;
+        public PlayerData data => PlayerData.instance;
+        public PlayerData OnDisk()
+        {
+            var p = new PlayerData();
+            using var fs = File.OpenRead(Path.Combine(h.engine.application.persistentDataPath, "save.bin"));
+            SaveFile.Read(p, fs);
+            return p;
+        }
+        public void Press(KeyCode key)
+        {
+            h.engine.input.SetKey(key, true);
+            h.Step();
+            h.engine.input.SetKey(key, false);
+            h.Step();
+        }
+        public void Dispose() => h.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.75f, -20f)]
+    [InlineData(0.5f, -40f)]
+    [InlineData(0.25f, -60f)]
+    [InlineData(0f, -80f)]
+    public void Slider_positions_map_linearly_onto_decibels_both_ways(float position, float db)
+    {
+        Assert.Equal(db, SettingPopup.PositionToVolume(position), 4);
+        Assert.Equal(position, SettingPopup.VolumeToPosition(db), 4);
+    }
+
+    [Fact]
+    public void The_sliders_show_the_mixer_and_a_move_reaches_the_mixer_at_once_and_the_file_when_the_popup_closes()
+    {
+        using var g = new Game();
+        g.mixer.SetFloat(SettingPopup.k_MasterVolumeFloatName, -20f);
+        g.popup.Open();
+        Assert.Equal(0.75f, g.popup.masterSlider!.value, 4);
+
+        g.popup.musicSlider!.value = 0.25f;
+        g.mixer.GetFloat(SettingPopup.k_MusicVolumeFloatName, out var music);
+        Assert.Equal((-60f, -60f), (music, g.data.musicVolume));
+        Assert.NotEqual(-60f, g.OnDisk().musicVolume);
+
+        g.popup.Close();
+        Assert.False(g.popup.gameObject.activeSelf);
+        Assert.Equal(-60f, g.OnDisk().musicVolume);
+    }
+
+    public enum Hiding { CloseButton, EscapeKey, LoadoutLeaves, ApplicationQuits }
+
+    [Theory]
+    [InlineData(Hiding.CloseButton)]
+    [InlineData(Hiding.EscapeKey)]
+    [InlineData(Hiding.LoadoutLeaves)]
+    [InlineData(Hiding.ApplicationQuits)]
+    public void A_new_volume_is_saved_whichever_way_the_popup_goes(Hiding how)
+    {
+        using var g = new Game();
+        g.popup.Open();
+        g.h.Step();
+        g.popup.masterSFXSlider!.value = 0.5f;
+        switch (how)
+        {
+            case Hiding.CloseButton:
+                g.popup.GetComponentsInChildren<Button>().Single(b => b.name == "Close").onClick.Invoke();
+                break;
+            case Hiding.EscapeKey: g.Press(KeyCode.Escape); break;
+            case Hiding.LoadoutLeaves: g.loadout.manager!.SwitchState("Game"); break;
+            case Hiding.ApplicationQuits: g.h.engine.NotifyQuit(); break;
+        }
+        Assert.Equal(-40f, g.OnDisk().masterSFXVolume);
+        if (how != Hiding.ApplicationQuits) Assert.False(g.popup.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Escape_opens_the_popup_on_the_loadout_and_the_keyboard_works_every_control()
+    {
+        using var g = new Game();
+        g.Press(KeyCode.Escape);
+        Assert.True(g.popup.gameObject.activeInHierarchy);
+        var scope = g.popup.navigation!;
+        g.h.Step();
+        Assert.Same(g.popup.masterSlider, scope.selected);
+        g.Press(KeyCode.LeftArrow);
+        Assert.Equal(-4f, g.data.masterVolume, 3);
+
+        // Down through every control in order; Return on the full-screen control switches it.
+        var seen = new List<string>();
+        for (int i = 0; i < 12; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
+        Assert.Equal(new[] { "Master", "Music", "Effects", "FullScreen", "FrameRate", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "ResetKeys", "DeleteData", "Close" }, seen);
+        Assert.Equal("Master", Name(scope.selected));
+        for (int i = 0; i < 3; i++) g.Press(KeyCode.DownArrow);
+        g.Press(KeyCode.Return);
+        Assert.True(g.h.engine.application.fullScreen);
+        g.Press(KeyCode.Escape);
+        Assert.False(g.popup.gameObject.activeInHierarchy);
+    }
+
+    static string Name(Selectable? s) => s is Slider ? s.transform.parent!.name : s!.name;
+
+    [Fact]
+    public void The_desktop_options_are_stored_and_a_later_start_applies_them()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lanerunner-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var g = new Game(folder))
+            {
+                g.popup.Open();
+                Assert.Equal(-1, g.h.engine.application.targetFrameRate);
+                g.popup.ToggleBatterySaver();
+                Assert.Equal(30, g.h.engine.application.targetFrameRate);
+                Assert.Equal("30 FPS (BATTERY SAVER)", g.popup.frameRateText!.text);
+                g.popup.ToggleFullScreen();
+
+                // Press the jump control, then a key: the key is taken on a later frame, not the press's.
+                g.popup.RebindKey(2);
+                Assert.Equal("PRESS A KEY", g.popup.keyTexts[2]!.text);
+                g.Press(KeyCode.Space); // kept for the screenshot: refused, still waiting
+                Assert.True(g.popup.isRebinding);
+                g.Press(KeyCode.K);
+                Assert.False(g.popup.isRebinding);
+                Assert.Equal(KeyCode.K, g.h.engine.input.bindings.Get(SwipeDirection.Up));
+                Assert.Equal("K", g.popup.keyTexts[2]!.text);
+
+                g.popup.RebindKey(0);
+                g.Press(KeyCode.Escape); // keeps the old key, and the popup stays
+                Assert.Equal(KeyCode.A, g.h.engine.input.bindings.Get(SwipeDirection.Left));
+                Assert.True(g.popup.gameObject.activeInHierarchy);
+            }
+            using var again = new Game(folder);
+            var app = again.h.engine.application;
+            Assert.Equal((true, 30, KeyCode.K), (app.fullScreen, app.targetFrameRate, again.h.engine.input.bindings.Get(SwipeDirection.Up)));
+            // The tutorial's jump prompt names the player's key.
+            var run = (GameState)GameManager.instance!.FindState("Game")!;
+            run.canvas!.gameObject.SetActive(true);
+            var prompt = run.upSlideTuto!;
+            prompt.SetActive(true);
+            Assert.Equal("or press K or the up arrow", prompt.GetComponent<KeyPromptText>()!.text!.text);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_stored_key_that_cant_be_used_leaves_the_default_with_a_warning()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lanerunner-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"keyLeft\": \"Banana\", \"keyJump\": \"Escape\", \"keySlide\": \"J\", \"frameRate\": 12}");
+        try
+        {
+            using var g = new Game(folder);
+            var keys = g.h.engine.input.bindings;
+            Assert.Equal((KeyCode.A, KeyCode.W, KeyCode.J), (keys.Get(SwipeDirection.Left), keys.Get(SwipeDirection.Up), keys.Get(SwipeDirection.Down)));
+            Assert.Equal(2, g.h.warnings.Count(w => w.StartsWith("The stored key")));
+            Assert.Equal(-1, g.h.engine.application.targetFrameRate); // only 30 is a choice
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void Data_deletion_resets_the_progress_and_keeps_the_leaderboard_settings_licence_and_tutorial_flag()
+    {
+        using var g = new Game();
+        var d = g.data;
+        d.coins = 500; d.premium = 12; d.AddCharacter("Other"); d.usedCharacter = 1; d.AddTheme("Vexmarch");
+        d.consumables[ConsumableType.COIN_MAG] = 2; d.rank = 4; d.ftueLevel = 1;
+        d.InsertScore(900, "Ann"); d.previousName = "Ann"; d.licenceAccepted = true; d.tutorialDone = true;
+        d.masterVolume = -10f; d.musicVolume = -20f; d.masterSFXVolume = -30f;
+        d.Save();
+        PlayerPrefs.SetInt("policy", 1);
+        g.loadout.ChangeConsumable(+1);
+        Assert.NotEqual(ConsumableType.NONE, g.loadout.powerupToUse);
+
+        g.popup.Open();
+        g.popup.DeleteData();
+        var confirm = g.popup.confirmationPopup!;
+        Assert.True(confirm.gameObject.activeInHierarchy);
+        confirm.Deny();
+        Assert.Equal(500, g.OnDisk().coins);
+
+        g.popup.DeleteData();
+        confirm.Confirm();
+        Assert.False(confirm.gameObject.activeInHierarchy);
+        foreach (var p in new[] { d, g.OnDisk() })
+        {
+            Assert.Equal((0, 0, 0, 0), (p.coins, p.premium, p.rank, p.ftueLevel));
+            Assert.Equal(new[] { "Quorvel" }, p.characters);
+            Assert.Equal(new[] { "Tamberlo" }, p.themes);
+            Assert.Empty(p.consumables);
+            Assert.Equal(2, p.missions.Count);
+            Assert.Equal(("Ann", 900), (p.highscores.Single().name, p.highscores.Single().score));
+            Assert.Equal(("Ann", true, true), (p.previousName, p.licenceAccepted, p.tutorialDone));
+            Assert.Equal((-10f, -20f, -30f), (p.masterVolume, p.musicVolume, p.masterSFXVolume));
+        }
+        Assert.Equal(1, PlayerPrefs.GetInt("policy"));
+        Assert.Equal(ConsumableType.NONE, g.loadout.powerupToUse);
+        Assert.True(g.popup.gameObject.activeInHierarchy);
+    }
+}
