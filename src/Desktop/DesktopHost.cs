@@ -77,7 +77,6 @@ sealed partial class DesktopHost : IPlatformHost
         Raylib.SetWindowMinSize(320, 180);
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (m_Options.fullscreen == true) ToggleFullscreen();
         // A replay's widgets are laid out for the recorded window; drawn in one of that size they look as they did.
         if (m_RecordedWidth > 0 && m_RecordedHeight > 0) Raylib.SetWindowSize(m_RecordedWidth, m_RecordedHeight);
         NativeGL.Load();
@@ -144,9 +143,12 @@ sealed partial class DesktopHost : IPlatformHost
             FeedInput(frame);
             frame++;
             HandleWindowKeys();
+            FollowFullScreen();
             NotifyWindowState();
             m_DrawnThisFrame = false;
             m_Engine.Tick(dt);
+            // The stored choice is applied as the first scene wakes; the command line's overrides it.
+            if (frame == 1 && m_Options.fullscreen is bool fs) m_Engine.application.fullScreen = fs;
             if (!m_DrawnThisFrame) DrawFrame();
             m_Audio.Pump(m_Engine.audio);
             bool lastFrame = m_Options.frames > 0 && frame >= m_Options.frames;
@@ -188,11 +190,20 @@ sealed partial class DesktopHost : IPlatformHost
     void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (m_Input.Pressed(KeyboardKey.F11) || (alt && m_Input.Pressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (m_Input.Pressed(KeyboardKey.F11) || (alt && m_Input.Pressed(KeyboardKey.Enter)))
+            m_Engine.application.fullScreen = !m_Engine.application.fullScreen;
     }
 
-    /// <summary>Borderless full screen at the desktop's resolution: no mode switch, so toggling is instant and safe.</summary>
-    static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    /// <summary>
+    /// The window follows the engine's full-screen flag, which the settings, the keys and the command
+    /// line all set. Borderless full screen at the desktop's resolution: no mode switch, so toggling
+    /// is instant and safe.
+    /// </summary>
+    void FollowFullScreen()
+    {
+        if (m_Engine.application.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            Raylib.ToggleBorderlessWindowed();
+    }
 
     void StartScene()
     {
@@ -250,7 +261,8 @@ sealed partial class DesktopHost : IPlatformHost
         try
         {
             var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }
-                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open", url) { UseShellExecute = false };
+                // The address is one argument, passed as data: no shell, no splitting.
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false, ArgumentList = { url } };
             using var p = Process.Start(psi);
             return p != null || OperatingSystem.IsWindows();
         }

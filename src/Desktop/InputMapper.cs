@@ -103,14 +103,27 @@ sealed class InputMapper
         m_LastMouse = pos;
     }
 
+    /// <summary>A press of <paramref name="button"/> is a tap of <paramref name="key"/>; true when it was pressed.</summary>
+    bool PadKey(GamepadButton button, KeyCode key)
+    {
+        if (!Raylib.IsGamepadButtonPressed(k_Gamepad, button)) return false;
+        m_Input.SetKey(key, true);
+        m_Input.SetKey(key, false);
+        return true;
+    }
+
     void GatherGamepad()
     {
         if (!Raylib.IsGamepadAvailable(k_Gamepad)) return;
-        if (Raylib.IsGamepadButtonPressed(k_Gamepad, GamepadButton.MiddleRight)) { m_Input.SetKey(KeyCode.Escape, true); m_Input.SetKey(KeyCode.Escape, false); }
-        if (Raylib.IsGamepadButtonPressed(k_Gamepad, GamepadButton.LeftFaceLeft)) QueueSwipe(new Vector2(-1, 0));
-        if (Raylib.IsGamepadButtonPressed(k_Gamepad, GamepadButton.LeftFaceRight)) QueueSwipe(new Vector2(1, 0));
-        if (Raylib.IsGamepadButtonPressed(k_Gamepad, GamepadButton.LeftFaceUp)) QueueSwipe(new Vector2(0, -1));
-        if (Raylib.IsGamepadButtonPressed(k_Gamepad, GamepadButton.LeftFaceDown)) QueueSwipe(new Vector2(0, 1));
+        // Start and B back out like Escape, A confirms like Return; the d-pad swipes in a run and
+        // moves between controls in the menus, as the arrow keys do.
+        PadKey(GamepadButton.MiddleRight, KeyCode.Escape);
+        PadKey(GamepadButton.RightFaceRight, KeyCode.Escape);
+        PadKey(GamepadButton.RightFaceDown, KeyCode.Return);
+        if (PadKey(GamepadButton.LeftFaceLeft, KeyCode.LeftArrow)) QueueSwipe(new Vector2(-1, 0));
+        if (PadKey(GamepadButton.LeftFaceRight, KeyCode.RightArrow)) QueueSwipe(new Vector2(1, 0));
+        if (PadKey(GamepadButton.LeftFaceUp, KeyCode.UpArrow)) QueueSwipe(new Vector2(0, -1));
+        if (PadKey(GamepadButton.LeftFaceDown, KeyCode.DownArrow)) QueueSwipe(new Vector2(0, 1));
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(k_Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(k_Gamepad, GamepadAxis.LeftY));
         float len = stick.Length();
         // One swipe per push of the stick: it must come back near the centre before the next.
@@ -126,11 +139,13 @@ sealed class InputMapper
     void QueueKeySwipes()
     {
         if (m_UI.focusedField != null) return;
-        if (Pressed(KeyboardKey.Left) || Pressed(KeyboardKey.A)) QueueSwipe(new Vector2(-1, 0));
-        if (Pressed(KeyboardKey.Right) || Pressed(KeyboardKey.D)) QueueSwipe(new Vector2(1, 0));
+        // The arrows always swipe; the letters are the player's own choice from the settings.
+        var keys = m_Input.bindings;
+        if (Pressed(KeyboardKey.Left) || m_Input.KeyPressedSinceLatch(keys.Get(SwipeDirection.Left))) QueueSwipe(new Vector2(-1, 0));
+        if (Pressed(KeyboardKey.Right) || m_Input.KeyPressedSinceLatch(keys.Get(SwipeDirection.Right))) QueueSwipe(new Vector2(1, 0));
         // Screen space grows downwards: a swipe up has a negative y.
-        if (Pressed(KeyboardKey.Up) || Pressed(KeyboardKey.W)) QueueSwipe(new Vector2(0, -1));
-        if (Pressed(KeyboardKey.Down) || Pressed(KeyboardKey.S)) QueueSwipe(new Vector2(0, 1));
+        if (Pressed(KeyboardKey.Up) || m_Input.KeyPressedSinceLatch(keys.Get(SwipeDirection.Up))) QueueSwipe(new Vector2(0, -1));
+        if (Pressed(KeyboardKey.Down) || m_Input.KeyPressedSinceLatch(keys.Get(SwipeDirection.Down))) QueueSwipe(new Vector2(0, 1));
     }
 
     void QueueSwipe(Vector2 dir)
