@@ -92,12 +92,6 @@ public class GameState : AState
     /// </summary>
     public bool canTakeSecondChance => m_SecondChance.canTake;
 
-    // The parts of the run's screen, for tests that hold one alone.
-    internal RunHud hud => m_Hud;
-    internal PowerupDriver powerups => m_Powerups;
-    internal TutorialFlow tutorial => m_Tutorial;
-    internal SecondChance secondChance => m_SecondChance;
-
     public override string GetName() => "Game";
 
     public override void Enter(AState? from)

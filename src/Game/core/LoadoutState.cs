@@ -92,10 +92,6 @@ public class LoadoutState : AState
     // The render layer the stage puts the model on; looked up at every entry.
     internal int uiLayer => k_UILayer;
 
-    // The parts of the screen, for tests that hold one alone.
-    internal LoadoutStage stage => m_Stage;
-    internal PowerupChoice powerup => m_Powerup;
-
     public override void Enter(AState? from)
     {
         var data = PlayerData.instance;
