@@ -62,7 +62,7 @@ public class GameManager : Behaviour
 
     protected override void OnApplicationQuit()
     {
-        // Exactly the run state: a subclass such as the tutorial is not a run in progress.
+        // Exactly the run state: a subclass of it is not a run in progress.
         var top = topState;
         bool inRun = top != null && top.GetType() == typeof(GameState);
         AnalyticsEvents.UserEndSession(inRun, Time.realtimeSinceStartup);

@@ -1,15 +1,15 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 
 namespace LaneRunner.Game;
 
 /// <summary>
 /// The state "Game": the run itself. Sets up the run's screen and starts the track; while on top it
-/// drives the power-ups and their icons, the HUD and the run modifier, and notices the last life
-/// lost; then offers one second chance, or hands over to "GameOver". Owns pause and resume.
+/// drives the power-ups (<see cref="PowerupDriver"/>), the HUD (<see cref="RunHud"/>), the tutorial
+/// (<see cref="TutorialFlow"/>) and the run modifier, and notices the last life lost; then offers one
+/// second chance (<see cref="SecondChance"/>), or hands over to "GameOver". Owns pause and resume.
 /// </summary>
-public partial class GameState : AState
+public class GameState : AState
 {
     static readonly int s_DeadHash = Animator.StringToHash("Dead");
     const string k_BlinkingValue = "_BlinkingValue";
@@ -59,37 +59,44 @@ public partial class GameState : AState
 
     protected bool m_Finished;
     protected float m_TimeSinceStart;
-    protected List<PowerupIcon> m_PowerupIcons = new();
-    protected Image?[] m_LifeHearts = Array.Empty<Image?>();
-
-    protected UIRect? m_CountdownRectTransform;
     protected bool m_WasMoving;
-
-    protected bool m_AdsInitialised = false;
-    protected bool m_GameoverSelectionDone = false;
+    protected bool m_IsTutorial;
 
     protected int k_MaxLives = 3;
 
-    // Power-ups that ran out this frame, with their icons; reused every frame.
-    readonly List<Consumable> m_ToRemove = new();
-    readonly List<PowerupIcon?> m_ToRemoveIcon = new();
-    readonly HudText m_Hud = new();
+    // The parts of the run's screen; Tick runs them in order.
+    readonly RunHud m_Hud;
+    readonly PowerupDriver m_Powerups;
+    readonly TutorialFlow m_Tutorial;
+    readonly SecondChance m_SecondChance;
+
+    public GameState()
+    {
+        m_Hud = new RunHud(this);
+        m_Powerups = new PowerupDriver(this);
+        m_Tutorial = new TutorialFlow(this);
+        m_SecondChance = new SecondChance(this);
+    }
 
     public bool finished => m_Finished;
     public float timeSinceStart => m_TimeSinceStart;
-    public IReadOnlyList<PowerupIcon> powerupIcons => m_PowerupIcons;
+    public IReadOnlyList<PowerupIcon> powerupIcons => m_Powerups.icons;
+    public bool isTutorialRun => m_IsTutorial;
+    public bool tutorialPaused => m_Tutorial.tutorialPaused;
+    /// <summary>The current lesson's prompt is still to come (at the lesson's first obstacle).</summary>
+    public bool tutorialPromptPending => m_IsTutorial && m_Tutorial.promptPending;
+
+    /// <summary>
+    /// Whether a second chance may be taken now: once per death, while the popup's run has ended,
+    /// before the run has had its second chance, and only while this state is on top.
+    /// </summary>
+    public bool canTakeSecondChance => m_SecondChance.canTake;
 
     public override string GetName() => "Game";
 
     public override void Enter(AState? from)
     {
-        m_CountdownRectTransform = countdownText?.GetComponent<UIRect>();
-
-        m_LifeHearts = new Image?[k_MaxLives];
-        for (int i = 0; i < k_MaxLives; ++i)
-            m_LifeHearts[i] = lifeRectTransform != null && i < lifeRectTransform.transform.childCount
-                ? lifeRectTransform.transform.GetChild(i).GetComponent<Image>()
-                : null;
+        m_Hud.Attach(k_MaxLives);
 
         // The run plays its theme's stems; a theme without music of its own, the default bed.
         var music = MusicPlayer.instance;
@@ -98,8 +105,7 @@ public partial class GameState : AState
         if (music != null && music.SetStems(runMusic is { Length: > 0 } ? runMusic : new[] { gameTheme }))
             RoutineHandler.StartStaticRoutine(music.RestartAllStems());
 
-        m_AdsInitialised = false;
-        m_GameoverSelectionDone = false;
+        m_SecondChance.Reset();
 
         StartGame();
     }
@@ -146,11 +152,11 @@ public partial class GameState : AState
         m_IsTutorial = !data.tutorialDone;
         tm.isTutorial = m_IsTutorial;
 
-        if (m_IsTutorial) SetUpTutorialRun(tm);
-        else DetachTutorialHandlers(tm);
+        if (m_IsTutorial) m_Tutorial.SetUpTutorialRun(tm);
+        else TutorialFlow.DetachTutorialHandlers(tm);
 
         m_Finished = false;
-        m_PowerupIcons.Clear();
+        m_Powerups.ForgetIcons();
 
         StartCoroutine(tm.Begin());
     }
@@ -163,16 +169,7 @@ public partial class GameState : AState
 
         if (m_Finished)
         {
-            if (!m_IsTutorial && !m_AdsInitialised && RewardedVideoReady())
-            {
-                AnalyticsEvents.RunAdOffered(adsRewarded, adsNetwork, adsPlacementId, PlayerData.instance.rank,
-                    TrackManager.instance != null ? TrackManager.instance.worldDistance : 0f);
-                m_AdsInitialised = true;
-            }
-            else if (m_IsTutorial || !m_AdsInitialised)
-            {
-                adsForLifeButton?.SetActive(false);
-            }
+            m_SecondChance.TickEnded(m_IsTutorial);
             return;
         }
 
@@ -189,113 +186,16 @@ public partial class GameState : AState
             StartCoroutine(WaitForGameOver());
         }
 
-        TickPowerups(controller);
+        m_Powerups.TickPowerups(controller);
 
-        if (m_IsTutorial) TutorialCheckObstacleClear();
+        if (m_IsTutorial) m_Tutorial.TutorialCheckObstacleClear();
 
         UpdateUI();
 
         currentModifier.OnRunTick(this);
     }
 
-    void TickPowerups(CharacterInputController controller)
-    {
-        var list = controller.consumables;
-        m_ToRemove.Clear();
-        m_ToRemoveIcon.Clear();
-
-        for (int i = 0; i < list.Count; ++i)
-        {
-            PowerupIcon? icon = null;
-            for (int j = 0; j < m_PowerupIcons.Count; ++j)
-            {
-                if (m_PowerupIcons[j].linkedConsumable == list[i])
-                {
-                    icon = m_PowerupIcons[j];
-                    break;
-                }
-            }
-
-            list[i].Tick(controller);
-            if (!list[i].active)
-            {
-                m_ToRemove.Add(list[i]);
-                m_ToRemoveIcon.Add(icon);
-            }
-            else if (icon == null && PowerupIconPrefab != null)
-            {
-                var o = Instantiate(PowerupIconPrefab);
-                icon = o.GetComponent<PowerupIcon>();
-                if (icon == null)
-                {
-                    Destroy(o);
-                    continue;
-                }
-                icon.linkedConsumable = list[i];
-                icon.transform.SetParent(powerupZone?.transform, false);
-                m_PowerupIcons.Add(icon);
-            }
-        }
-
-        for (int i = 0; i < m_ToRemove.Count; ++i)
-        {
-            m_ToRemove[i].Ended(controller);
-            InstanceRelease.Release(m_ToRemove[i].gameObject);
-            var icon = m_ToRemoveIcon[i];
-            if (icon != null) Destroy(icon.gameObject);
-
-            list.Remove(m_ToRemove[i]);
-            if (icon != null) m_PowerupIcons.Remove(icon);
-        }
-    }
-
-    bool RewardedVideoReady() => GameEngine.Current.ads.rewardedVideo.IsReady(adsPlacementId);
-
-    protected void UpdateUI()
-    {
-        var tm = trackManager!;
-        var controller = tm.characterController!;
-
-        m_Hud.SetNumber(coinText, controller.coins);
-        m_Hud.SetNumber(premiumText, controller.premium);
-        m_Hud.SetNumber(scoreText, tm.score);
-
-        for (int i = 0; i < m_LifeHearts.Length; ++i)
-        {
-            var heart = m_LifeHearts[i];
-            if (heart != null) heart.color = controller.currentLife > i ? Color.white : Color.black;
-        }
-
-        m_Hud.SetMultiplier(multiplierText, tm.multiplier);
-        m_Hud.SetDistance(distanceText, (int)MathF.Floor(tm.worldDistance));
-
-        float timeToStart = tm.timeToStart;
-        if (timeToStart >= 0)
-        {
-            if (countdownText != null)
-            {
-                countdownText.gameObject.SetActive(true);
-                m_Hud.SetCountdown(countdownText, (int)MathF.Ceiling(timeToStart));
-            }
-            if (m_CountdownRectTransform != null)
-                m_CountdownRectTransform.transform.localScale = Vector3.One * (1.0f - (timeToStart - MathF.Floor(timeToStart)));
-        }
-        else if (m_CountdownRectTransform != null)
-        {
-            m_CountdownRectTransform.transform.localScale = Vector3.Zero;
-        }
-
-        if (inventoryIcon != null)
-        {
-            var holder = inventoryIcon.transform.parent?.gameObject;
-            if (controller.inventory != null)
-            {
-                holder?.SetActive(true);
-                inventoryIcon.sprite = controller.inventory.icon;
-            }
-            else holder?.SetActive(false);
-        }
-    }
+    protected void UpdateUI() => m_Hud.UpdateUI(trackManager!, trackManager!.characterController!);
 
     IEnumerator WaitForGameOver()
     {
@@ -322,15 +222,110 @@ public partial class GameState : AState
         gameOverPopup?.SetActive(true);
     }
 
-    public void ClearPowerup()
-    {
-        for (int i = 0; i < m_PowerupIcons.Count; ++i)
-            if (m_PowerupIcons[i] != null) Destroy(m_PowerupIcons[i].gameObject);
-
-        trackManager?.characterController?.powerupSource?.Stop();
-
-        m_PowerupIcons.Clear();
-    }
+    public void ClearPowerup() => m_Powerups.ClearPowerup(trackManager?.characterController);
 
     public void GameOver() => manager?.SwitchState("GameOver");
+
+    // ---- second chance ----
+
+    public void PremiumForLife()
+    {
+        var data = PlayerData.instance;
+        // The control's interactive flag is not enough: the balance is checked here as well.
+        if (data.premium < k_SecondChancePrice || !m_SecondChance.Claim()) return;
+
+        data.premium -= k_SecondChancePrice;
+        var controller = trackManager!.characterController!;
+        controller.premium -= Math.Min(controller.premium, k_SecondChancePrice);
+
+        GiveSecondWind();
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (m_SecondChance.Claim()) GiveSecondWind();
+    }
+
+    /// <summary>The run goes on with one life, after a new countdown. Also what a watched rewarded video gives.</summary>
+    public void SecondWind()
+    {
+        if (m_SecondChance.Claim()) GiveSecondWind();
+    }
+
+    void GiveSecondWind()
+    {
+        trackManager!.characterController!.currentLife = 1;
+        trackManager.isRerun = true;
+        StartGame();
+    }
+
+    // ---- pause and leaving ----
+
+    public void Pause(bool displayMenu = true)
+    {
+        if (m_Finished || AudioListener.pause) return;
+
+        AudioListener.pause = true;
+        Time.timeScale = 0;
+
+        pauseButton?.gameObject.SetActive(false);
+        pauseMenu?.gameObject.SetActive(displayMenu);
+        wholeUI?.gameObject.SetActive(false);
+        m_WasMoving = trackManager!.isMoving;
+        trackManager.StopMove();
+    }
+
+    public void Resume()
+    {
+        Time.timeScale = 1.0f;
+        pauseButton?.gameObject.SetActive(true);
+        pauseMenu?.gameObject.SetActive(false);
+        wholeUI?.gameObject.SetActive(true);
+        if (m_WasMoving) trackManager!.StartMove(false);
+
+        AudioListener.pause = false;
+    }
+
+    public void QuitToLoadout()
+    {
+        var uiCamera = GameObject.Find("UICamera");
+        if (uiCamera != null) uiCamera.transform.position = System.Numerics.Vector3.Zero;
+
+        Time.timeScale = 1.0f;
+        AudioListener.pause = false;
+        trackManager!.End();
+        trackManager.isRerun = false;
+        PlayerData.instance.Save();
+
+        if (uiCamera != null) uiCamera.transform.position = System.Numerics.Vector3.Zero;
+        manager?.SwitchState("Loadout");
+    }
+
+    /// <summary>The finish prompt's control: the tutorial is done, for good, and the loadout screen follows.</summary>
+    public void FinishTutorial()
+    {
+        // Two clicks in one frame: the first has left already.
+        if (manager != null && manager.topState != this) return;
+        var data = PlayerData.instance;
+        data.tutorialDone = true;
+        data.Save();
+
+        if (adManager != null && adManager.bannerShown) adManager.DestroryBannerAD();
+
+        m_Tutorial.FinishPromptAnswered();
+        QuitToLoadout();
+    }
+
+    // The notifications reach the state whatever is on top: only the run on top pauses.
+    bool screenShown => manager != null && manager.topState == this;
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && screenShown) Pause();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && screenShown) Pause();
+    }
 }

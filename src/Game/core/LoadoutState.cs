@@ -1,14 +1,16 @@
-using System.Numerics;
+using System.Collections;
+using System.Globalization;
 
 namespace LaneRunner.Game;
 
 /// <summary>
 /// The state "Loadout": the screen before a run. It shows the chosen character turning on its
-/// ground under the theme's sky, the theme, the power-up to take along and the run mode; the run
-/// control waits for the catalogues. Leaving for a run hands over the mode's modifier and one of the
-/// chosen power-up, taken from the profile.
+/// ground under the theme's sky (<see cref="LoadoutStage"/>), the theme, the power-up to take along
+/// (<see cref="PowerupChoice"/>) and the run mode (<see cref="ModeChoice"/>); the run control waits
+/// for the catalogues. Leaving for a run hands over the mode's modifier and one of the chosen
+/// power-up, taken from the profile.
 /// </summary>
-public partial class LoadoutState : AState
+public class LoadoutState : AState
 {
     public Canvas? inventoryCanvas;
 
@@ -50,35 +52,49 @@ public partial class LoadoutState : AState
 
     public ConsumableIcon? consumableIcon;
 
+    public UIRect? accessorySelect;
+    public Text? accessoryNameDisplay;
+
+    public UIRect? modeSelect;
+    public Text? modeNameDisplay;
+    public Text? modeDescription;
+
     public const float k_CharacterRotationSpeed = 45f;
     public const string k_ShopSceneName = "shop";
     public const float k_OwnedAccessoriesCharacterOffset = -0.1f;
     const string k_LoadingText = "LOADING...";
     const string k_GoText = "GO !!";
-    const float k_CharacterRetryDelay = 1f;
 
-    protected ConsumableType m_PowerupToUse = ConsumableType.NONE;
-    protected GameObject? m_Character;
-    protected List<int> m_OwnedAccesories = new();
-    protected int m_UsedAccessory = -1;
-    protected int m_UsedPowerupIndex;
-    protected bool m_IsLoadingCharacter;
     protected Modifier m_CurrentModifier = new();
 
     protected int k_UILayer;
-    protected readonly Quaternion k_FlippedYAxisRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
-    Coroutine? m_ThemeRoutine;
-    Coroutine? m_CharacterRoutine;
-    AsyncHandle<GameObject>? m_CharacterRequest;
+    // The parts of the screen: the preview stage and the choices it does not show itself.
+    readonly LoadoutStage m_Stage;
+    readonly PowerupChoice m_Powerup = new();
+    readonly ModeChoice m_Modes;
+    readonly ThemeTeasers m_Teasers;
+
     Text? m_RunButtonText;
+
+    public LoadoutState()
+    {
+        m_Stage = new LoadoutStage(this);
+        m_Modes = new ModeChoice(this);
+        m_Teasers = new ThemeTeasers(this);
+    }
 
     public override string GetName() => "Loadout";
 
-    public ConsumableType powerupToUse => m_PowerupToUse;
-    public GameObject? characterModel => m_Character;
-    public IReadOnlyList<int> ownedAccessories => m_OwnedAccesories;
+    public ConsumableType powerupToUse => m_Powerup.powerupToUse;
+    public GameObject? characterModel => m_Stage.characterModel;
+    public IReadOnlyList<int> ownedAccessories => m_Stage.ownedAccessories;
     public Modifier currentModifier => m_CurrentModifier;
+    public RunMode mode => m_Modes.mode;
+    public int usedAccessory => m_Stage.usedAccessory;
+
+    // The render layer the stage puts the model on; looked up at every entry.
+    internal int uiLayer => k_UILayer;
 
     public override void Enter(AState? from)
     {
@@ -117,25 +133,17 @@ public partial class LoadoutState : AState
             loadingIndicator?.SetActive(true);
         }
 
-        if (m_PowerupToUse != ConsumableType.NONE
-            && (!data.consumables.TryGetValue(m_PowerupToUse, out int count) || count == 0))
-        {
-            // The index goes with the choice, or the next step would start from the used-up kind.
-            m_PowerupToUse = ConsumableType.NONE;
-            m_UsedPowerupIndex = 0;
-        }
+        m_Powerup.DropIfNotOwned(data);
 
-        EnterModes();
+        m_Modes.EnterModes();
         Refresh();
     }
 
     public void Refresh()
     {
         PopulatePowerup();
-        StartCharacterRoutine();
-        // One theme poller at a time: a newer request replaces an older one still waiting.
-        if (m_ThemeRoutine != null) StopCoroutine(m_ThemeRoutine);
-        m_ThemeRoutine = StartCoroutine(PopulateTheme());
+        m_Stage.StartCharacterRoutine();
+        m_Stage.StartThemeRoutine();
     }
 
     public override void Tick()
@@ -149,8 +157,7 @@ public partial class LoadoutState : AState
             tutorialPrompt?.SetActive(true);
         }
 
-        if (m_Character != null)
-            m_Character.transform.Rotate(Vector3.UnitY, k_CharacterRotationSpeed * Time.deltaTime);
+        m_Stage.Turn(k_CharacterRotationSpeed * Time.deltaTime);
 
         charSelect?.gameObject.SetActive(data.characters.Count > 1);
         themeSelect?.gameObject.SetActive(data.themes.Count > 0);
@@ -163,12 +170,8 @@ public partial class LoadoutState : AState
         settingPopup?.SetActive(false);
         inventoryCanvas?.gameObject.SetActive(false);
 
-        StopDisplayRoutines();
-        if (m_Character != null)
-        {
-            Assets.ReleaseInstance(m_Character);
-            m_Character = null;
-        }
+        m_Stage.StopDisplayRoutines();
+        m_Stage.ReleaseModel();
 
         skyMeshFilter?.gameObject.SetActive(false);
         UIGroundFilter?.gameObject.SetActive(false);
@@ -178,15 +181,16 @@ public partial class LoadoutState : AState
             var data = PlayerData.instance;
             // The tutorial is played by the plain rules whatever mode is chosen.
             run.currentModifier = data.tutorialDone ? m_CurrentModifier : new Modifier();
-            m_CurrentModifier = RunModes.Create(m_Mode);
+            m_CurrentModifier = RunModes.Create(m_Modes.mode);
 
             var controller = run.trackManager?.characterController;
-            if (m_PowerupToUse != ConsumableType.NONE && controller != null)
+            var powerupToUse = m_Powerup.powerupToUse;
+            if (powerupToUse != ConsumableType.NONE && controller != null)
             {
-                var template = ConsumableDatabase.GetConsumbale(m_PowerupToUse);
+                var template = ConsumableDatabase.GetConsumbale(powerupToUse);
                 if (template != null)
                 {
-                    data.Consume(m_PowerupToUse);
+                    data.Consume(powerupToUse);
                     var copy = Instantiate(template.gameObject);
                     copy.SetActive(false);
                     controller.inventory = copy.GetComponent<Consumable>();
@@ -196,6 +200,36 @@ public partial class LoadoutState : AState
     }
 
     public void SetModifier(Modifier modifier) => m_CurrentModifier = modifier;
+
+    public IEnumerator PopulateCharacters() => m_Stage.PopulateCharacters();
+
+    public IEnumerator PopulateTheme() => m_Stage.PopulateTheme();
+
+    protected void PopulatePowerup()
+    {
+        powerupIcon?.gameObject.SetActive(true);
+        var data = PlayerData.instance;
+        if (data.consumables.Count == 0)
+        {
+            powerupSelect?.gameObject.SetActive(false);
+            return;
+        }
+
+        powerupSelect?.gameObject.SetActive(true);
+        var powerupToUse = m_Powerup.powerupToUse;
+        var c = ConsumableDatabase.GetConsumbale(powerupToUse);
+        if (c != null)
+        {
+            if (powerupIcon != null) powerupIcon.sprite = c.icon;
+            data.consumables.TryGetValue(powerupToUse, out int count);
+            SetText(powerupCount, count.ToString(CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            if (powerupIcon != null) powerupIcon.sprite = noItemIcon;
+            SetText(powerupCount, "");
+        }
+    }
 
     // ---- controls ----
 
@@ -212,28 +246,57 @@ public partial class LoadoutState : AState
             else if (data.usedCharacter < 0) data.usedCharacter = n - 1;
             if (!CharacterDatabase.loaded || CharacterDatabase.GetCharacter(data.characters[data.usedCharacter]) != null) break;
         }
-        StartCharacterRoutine();
+        m_Stage.StartCharacterRoutine();
     }
+
+    /// <summary>
+    /// Steps through the owned themes. Stepping past the last owned one shows the teaser picture of a
+    /// theme not yet for sale ("Vexmarch" with one owned, "Ondrasel" with two), with the run control off.
+    /// </summary>
+    public void ChangeTheme(int dir)
+    {
+        m_Teasers.FindTeasers();
+        var data = PlayerData.instance;
+        data.usedTheme += dir;
+        int n = data.themes.Count;
+        // Owned names the catalogue doesn't hold (a later content may) are stepped over.
+        while (data.usedTheme >= 0 && data.usedTheme < n && ThemeDatabase.loaded && ThemeDatabase.GetThemeData(data.themes[data.usedTheme]) == null)
+            data.usedTheme += dir;
+
+        if (data.usedTheme >= 0 && data.usedTheme < n)
+        {
+            if (dir == -1 && m_Teasers.anyShown) m_Teasers.HideTeasers();
+        }
+        else if (data.usedTheme >= n)
+        {
+            data.usedTheme = 0;
+            if (n == 1) m_Teasers.ShowTeaser(Vexmarch, VexmarchName);
+            else if (n == 2) m_Teasers.ShowTeaser(Ondrasel, OndraselName);
+        }
+        else
+        {
+            data.usedTheme = n - 1;
+            if (n != 3) m_Teasers.HideTeasers();
+        }
+
+        m_Stage.StartThemeRoutine();
+    }
+
+    /// <summary>Steps through no accessory and the accessories owned for the shown character; the run wears the one chosen.</summary>
+    public void ChangeAccessory(int dir) => m_Stage.ChangeAccessory(dir);
 
     public void ChangeConsumable(int dir)
     {
-        var data = PlayerData.instance;
-        bool found;
-        do
-        {
-            m_UsedPowerupIndex += dir;
-            if (m_UsedPowerupIndex >= (int)ConsumableType.MAX_COUNT) m_UsedPowerupIndex = 0;
-            else if (m_UsedPowerupIndex < 0) m_UsedPowerupIndex = (int)ConsumableType.MAX_COUNT - 1;
-
-            found = m_UsedPowerupIndex == 0
-                || (data.consumables.TryGetValue((ConsumableType)m_UsedPowerupIndex, out int count) && count > 0);
-        } while (!found);
-
-        m_PowerupToUse = (ConsumableType)m_UsedPowerupIndex;
+        m_Powerup.ChangeConsumable(dir, PlayerData.instance);
         PopulatePowerup();
     }
 
-    public void UnequipPowerup() => m_PowerupToUse = ConsumableType.NONE;
+    public void UnequipPowerup() => m_Powerup.UnequipPowerup();
+
+    public void ChangeMode(int dir) => m_Modes.ChangeMode(dir);
+
+    /// <summary>Chooses the mode of the next runs and remembers it in the preferences.</summary>
+    public void SetMode(RunMode value) => m_Modes.SetMode(value);
 
     public void StartGame()
     {
@@ -266,18 +329,16 @@ public partial class LoadoutState : AState
 
     // ---- helpers ----
 
+    void TickAccessories(PlayerData data)
+    {
+        accessorySelect?.gameObject.SetActive(m_Stage.characterModel != null && m_Stage.ownedAccessories.Count > 0);
+        modeSelect?.gameObject.SetActive(data.tutorialDone);
+    }
+
     static void MoveUICameraHome()
     {
         var uiCamera = GameObject.Find("UICamera");
-        if (uiCamera != null) uiCamera.transform.position = Vector3.Zero;
-    }
-
-    static string NameAt(List<string> list, int index) => index >= 0 && index < list.Count ? list[index] : "";
-
-    static void SetLayerRecursively(Transform t, int layer)
-    {
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayerRecursively(t.GetChild(i), layer);
+        if (uiCamera != null) uiCamera.transform.position = System.Numerics.Vector3.Zero;
     }
 
     static void SetText(Text? text, string value)

@@ -2,31 +2,37 @@ using System.Globalization;
 
 namespace LaneRunner.Game;
 
-// The tutorial: until the player has finished it every run teaches the three moves, one lesson per
-// zone of the tutorial theme. At each lesson's first obstacle the game pauses on the lesson's prompt
-// until the move is made; three obstacles cleared without a hit pass the lesson.
-public partial class GameState
+/// <summary>
+/// The tutorial: until the player has finished it every run teaches the three moves, one lesson per
+/// zone of the tutorial theme. At each lesson's first obstacle the game pauses on the lesson's prompt
+/// until the move is made; three obstacles cleared without a hit pass the lesson. The run state owns
+/// it and lends it its prompts, its counter and its pause.
+/// </summary>
+public sealed class TutorialFlow
 {
-    protected bool m_IsTutorial;
-    protected int m_TutorialClearedObstacle = 0;
-    protected bool m_CountObstacles = true;
-    protected bool m_DisplayTutorial;
-    protected int m_CurrentSegmentObstacleIndex = 0;
-    protected TrackSegment? m_NextValidSegment = null;
-    protected int k_ObstacleToClear = 3;
-    /// <summary>The pause in force is the one a prompt made (not the pause menu's, nor a focus loss's).</summary>
-    protected bool m_TutorialPaused;
+    const int k_ObstacleToClear = 3;
 
-    public bool isTutorialRun => m_IsTutorial;
+    readonly GameState m_State;
+
+    int m_TutorialClearedObstacle = 0;
+    bool m_CountObstacles = true;
+    bool m_DisplayTutorial;
+    int m_CurrentSegmentObstacleIndex = 0;
+    TrackSegment? m_NextValidSegment = null;
+    // The pause in force is the one a prompt made (not the pause menu's, nor a focus loss's).
+    bool m_TutorialPaused;
+
+    public TutorialFlow(GameState state) => m_State = state;
+
     public bool tutorialPaused => m_TutorialPaused;
     /// <summary>The current lesson's prompt is still to come (at the lesson's first obstacle).</summary>
-    public bool tutorialPromptPending => m_IsTutorial && m_DisplayTutorial;
+    public bool promptPending => m_DisplayTutorial;
 
     /// <summary>
     /// A tutorial run starts from its first lesson: its track starts at the first zone, so lesson and
     /// progress left over from an earlier unfinished run would never match it again.
     /// </summary>
-    void SetUpTutorialRun(TrackManager tm)
+    public void SetUpTutorialRun(TrackManager tm)
     {
         if (!tm.isRerun)
         {
@@ -40,9 +46,10 @@ public partial class GameState
             m_TutorialPaused = false;
         }
 
-        if (tutorialValidatedObstacles != null)
+        var counter = m_State.tutorialValidatedObstacles;
+        if (counter != null)
         {
-            tutorialValidatedObstacles.gameObject.SetActive(true);
+            counter.gameObject.SetActive(true);
             SetTutorialCounter();
         }
         m_DisplayTutorial = true;
@@ -52,15 +59,16 @@ public partial class GameState
     }
 
     /// <summary>An ordinary run: the tutorial's segment handlers, left on the track by the tutorial run, would go on counting lessons.</summary>
-    static void DetachTutorialHandlers(TrackManager tm)
+    public static void DetachTutorialHandlers(TrackManager tm)
     {
         tm.newSegmentCreated = null;
         tm.currentSegementChanged = null;
     }
 
-    void TutorialCheckObstacleClear()
+    /// <summary>Once per loaded frame of a tutorial run, before the HUD: counts obstacles passed and shows or ends the prompts.</summary>
+    public void TutorialCheckObstacleClear()
     {
-        var tm = trackManager!;
+        var tm = m_State.trackManager!;
         var controller = tm.characterController!;
         if (tm.segments.Count == 0) return;
 
@@ -97,7 +105,8 @@ public partial class GameState
                 m_NextValidSegment = null;
                 tm.ChangeZone();
 
-                if (tutorialValidatedObstacles != null) tutorialValidatedObstacles.text = "Passed!";
+                var counter = m_State.tutorialValidatedObstacles;
+                if (counter != null) counter.text = "Passed!";
 
                 if (tm.currentZone == 0)
                 {
@@ -112,10 +121,20 @@ public partial class GameState
         }
     }
 
+    /// <summary>The finish prompt is answered: nothing waits any more, in this run or a later one.</summary>
+    public void FinishPromptAnswered()
+    {
+        m_State.finishTuto?.SetActive(false);
+        var controller = m_State.trackManager?.characterController;
+        if (controller != null) controller.tutorialWaitingForValidation = false;
+        m_TutorialPaused = false;
+    }
+
     void SetTutorialCounter()
     {
-        if (tutorialValidatedObstacles != null)
-            tutorialValidatedObstacles.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", m_TutorialClearedObstacle, k_ObstacleToClear);
+        var counter = m_State.tutorialValidatedObstacles;
+        if (counter != null)
+            counter.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", m_TutorialClearedObstacle, k_ObstacleToClear);
     }
 
     void DisplayTutorial(bool value)
@@ -123,23 +142,23 @@ public partial class GameState
         if (value)
         {
             bool wasPaused = AudioListener.pause;
-            Pause(false);
+            m_State.Pause(false);
             if (!wasPaused && AudioListener.pause) m_TutorialPaused = true;
         }
         else
         {
             m_TutorialPaused = false;
-            Resume();
+            m_State.Resume();
         }
 
-        var controller = trackManager!.characterController!;
+        var controller = m_State.trackManager!.characterController!;
         switch (controller.currentTutorialLevel)
         {
-            case 0: sideSlideTuto?.SetActive(value); break;
-            case 1: upSlideTuto?.SetActive(value); break;
-            case 2: downSlideTuto?.SetActive(value); break;
+            case 0: m_State.sideSlideTuto?.SetActive(value); break;
+            case 1: m_State.upSlideTuto?.SetActive(value); break;
+            case 2: m_State.downSlideTuto?.SetActive(value); break;
             case 3:
-                finishTuto?.SetActive(value);
+                m_State.finishTuto?.SetActive(value);
                 controller.StopSliding();
                 break;
             default: return;
@@ -147,27 +166,9 @@ public partial class GameState
         controller.tutorialWaitingForValidation = value;
     }
 
-    public void FinishTutorial()
-    {
-        // Two clicks in one frame: the first has left already.
-        if (manager != null && manager.topState != this) return;
-        var data = PlayerData.instance;
-        data.tutorialDone = true;
-        data.Save();
-
-        if (adManager != null && adManager.bannerShown) adManager.DestroryBannerAD();
-
-        // The finish prompt is answered: nothing waits any more, in this run or a later one.
-        finishTuto?.SetActive(false);
-        var controller = trackManager?.characterController;
-        if (controller != null) controller.tutorialWaitingForValidation = false;
-        m_TutorialPaused = false;
-        QuitToLoadout();
-    }
-
     void OnNewSegmentCreated(TrackSegment segment)
     {
-        if (trackManager!.currentZone != 0 && !m_CountObstacles && m_NextValidSegment == null)
+        if (m_State.trackManager!.currentZone != 0 && !m_CountObstacles && m_NextValidSegment == null)
             m_NextValidSegment = segment;
     }
 
@@ -175,9 +176,10 @@ public partial class GameState
     {
         m_CurrentSegmentObstacleIndex = 0;
 
-        if (!m_CountObstacles && trackManager!.currentSegment == m_NextValidSegment)
+        var tm = m_State.trackManager!;
+        if (!m_CountObstacles && tm.currentSegment == m_NextValidSegment)
         {
-            var controller = trackManager.characterController!;
+            var controller = tm.characterController!;
             controller.currentTutorialLevel += 1;
             // A hit on the way here, while nothing counted, must not cost the new lesson its first obstacle.
             if (controller.characterCollider != null) controller.characterCollider.tutorialHitObstacle = false;

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace LaneRunner.Game;
+
+/// <summary>
+/// The run's heads-up display: the numbers, the life hearts, the countdown that grows each number
+/// and the power-up waiting in the inventory. It writes into the run state's widgets.
+/// </summary>
+public sealed class RunHud
+{
+    readonly GameState m_State;
+    readonly HudText m_Hud = new();
+    Image?[] m_LifeHearts = Array.Empty<Image?>();
+    UIRect? m_CountdownRectTransform;
+
+    public RunHud(GameState state) => m_State = state;
+
+    /// <summary>At each entry to the run: finds the countdown's area and the first <paramref name="maxLives"/> hearts.</summary>
+    public void Attach(int maxLives)
+    {
+        m_CountdownRectTransform = m_State.countdownText?.GetComponent<UIRect>();
+
+        var lifeRectTransform = m_State.lifeRectTransform;
+        m_LifeHearts = new Image?[maxLives];
+        for (int i = 0; i < maxLives; ++i)
+            m_LifeHearts[i] = lifeRectTransform != null && i < lifeRectTransform.transform.childCount
+                ? lifeRectTransform.transform.GetChild(i).GetComponent<Image>()
+                : null;
+    }
+
+    public void UpdateUI(TrackManager tm, CharacterInputController controller)
+    {
+        var s = m_State;
+        m_Hud.SetNumber(s.coinText, controller.coins);
+        m_Hud.SetNumber(s.premiumText, controller.premium);
+        m_Hud.SetNumber(s.scoreText, tm.score);
+
+        for (int i = 0; i < m_LifeHearts.Length; ++i)
+        {
+            var heart = m_LifeHearts[i];
+            if (heart != null) heart.color = controller.currentLife > i ? Color.white : Color.black;
+        }
+
+        m_Hud.SetMultiplier(s.multiplierText, tm.multiplier);
+        m_Hud.SetDistance(s.distanceText, (int)MathF.Floor(tm.worldDistance));
+
+        var countdownText = s.countdownText;
+        float timeToStart = tm.timeToStart;
+        if (timeToStart >= 0)
+        {
+            if (countdownText != null)
+            {
+                countdownText.gameObject.SetActive(true);
+                m_Hud.SetCountdown(countdownText, (int)MathF.Ceiling(timeToStart));
+            }
+            if (m_CountdownRectTransform != null)
+                m_CountdownRectTransform.transform.localScale = Vector3.One * (1.0f - (timeToStart - MathF.Floor(timeToStart)));
+        }
+        else if (m_CountdownRectTransform != null)
+        {
+            m_CountdownRectTransform.transform.localScale = Vector3.Zero;
+        }
+
+        var inventoryIcon = s.inventoryIcon;
+        if (inventoryIcon != null)
+        {
+            var holder = inventoryIcon.transform.parent?.gameObject;
+            if (controller.inventory != null)
+            {
+                holder?.SetActive(true);
+                inventoryIcon.sprite = controller.inventory.icon;
+            }
+            else holder?.SetActive(false);
+        }
+    }
+}
