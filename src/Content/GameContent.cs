@@ -17,6 +17,8 @@ public static class GameContent
         var content = new InstalledContent(engine.assets);
         engine.scenes.Register(k_StartScene, scene => StartScreen.Build(content));
         engine.scenes.Register(k_MainScene, scene => BuildMain(scene, content));
+        ShopRows.Register(engine.assets, content.ui);
+        engine.scenes.Register(ShopUI.k_SceneName, scene => ShopScreen.Build(content));
         var options = LaunchOptions.current;
         if (options.autopilot) Autopilot.Install(options.seed ?? 7);
         if (options.tracePath != null) RunTrace.Install(options.tracePath);

@@ -1,0 +1,138 @@
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game.Tests;
+
+public class ShopScreenTests
+{
+    [Fact]
+    public void Opening_the_shop_keeps_the_live_profile_sends_one_store_opened_and_shows_the_power_ups()
+    {
+        using var w = new ShopWorld();
+        var profile = w.data;
+        profile.coins = 4321; // earned in memory, not saved yet
+        profile.usedCharacter = 0;
+        profile.characters.Add("Ysoline");
+        w.Open();
+        Assert.Same(profile, PlayerData.instance);
+        Assert.Equal(4321, profile.coins);
+        Assert.Contains("Ysoline", profile.characters);
+        Assert.Single(w.events, e => e.name == "store_opened" && (string)e["type"]! == "soft");
+        Assert.Same(w.shop.itemList, w.shop.openList);
+        Assert.Equal(4, w.Rows(w.shop.itemList!).Count);
+        Assert.Equal("4321", w.shop.coinCounter!.text);
+        Assert.False(w.shop.cheatButton!.IsInteractable());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_accessory_rows_come_header_first_in_catalogue_order_whatever_order_requests_complete_in(int seed)
+    {
+        using var w = new ShopWorld(seed, maxLatency: 4);
+        w.h.engine.assets.SeedLatency(seed * 7919);
+        w.Open();
+        var list = w.Tab(2);
+        var expected = new List<string>();
+        foreach (var c in CharacterDatabase.dictionary!.Values)
+        {
+            expected.Add(c.characterName);
+            foreach (var a in c.accessories) expected.Add(a.accessoryName);
+        }
+        Assert.Equal(expected, w.Rows(list).Select(r => r.nameText!.text));
+        Assert.All(w.Rows(list), r => Assert.Equal(r.buyButton == null, CharacterDatabase.GetCharacter(r.nameText!.text) != null));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]  // both presses in one frame
+    [InlineData(0, 1)]
+    [InlineData(2, 0)]
+    [InlineData(2, 2)]  // the second press while the chain is half way
+    [InlineData(1, 1)]
+    public void A_tab_pressed_twice_shows_each_row_once_and_gives_the_superseded_rows_back(int tab, int framesBetween)
+    {
+        using var w = new ShopWorld(maxLatency: 3);
+        w.Open();
+        var once = w.Rows(w.Tab(tab)).Select(r => r.nameText!.text).OrderBy(n => n).ToList();
+
+        w.shop.OpenTab(tab);
+        w.h.Step(framesBetween);
+        w.shop.OpenTab(tab);
+        var list = w.shop.openList!;
+        w.Settle(list);
+        w.h.Step(6); // anything still on its way arrives and is given back
+
+        var twice = w.Rows(list).Select(r => r.nameText!.text).OrderBy(n => n).ToList();
+        Assert.Equal(once, twice);
+        // Every live catalogue instance is a row of the open list or of a hidden one; nothing was left over.
+        int hidden = 0;
+        foreach (var other in w.shop.lists) if (other != list && other?.listRoot != null) hidden += other.listRoot.transform.childCount;
+        Assert.Equal(twice.Count + hidden, w.h.engine.assets.liveInstanceCount);
+    }
+
+    [Fact]
+    public void The_theme_tab_lists_every_theme_of_the_catalogue()
+    {
+        using var w = new ShopWorld();
+        w.Open();
+        var rows = w.Rows(w.Tab(3));
+        Assert.Equal(ThemeDatabase.dictionnary!.Keys.OrderBy(k => k), rows.Select(r => r.nameText!.text).OrderBy(n => n));
+        Assert.Equal(ShopList.k_OwnedText, ShopWorld.Label(rows.Single(r => r.nameText!.text == PlayerData.k_StartingTheme)));
+    }
+
+    [Theory]
+    [InlineData(ShowResult.Finished, 100)]
+    [InlineData(ShowResult.Skipped, 0)]
+    [InlineData(ShowResult.Failed, 0)]
+    public void The_coin_video_pays_100_coins_only_when_watched_to_the_end(ShowResult result, int paid)
+    {
+        using var w = new ShopWorld();
+        var videos = (LocalRewardedVideoService)w.h.engine.ads.rewardedVideo;
+        videos.videoSeconds = 0.5f;
+        videos.nextResult = result;
+        w.Open();
+        Assert.True(w.h.StepUntil(() => w.shop.videoButton!.IsInteractable(), 200));
+        int events = w.events.Count;
+        w.shop.ShowRewardedAd();
+        Assert.True(w.h.StepUntil(() => videos.showingPlacement == null, 120));
+        w.h.Step(2);
+        Assert.Equal(paid, w.data.coins);
+        Assert.Equal(events, w.events.Count);
+        if (paid > 0) Assert.Equal(paid.ToString(), w.shop.coinCounter!.text);
+    }
+
+    [Fact]
+    public void Keys_choose_a_row_scroll_it_into_view_and_buy_it_and_change_tabs()
+    {
+        using var w = new ShopWorld();
+        w.data.coins = 20000; w.data.premium = 100;
+        w.Open();
+        var input = w.h.engine.input;
+        void Press(KeyCode k) { input.SetKey(k, true); w.h.Step(); input.SetKey(k, false); w.h.Step(); }
+
+        Press(KeyCode.RightArrow);
+        Press(KeyCode.RightArrow);
+        var accessories = w.shop.openList!;
+        Assert.Same(w.shop.accessoriesList, accessories);
+        w.Settle(accessories);
+        var nav = w.shop.gameObject.GetComponent<ShopNavigation>()!;
+        var rows = w.Rows(accessories);
+        for (int i = 0; i < rows.Count; i++) Press(KeyCode.DownArrow); // to the last accessory, past the headers
+        var last = rows.Last(r => r.isChoosable);
+        Assert.Same(last, nav.selectedRow);
+        Assert.True(last.selectionMark!.activeSelf);
+        w.h.Step();
+        // Scrolled so the chosen row lies inside the list's window.
+        var view = accessories.listRoot!.gameObject.GetComponentInParent<ScrollView>()!;
+        Assert.True(view.scrollOffset.Y > 0f);
+        var r = last.rectTransform!.rect;
+        Assert.InRange(r.y, view.screenRect.y - 0.5f, view.screenRect.yMax);
+        Assert.InRange(r.yMax, view.screenRect.y, view.screenRect.yMax + 0.5f);
+
+        Press(KeyCode.Return);
+        Assert.Contains("Ysoline:" + last.nameText!.text, w.data.characterAccessories);
+        Press(KeyCode.Escape);
+        w.h.Step();
+        Assert.Null(ShopUI.current);
+    }
+}
