@@ -9,8 +9,8 @@ public class ShopPurchaseTests
     {
         { 0, "Magnet", "Magnet", "consumable", 750, 0 },
         { 0, "Invincible", "Invincible", "consumable", 1500, 5 },
-        { 1, "Brindlewick", "Brindlewick", "non_consumable", 5000, 40 },
-        { 2, "WayfarerHat", "Quorvel:WayfarerHat", "non_consumable", 1000, 0 },
+        { 1, "Brindlewick", "Brindlewick", "non_consumable", 4000, 10 },
+        { 2, "WayfarerHat", "Quorvel:WayfarerHat", "non_consumable", 200, 0 },
         { 2, "WindCape", "Ysoline:WindCape", "non_consumable", 0, 15 },
         { 3, ShopWorld.SaleTheme, ShopWorld.SaleTheme, "non_consumable", ShopWorld.SaleThemeCost, 0 },
     };
@@ -74,7 +74,7 @@ public class ShopPurchaseTests
     public void Buy_refuses_what_the_player_cannot_pay_even_with_the_button_pressed_twice_in_one_frame(int tab, string row)
     {
         using var w = new ShopWorld();
-        w.data.coins = 5000; w.data.premium = 40; // exactly one of the dearest
+        w.data.coins = 5000; w.data.premium = 40; // enough for any one of them
         w.Open();
         var list = w.Tab(tab);
         var button = w.Row(list, row).buyButton!;
