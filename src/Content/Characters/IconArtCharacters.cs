@@ -27,7 +27,14 @@ public static class IconArtCharacters
     {
         var ip = new IconPainter(IconArt.Size);
         ip.Fill(Box(V(0.5f, 0.5f), V(0.44f, 0.44f), 0.12f), TamberloPalette.Panel);
-        if (badge != null) { badge(ip); return ip; }
+        if (badge != null)
+        {
+            // The drawings are made at the disc's size; the badge fills the panel.
+            ip.zoom = 1.3f;
+            badge(ip);
+            ip.zoom = 1f;
+            return ip;
+        }
         ip.Shadow(Disc(V(0.5f, 0.5f), 0.26f));
         ip.Fill(Disc(V(0.5f, 0.5f), 0.26f), color);
         ip.Fill(Disc(V(0.42f, 0.42f), 0.08f), new Vector4(1, 1, 1, 0.35f), 3f);
@@ -80,13 +87,13 @@ public static class IconArtCharacters
 
     public static Action<IconPainter> LanternPack() => ip =>
     {
-        ip.Shadow(Box(V(0.42f, 0.6f), V(0.2f, 0.24f), 0.05f));
-        ip.Fill(Box(V(0.42f, 0.6f), V(0.2f, 0.24f), 0.05f), TamberloPalette.WoodDark);
-        ip.Fill(Box(V(0.42f, 0.5f), V(0.2f, 0.03f)), MeshBuilder.Shade(TamberloPalette.WoodDark, 0.75f));
-        ip.Fill(Capsule(V(0.66f, 0.66f), V(0.66f, 0.3f), 0.02f), TamberloPalette.Ink);
-        ip.Fill(Disc(V(0.68f, 0.24f), 0.14f), new Vector4(TamberloPalette.Lantern.X, TamberloPalette.Lantern.Y, TamberloPalette.Lantern.Z, 0.35f), 8f);
-        ip.Fill(Box(V(0.68f, 0.24f), V(0.08f, 0.09f), 0.03f), TamberloPalette.Lantern);
-        ip.Fill(Box(V(0.68f, 0.14f), V(0.06f, 0.02f)), TamberloPalette.Ink);
+        ip.Shadow(Box(V(0.42f, 0.62f), V(0.2f, 0.22f), 0.05f));
+        ip.Fill(Box(V(0.42f, 0.62f), V(0.2f, 0.22f), 0.05f), TamberloPalette.WoodDark);
+        ip.Fill(Box(V(0.42f, 0.53f), V(0.2f, 0.03f)), MeshBuilder.Shade(TamberloPalette.WoodDark, 0.75f));
+        ip.Fill(Capsule(V(0.66f, 0.68f), V(0.66f, 0.4f), 0.02f), TamberloPalette.Ink);
+        ip.Fill(Disc(V(0.68f, 0.34f), 0.13f), new Vector4(TamberloPalette.Lantern.X, TamberloPalette.Lantern.Y, TamberloPalette.Lantern.Z, 0.35f), 8f);
+        ip.Fill(Box(V(0.68f, 0.34f), V(0.07f, 0.08f), 0.03f), TamberloPalette.Lantern);
+        ip.Fill(Box(V(0.68f, 0.25f), V(0.05f, 0.02f)), TamberloPalette.Ink);
     };
 
     public static Action<IconPainter> Visor(Vector4 peak) => ip =>

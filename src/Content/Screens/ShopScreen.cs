@@ -22,10 +22,11 @@ public static class ShopScreen
         var root = K.Canvas("ShopCanvas", 40, out _);
         var t = root.transform;
         var shade = K.Fill(t, "Shade").AddComponent<Image>();
-        shade.color = new Color(0.05f, 0.02f, 0.10f, 0.72f);
+        shade.color = new Color(0.05f, 0.02f, 0.10f, 0.8f);
         shade.raycastTarget = true;
 
-        var panel = K.Panel(t, "Panel", k_Centre, Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight), K.k_Panel).transform;
+        // Solid, unlike the loadout's see-through panels: the screen below would show through the rows.
+        var panel = K.Panel(t, "Panel", k_Centre, Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight), new Color(K.k_Panel.r, K.k_Panel.g, K.k_Panel.b, 0.98f)).transform;
         var shop = root.AddComponent<ShopUI>();
         root.AddComponent<IAPHandler>();
         root.AddComponent<ShopNavigation>().shop = shop;
@@ -61,8 +62,7 @@ public static class ShopScreen
         shop.themeList = List<ShopThemeList>(panel, "ThemeList", active: false);
 
         // Bottom bar: the coin video, how to steer without a mouse, the way out.
-        var video = ui.Button(panel, "CoinVideo", "WATCH  +" + ShopUI.k_AdRewardCoins, new Vector2(0f, 1f), new Vector2(30f, -22f), new Vector2(290f, 60f), TamberloPalette.Video, shop.ShowRewardedAd, ui.video, 22);
-        shop.videoButton = video;
+        shop.videoButton = VideoButton(panel, ui, shop);
         K.Label(panel, "Keys", "Arrows choose   Enter buys   Q/E tabs   Esc closes", 16, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(480f, 26f), color: K.k_TextDim, bold: false);
         K.Button(panel, "Close", "CLOSE", new Vector2(1f, 1f), new Vector2(-30f, -22f), new Vector2(190f, 60f), K.k_Gold, shop.CloseScene, 26);
 
@@ -70,6 +70,18 @@ public static class ShopScreen
         var cheat = K.Button(panel, "Cheat", "", k_TopLeft, Vector2.Zero, new Vector2(1f, 1f), new Color(0f, 0f, 0f, 0f), shop.CheatCoin);
         shop.cheatButton = cheat;
         return shop;
+    }
+
+    /// <summary>"Watch a video, get 100 coins": the camera, the words, the coin.</summary>
+    static Button VideoButton(Transform panel, UiKit ui, ShopUI shop)
+    {
+        var size = new Vector2(300f, 60f);
+        var video = K.Button(panel, "CoinVideo", "", new Vector2(0f, 1f), new Vector2(30f, -22f), size, K.k_Teal, shop.ShowRewardedAd);
+        var b = video.transform;
+        K.Icon(b, "Camera", ui.video, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 44f));
+        K.Label(b, "Label", "WATCH  +" + ShopUI.k_AdRewardCoins, 22, new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(180f, 44f), TextAnchor.MiddleLeft, K.k_Text);
+        K.Icon(b, "Coin", ui.coin, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(38f, 38f));
+        return video;
     }
 
     static Text Balance(Transform panel, string name, Sprite icon, Vector2 position)
