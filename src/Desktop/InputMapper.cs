@@ -107,6 +107,10 @@ sealed class InputMapper
     {
         if (!Raylib.IsGamepadAvailable(k_Gamepad)) return;
         if (Raylib.IsGamepadButtonPressed(k_Gamepad, GamepadButton.MiddleRight)) { m_Input.SetKey(KeyCode.Escape, true); m_Input.SetKey(KeyCode.Escape, false); }
+        // The d-pad and the A and B buttons also read as keys, so a list (the shop's rows) can be stepped through and bought from.
+        PadKey(GamepadButton.LeftFaceUp, KeyCode.UpArrow); PadKey(GamepadButton.LeftFaceDown, KeyCode.DownArrow);
+        PadKey(GamepadButton.LeftFaceLeft, KeyCode.LeftArrow); PadKey(GamepadButton.LeftFaceRight, KeyCode.RightArrow);
+        PadKey(GamepadButton.RightFaceDown, KeyCode.Return); PadKey(GamepadButton.RightFaceRight, KeyCode.Escape);
         if (Raylib.IsGamepadButtonPressed(k_Gamepad, GamepadButton.LeftFaceLeft)) QueueSwipe(new Vector2(-1, 0));
         if (Raylib.IsGamepadButtonPressed(k_Gamepad, GamepadButton.LeftFaceRight)) QueueSwipe(new Vector2(1, 0));
         if (Raylib.IsGamepadButtonPressed(k_Gamepad, GamepadButton.LeftFaceUp)) QueueSwipe(new Vector2(0, -1));
@@ -120,6 +124,13 @@ sealed class InputMapper
             QueueSwipe(MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y)));
         }
         else if (!m_StickArmed && len < k_StickOff) m_StickArmed = true;
+    }
+
+    void PadKey(GamepadButton button, KeyCode key)
+    {
+        if (!Raylib.IsGamepadButtonPressed(k_Gamepad, button)) return;
+        m_Input.SetKey(key, true);
+        m_Input.SetKey(key, false);
     }
 
     /// <summary>While a text field has the keyboard, letters and arrows are typing, not swipes.</summary>

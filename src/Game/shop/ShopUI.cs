@@ -35,7 +35,20 @@ public class ShopUI : Behaviour
     ShopList?[]? m_Lists;
 
     static ShopUI? s_Current;
-    static ShopUI() => GameEngine.RegisterStaticReset(() => s_Current = null);
+    static SceneOperation? s_Opening;
+    static ShopUI() => GameEngine.RegisterStaticReset(() => { s_Current = null; s_Opening = null; });
+
+    /// <summary>
+    /// Loads the shop on top of the current screen (it is there from the next frame). A second
+    /// request while one is loading or the shop is open does nothing: two presses of a SHOP control
+    /// in one frame would otherwise stack two shops.
+    /// </summary>
+    public static void Open()
+    {
+        var scenes = GameEngine.Current.scenes;
+        if ((s_Opening != null && !s_Opening.isDone) || scenes.GetSceneByName(k_SceneName) != null) return;
+        s_Opening = scenes.LoadSceneAsync(k_SceneName, LoadSceneMode.Additive);
+    }
 
     /// <summary>The shop on screen, if one is.</summary>
     public static ShopUI? current => s_Current != null && !s_Current.destroyed ? s_Current : null;

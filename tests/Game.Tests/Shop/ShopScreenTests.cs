@@ -23,6 +23,25 @@ public class ShopScreenTests
         Assert.False(w.shop.cheatButton!.IsInteractable());
     }
 
+    [Fact]
+    public void Two_presses_of_a_shop_control_open_one_shop_and_closing_unloads_it()
+    {
+        using var w = new ShopWorld();
+        var scenes = w.h.engine.scenes;
+        int Shops() { int n = 0; for (int i = 0; i < scenes.sceneCount; i++) if (scenes.GetSceneAt(i).name == ShopUI.k_SceneName) n++; return n; }
+        ShopUI.Open();
+        ShopUI.Open();
+        w.h.Step(2);
+        ShopUI.Open(); // already open
+        w.h.Step(2);
+        Assert.Equal(1, Shops());
+        Assert.Single(w.events, e => e.name == "store_opened");
+        ShopUI.current!.CloseScene();
+        w.h.Step();
+        Assert.Equal(0, Shops());
+        Assert.Null(ShopUI.current);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
