@@ -18,8 +18,8 @@ public static class ShopRows
     public const float HeaderHeight = 46f;
     const float k_Width = 1060f;
 
-    static readonly Color k_Pill = new(0.98f, 0.95f, 0.88f, 1f);
-    static readonly Color k_Owned = new(0.36f, 0.62f, 0.58f, 1f);
+    static readonly Color s_Pill = new(0.98f, 0.95f, 0.88f, 1f);
+    static readonly Color s_Owned = new(0.36f, 0.62f, 0.58f, 1f);
 
     public static void Register(AssetCatalogue assets, UiKit ui)
     {
@@ -57,14 +57,14 @@ public static class ShopRows
         buy.onClick.RemoveAllListeners();
         row.buyButton = buy;
         row.buyButtonSprite = Baked(new Vector2(150f, 56f), K.k_Gold, "ShopBuy");
-        row.disabledButtonSprite = Baked(new Vector2(150f, 56f), k_Owned, "ShopOwned");
+        row.disabledButtonSprite = Baked(new Vector2(150f, 56f), s_Owned, "ShopOwned");
         ((Image)buy.targetGraphic!).sprite = row.buyButtonSprite;
 
-        var premium = K.Panel(t, "Premium", new Vector2(1f, 0.5f), new Vector2(-178f, 0f), new Vector2(118f, 46f), k_Pill);
+        var premium = K.Panel(t, "Premium", new Vector2(1f, 0.5f), new Vector2(-178f, 0f), new Vector2(118f, 46f), s_Pill);
         UiKit.Icon(premium.transform, "Gem", ui.gem, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(34f, 34f));
         row.premiumText = K.Label(premium.transform, "Price", "", 24, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(68f, 40f), TextAnchor.MiddleRight, Color.black);
 
-        var coins = K.Panel(t, "Coins", new Vector2(1f, 0.5f), new Vector2(-308f, 0f), new Vector2(150f, 46f), k_Pill);
+        var coins = K.Panel(t, "Coins", new Vector2(1f, 0.5f), new Vector2(-308f, 0f), new Vector2(150f, 46f), s_Pill);
         UiKit.Icon(coins.transform, "Coin", ui.coin, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(34f, 34f));
         row.pricetext = K.Label(coins.transform, "Price", "", 24, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(100f, 40f), TextAnchor.MiddleRight, Color.black);
         return root;

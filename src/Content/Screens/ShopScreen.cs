@@ -14,7 +14,7 @@ public static class ShopScreen
 {
     const float k_PanelWidth = 1160f, k_PanelHeight = 664f;
     const float k_ListTop = 148f, k_ListHeight = 410f;
-    static readonly Vector2 k_Top = new(0.5f, 0f), k_TopLeft = new(0f, 0f), k_TopRight = new(1f, 0f), k_Centre = new(0.5f, 0.5f);
+    static readonly Vector2 s_Top = new(0.5f, 0f), s_TopLeft = new(0f, 0f), s_TopRight = new(1f, 0f), s_Centre = new(0.5f, 0.5f);
 
     public static ShopUI Build(InstalledContent content)
     {
@@ -26,14 +26,14 @@ public static class ShopScreen
         shade.raycastTarget = true;
 
         // Solid, unlike the loadout's see-through panels: the screen below would show through the rows.
-        var panel = K.Panel(t, "Panel", k_Centre, Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight), new Color(K.k_Panel.r, K.k_Panel.g, K.k_Panel.b, 0.98f)).transform;
+        var panel = K.Panel(t, "Panel", s_Centre, Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight), new Color(K.k_Panel.r, K.k_Panel.g, K.k_Panel.b, 0.98f)).transform;
         var shop = root.AddComponent<ShopUI>();
         root.AddComponent<IAPHandler>();
         root.AddComponent<ShopNavigation>().shop = shop;
         shop.consumableDatabase = content.consumables;
 
-        K.Label(panel, "TitleShadow", "SHOP", 40, k_TopLeft, new Vector2(33f, 17f), new Vector2(220f, 56f), TextAnchor.MiddleLeft, UiKit.C(TamberloPalette.Plum));
-        K.Label(panel, "Title", "SHOP", 40, k_TopLeft, new Vector2(30f, 14f), new Vector2(220f, 56f), TextAnchor.MiddleLeft, K.k_Gold);
+        K.Label(panel, "TitleShadow", "SHOP", 40, s_TopLeft, new Vector2(33f, 17f), new Vector2(220f, 56f), TextAnchor.MiddleLeft, UiKit.C(TamberloPalette.Plum));
+        K.Label(panel, "Title", "SHOP", 40, s_TopLeft, new Vector2(30f, 14f), new Vector2(220f, 56f), TextAnchor.MiddleLeft, K.k_Gold);
         shop.coinCounter = Balance(panel, "Coins", ui.coin, new Vector2(-236f, 18f));
         shop.premiumCounter = Balance(panel, "Premium", ui.gem, new Vector2(-30f, 18f));
 
@@ -43,13 +43,13 @@ public static class ShopScreen
             ("POWER-UPS", shop.OpenItemList), ("CHARACTERS", shop.OpenCharacterList),
             ("ACCESSORIES", shop.OpenAccessoriesList), ("THEMES", shop.OpenThemeList),
         };
-        const float tabWidth = 262f, tabGap = 12f;
-        float x0 = -(tabs.Length - 1) * (tabWidth + tabGap) * 0.5f;
+        const float k_TabWidth = 262f, k_TabGap = 12f;
+        float x0 = -(tabs.Length - 1) * (k_TabWidth + k_TabGap) * 0.5f;
         shop.tabMarkers = new GameObject?[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
         {
-            var tab = K.Button(panel, "Tab" + i, tabs[i].label, k_Top, new Vector2(x0 + i * (tabWidth + tabGap), 84f), new Vector2(tabWidth, 48f), K.k_PanelLight, tabs[i].open, 21, K.k_Text);
-            var marker = K.Panel(tab.transform, "Open", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(tabWidth - 24f, 5f), K.k_Gold).gameObject;
+            var tab = K.Button(panel, "Tab" + i, tabs[i].label, s_Top, new Vector2(x0 + i * (k_TabWidth + k_TabGap), 84f), new Vector2(k_TabWidth, 48f), K.k_PanelLight, tabs[i].open, 21, K.k_Text);
+            var marker = K.Panel(tab.transform, "Open", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(k_TabWidth - 24f, 5f), K.k_Gold).gameObject;
             marker.SetActive(false);
             shop.tabMarkers[i] = marker;
         }
@@ -67,7 +67,7 @@ public static class ShopScreen
         K.Button(panel, "Close", "CLOSE", new Vector2(1f, 1f), new Vector2(-30f, -22f), new Vector2(190f, 60f), K.k_Gold, shop.CloseScene, 26);
 
         // Declared by the screen, never offered.
-        var cheat = K.Button(panel, "Cheat", "", k_TopLeft, Vector2.Zero, new Vector2(1f, 1f), new Color(0f, 0f, 0f, 0f), shop.CheatCoin);
+        var cheat = K.Button(panel, "Cheat", "", s_TopLeft, Vector2.Zero, new Vector2(1f, 1f), new Color(0f, 0f, 0f, 0f), shop.CheatCoin);
         shop.cheatButton = cheat;
         return shop;
     }
@@ -86,7 +86,7 @@ public static class ShopScreen
 
     static Text Balance(Transform panel, string name, Sprite icon, Vector2 position)
     {
-        var pill = K.Panel(panel, name, k_TopRight, position, new Vector2(190f, 50f), K.k_PanelLight).transform;
+        var pill = K.Panel(panel, name, s_TopRight, position, new Vector2(190f, 50f), K.k_PanelLight).transform;
         K.Icon(pill, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(38f, 38f));
         return K.Label(pill, "Amount", "0", 26, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(130f, 44f), TextAnchor.MiddleRight, K.k_Text);
     }
@@ -94,14 +94,14 @@ public static class ShopScreen
     /// <summary>A list's object: its scroll view (the list window) with the rows' container stacked top to bottom.</summary>
     static T List<T>(Transform panel, string name, bool active) where T : ShopList, new()
     {
-        var go = K.Rect(panel, name, k_Top, new Vector2(0f, k_ListTop), new Vector2(k_PanelWidth - 40f, k_ListHeight));
+        var go = K.Rect(panel, name, s_Top, new Vector2(0f, k_ListTop), new Vector2(k_PanelWidth - 40f, k_ListHeight));
         var list = go.AddComponent<T>();
         list.prefabItem = new AssetReference(ShopRows.ItemRowKey);
-        var viewport = K.Panel(go.transform, "Viewport", k_Centre, Vector2.Zero, new Vector2(k_PanelWidth - 40f, k_ListHeight), new Color(0f, 0f, 0f, 0.18f));
+        var viewport = K.Panel(go.transform, "Viewport", s_Centre, Vector2.Zero, new Vector2(k_PanelWidth - 40f, k_ListHeight), new Color(0f, 0f, 0f, 0.18f));
         viewport.GetComponent<UIRect>()!.Stretch();
         viewport.raycastTarget = true;
         var scroll = viewport.gameObject.AddComponent<ScrollView>();
-        var rows = K.Rect(viewport.transform, "Rows", k_TopLeft, Vector2.Zero, new Vector2(0f, 0f));
+        var rows = K.Rect(viewport.transform, "Rows", s_TopLeft, Vector2.Zero, new Vector2(0f, 0f));
         var rect = rows.GetComponent<UIRect>()!;
         rect.anchorMin = Vector2.Zero; rect.anchorMax = new Vector2(1f, 0f); rect.pivot = Vector2.Zero;
         var layout = rows.AddComponent<VerticalLayout>();

@@ -12,7 +12,7 @@ namespace LaneRunner.Content;
 /// </summary>
 public static class VideoCardScreen
 {
-    static readonly Vector2 k_Centre = new(0.5f, 0.5f), k_Top = new(0.5f, 0f), k_Bottom = new(0.5f, 1f);
+    static readonly Vector2 s_Centre = new(0.5f, 0.5f), s_Top = new(0.5f, 0f), s_Bottom = new(0.5f, 1f);
 
     public static RewardedVideoCard Build(UiKit ui)
     {
@@ -27,21 +27,21 @@ public static class VideoCardScreen
         card.card = body;
 
         var playing = K.Fill(body.transform, "Playing");
-        K.Label(playing.transform, "Sponsor", "SPONSORED VIDEO", 22, k_Top, new Vector2(0f, 70f), new Vector2(600f, 34f), color: K.k_TextDim);
-        var frame = K.Panel(playing.transform, "Frame", k_Centre, new Vector2(0f, -20f), new Vector2(720f, 405f), new Color(0.10f, 0.22f, 0.30f, 1f)).transform;
-        UiKit.Icon(frame, "Play", ui.play, k_Centre, new Vector2(0f, -16f), new Vector2(150f, 150f), new Vector4(1f, 1f, 1f, 0.85f));
+        K.Label(playing.transform, "Sponsor", "SPONSORED VIDEO", 22, s_Top, new Vector2(0f, 70f), new Vector2(600f, 34f), color: K.k_TextDim);
+        var frame = K.Panel(playing.transform, "Frame", s_Centre, new Vector2(0f, -20f), new Vector2(720f, 405f), new Color(0.10f, 0.22f, 0.30f, 1f)).transform;
+        UiKit.Icon(frame, "Play", ui.play, s_Centre, new Vector2(0f, -16f), new Vector2(150f, 150f), new Vector4(1f, 1f, 1f, 0.85f));
         var track = K.Panel(frame, "Track", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(660f, 10f), new Color(1f, 1f, 1f, 0.2f)).transform;
-        var bar = K.Rect(track, "Bar", k_Centre, Vector2.Zero, new Vector2(660f, 10f)).AddComponent<Image>();
+        var bar = K.Rect(track, "Bar", s_Centre, Vector2.Zero, new Vector2(660f, 10f)).AddComponent<Image>();
         bar.color = K.k_Gold;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
         card.progress = bar;
-        card.countdown = K.Label(playing.transform, "Countdown", "", 28, k_Bottom, new Vector2(0f, -96f), new Vector2(500f, 44f), color: K.k_Text);
+        card.countdown = K.Label(playing.transform, "Countdown", "", 28, s_Bottom, new Vector2(0f, -96f), new Vector2(500f, 44f), color: K.k_Text);
         card.skipButton = K.Button(playing.transform, "Skip", "SKIP", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(160f, 56f), K.k_PanelLight, card.Skip, 24, K.k_Text);
         card.playing = playing;
 
         var outcome = K.Fill(body.transform, "Outcome");
-        card.outcomeText = K.Label(outcome.transform, "Text", "", 40, k_Centre, Vector2.Zero, new Vector2(900f, 70f), color: K.k_Gold);
+        card.outcomeText = K.Label(outcome.transform, "Text", "", 40, s_Centre, Vector2.Zero, new Vector2(900f, 70f), color: K.k_Gold);
         card.outcome = outcome;
 
         body.SetActive(false);

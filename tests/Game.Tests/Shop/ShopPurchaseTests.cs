@@ -12,7 +12,7 @@ public class ShopPurchaseTests
         { 1, "Brindlewick", "Brindlewick", "non_consumable", 4000, 10 },
         { 2, "WayfarerHat", "Quorvel:WayfarerHat", "non_consumable", 200, 0 },
         { 2, "WindCape", "Ysoline:WindCape", "non_consumable", 0, 15 },
-        { 3, ShopWorld.SaleTheme, ShopWorld.SaleTheme, "non_consumable", ShopWorld.SaleThemeCost, 0 },
+        { 3, ShopWorld.k_SaleTheme, ShopWorld.k_SaleTheme, "non_consumable", ShopWorld.k_SaleThemeCost, 0 },
     };
 
     [Theory]
@@ -70,7 +70,7 @@ public class ShopPurchaseTests
     [InlineData(0, "Magnet")]
     [InlineData(1, "Brindlewick")]
     [InlineData(2, "FlowerCrown")]
-    [InlineData(3, ShopWorld.SaleTheme)]
+    [InlineData(3, ShopWorld.k_SaleTheme)]
     public void Buy_refuses_what_the_player_cannot_pay_even_with_the_button_pressed_twice_in_one_frame(int tab, string row)
     {
         using var w = new ShopWorld();
@@ -98,7 +98,7 @@ public class ShopPurchaseTests
         {
             // An owned item is not bought again, however fast the second click comes.
             Assert.Equal(1, w.events.Skip(before).Count(e => e.name == "item_acquired"));
-            Assert.Equal(1, w.data.characters.Count(n => n == "Brindlewick") + w.data.characterAccessories.Count(n => n.EndsWith(":FlowerCrown")) + w.data.themes.Count(n => n == ShopWorld.SaleTheme));
+            Assert.Equal(1, w.data.characters.Count(n => n == "Brindlewick") + w.data.characterAccessories.Count(n => n.EndsWith(":FlowerCrown")) + w.data.themes.Count(n => n == ShopWorld.k_SaleTheme));
         }
     }
 

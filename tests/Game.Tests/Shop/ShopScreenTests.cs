@@ -121,6 +121,30 @@ public class ShopScreenTests
     }
 
     [Fact]
+    public void A_drag_that_starts_on_a_buy_button_scrolls_the_list_and_buys_nothing_and_the_wheel_scrolls_too()
+    {
+        using var w = new ShopWorld();
+        w.data.coins = 20000; w.data.premium = 100;
+        w.Open();
+        var list = w.Tab(2);
+        w.h.Step();
+        var view = list.listRoot!.gameObject.GetComponentInParent<ScrollView>()!;
+        var input = w.h.engine.input;
+        var from = w.Rows(list).First(r => r.isChoosable).buyButton!.screenRect.center;
+        input.BeginTouch(3, from);
+        w.h.Step();
+        for (int i = 1; i <= 6; i++) { input.MoveTouch(3, from - new System.Numerics.Vector2(0f, 25f * i)); w.h.Step(); }
+        input.EndTouch(3, from - new System.Numerics.Vector2(0f, 150f));
+        w.h.Step(2);
+        Assert.InRange(view.scrollOffset.Y, 100f, 160f);
+        Assert.Empty(w.data.characterAccessories);
+
+        input.SetMouse(view.screenRect.center, new System.Numerics.Vector2(0f, 1f)); // one notch up, towards the top
+        w.h.Step();
+        Assert.True(view.scrollOffset.Y < 100f);
+    }
+
+    [Fact]
     public void Keys_choose_a_row_scroll_it_into_view_and_buy_it_and_change_tabs()
     {
         using var w = new ShopWorld();

@@ -11,8 +11,8 @@ namespace LaneRunner.Game.Tests;
 /// </summary>
 public sealed class ShopWorld : IDisposable
 {
-    public const string SaleTheme = "Saltmarsh";
-    public const int SaleThemeCost = 2500;
+    public const string k_SaleTheme = "Saltmarsh";
+    public const int k_SaleThemeCost = 2500;
 
     public readonly HeadlessEngine h;
     public readonly InstalledContent content;
@@ -26,7 +26,7 @@ public sealed class ShopWorld : IDisposable
         h = new HeadlessEngine(seed);
         h.engine.assets.maxLatencyFrames = maxLatency;
         content = new InstalledContent(h.engine.assets);
-        h.engine.assets.Register(SaleTheme, new ThemeData { themeName = SaleTheme, cost = SaleThemeCost, premiumCost = 0 }, InstalledContent.ThemeLabel);
+        h.engine.assets.Register(k_SaleTheme, new ThemeData { themeName = k_SaleTheme, cost = k_SaleThemeCost, premiumCost = 0 }, InstalledContent.ThemeLabel);
         ShopRows.Register(h.engine.assets, content.ui);
         h.engine.scenes.Register(ShopUI.k_SceneName, _ => ShopScreen.Build(content));
         PlayerData.Create();
