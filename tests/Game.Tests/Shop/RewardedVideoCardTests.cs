@@ -55,6 +55,7 @@ public class RewardedVideoCardTests
         Assert.True(card.outcome!.activeSelf);
         Assert.False(card.playing.activeSelf);
         Assert.Equal(text, card.outcomeText!.text);
+        Assert.Null(h.engine.ui.Raycast(new System.Numerics.Vector2(20f, 20f))); // the game below takes touches again
         h.Step((int)(card.outcomeSeconds * 60f) + 2);
         Assert.False(card.card.activeSelf);
     }
