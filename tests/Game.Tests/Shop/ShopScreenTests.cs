@@ -42,6 +42,26 @@ public class ShopScreenTests
         Assert.Null(ShopUI.current);
     }
 
+    [Fact]
+    public void Closing_the_shop_over_the_loadout_shows_what_was_bought_there()
+    {
+        using var b = new BetweenRunsWorld();
+        b.h.engine.scenes.Register(ShopUI.k_SceneName, _ => new GameObject("Shop").AddComponent<ShopUI>());
+        Assert.True(b.CataloguesLoaded());
+        Assert.True(b.h.StepUntil(() => b.loadout.characterModel != null, 120));
+        Assert.Empty(b.loadout.ownedAccessories);
+
+        b.loadout.GoToStore();
+        b.h.Step(2);
+        Assert.NotNull(ShopUI.current);
+        b.data.characterAccessories.Add("Quorvel:Scarf"); // bought in the shop
+        ShopUI.current!.CloseScene();
+        Assert.True(b.h.StepUntil(() => b.loadout.ownedAccessories.Count == 1, 120));
+        Assert.Equal(1, b.loadout.ownedAccessories[0]);
+        b.h.Step(); // the unload is carried out at the end of the frame
+        Assert.Null(ShopUI.current);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
