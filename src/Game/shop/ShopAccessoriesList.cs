@@ -10,11 +10,14 @@ public class ShopAccessoriesList : ShopList
     public AssetReference? headerPrefab;
 
     protected List<Character> m_CharacterList = new();
+    // The chain attaches in order already; the places only keep the base's insertion honest.
+    int m_NextOrder;
 
     public override void Populate()
     {
         int generation = BeginPopulate();
         m_CharacterList.Clear();
+        m_NextOrder = 0;
         var all = CharacterDatabase.dictionary;
         if (all != null)
             foreach (var c in all.Values)
@@ -26,7 +29,7 @@ public class ShopAccessoriesList : ShopList
     /// <summary>A header arrived: it names its character, then the character's first accessory is asked for.</summary>
     public void LoadedCharacter(GameObject? header, int currentIndex, int generation)
     {
-        var row = header != null ? Attach(header) : null;
+        var row = header != null ? Attach(header, m_NextOrder++) : null;
         if (row == null)
         {
             // Without its header a character's accessories would read as the previous one's: the list ends here.
@@ -42,7 +45,7 @@ public class ShopAccessoriesList : ShopList
     public void LoadedAccessory(GameObject? item, int characterIndex, int accessoryIndex, int generation)
     {
         var c = m_CharacterList[characterIndex];
-        var row = Arrived(item, "Unable to load shop accessory list {0}.");
+        var row = Arrived(item, m_NextOrder++, "Unable to load shop accessory list {0}.");
         var accessory = c.accessories[accessoryIndex];
         if (row != null && accessory == null) Assets.ReleaseInstance(row.gameObject); // a hole in the content's array: nothing to sell there
         else if (row != null)

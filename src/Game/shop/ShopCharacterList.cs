@@ -8,12 +8,14 @@ public class ShopCharacterList : ShopList
         int generation = BeginPopulate();
         var all = CharacterDatabase.dictionary;
         if (all == null) return;
+        int order = 0;
         foreach (var c in all.Values)
         {
             if (c == null) continue;
+            int place = order++;
             RequestRow(prefabItem, generation, go =>
             {
-                var row = Arrived(go, "Unable to load character shop list {0}.");
+                var row = Arrived(go, place, "Unable to load character shop list {0}.");
                 if (row != null) Offer(row, c.characterName, c.icon, c.cost, c.premiumCost, () => Buy(c), () => RefreshButton(row, c));
             });
         }

@@ -15,10 +15,11 @@ public class ShopItemList : ShopList
         {
             var c = ConsumableDatabase.GetConsumbale(s_ConsumablesTypes[i]);
             if (c == null) continue;
-            // Every request goes out at once; rows land in the order their requests complete.
+            // Every request goes out at once; each row takes its kind's place when it lands.
+            int order = i;
             RequestRow(prefabItem, generation, go =>
             {
-                var row = Arrived(go, "Unable to load item shop list {0}.");
+                var row = Arrived(go, order, "Unable to load item shop list {0}.");
                 if (row == null) return;
                 row.countText?.gameObject.SetActive(true);
                 Offer(row, c.GetConsumableName(), c.icon, c.GetPrice(), c.GetPremiumCost(), () => Buy(c), () => RefreshButton(row, c));

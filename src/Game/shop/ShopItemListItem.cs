@@ -17,6 +17,9 @@ public class ShopItemListItem : Behaviour
     /// <summary>Shown while the keys or a gamepad have this row chosen.</summary>
     public GameObject? selectionMark;
 
+    /// <summary>The row's place in its list, set when it is attached.</summary>
+    public int listOrder;
+
     /// <summary>A header row (the accessory list's character names) has no button to choose.</summary>
     public bool isChoosable => buyButton != null;
 

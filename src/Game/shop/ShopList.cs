@@ -99,8 +99,12 @@ public abstract class ShopList : Behaviour
         };
     }
 
-    /// <summary>Puts a made row under the list as its last child, keeping its own layout; null (and the object released) if it is no row.</summary>
-    protected ShopItemListItem? Attach(GameObject go)
+    /// <summary>
+    /// Puts a made row under the list, keeping its own layout, at its place among the rows already
+    /// there by <paramref name="order"/> (the item's place in its catalogue), so the list reads the
+    /// same whatever order the requests complete in. Null (and the object released) if it is no row.
+    /// </summary>
+    protected ShopItemListItem? Attach(GameObject go, int order)
     {
         var row = go.GetComponent<ShopItemListItem>();
         if (row == null)
@@ -108,8 +112,12 @@ public abstract class ShopList : Behaviour
             Assets.ReleaseInstance(go);
             return null;
         }
-        go.transform.SetParent(listRoot!.transform, false);
-        go.transform.SetAsLastSibling();
+        row.listOrder = order;
+        var t = listRoot!.transform;
+        go.transform.SetParent(t, false);
+        int index = t.childCount - 1;
+        while (index > 0 && t.GetChild(index - 1).gameObject.GetComponent<ShopItemListItem>() is { } before && before.listOrder > order) index--;
+        go.transform.SetSiblingIndex(index);
         return row;
     }
 
@@ -164,10 +172,10 @@ public abstract class ShopList : Behaviour
         }
     }
 
-    /// <summary>A row that arrived, attached; null (after the list's warning, {0} the template's key) when it could not be made.</summary>
-    protected ShopItemListItem? Arrived(GameObject? go, string warningFormat)
+    /// <summary>A row that arrived, attached at its place; null (after the list's warning, {0} the template's key) when it could not be made.</summary>
+    protected ShopItemListItem? Arrived(GameObject? go, int order, string warningFormat)
     {
-        var row = go != null ? Attach(go) : null;
+        var row = go != null ? Attach(go, order) : null;
         if (row == null) Debug.LogWarningFormat(warningFormat, prefabItem?.key ?? "");
         return row;
     }

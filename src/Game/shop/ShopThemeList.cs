@@ -8,12 +8,14 @@ public class ShopThemeList : ShopList
         int generation = BeginPopulate();
         var all = ThemeDatabase.dictionnary;
         if (all == null) return;
+        int order = 0;
         foreach (var t in all.Values)
         {
             if (t == null) continue;
+            int place = order++;
             RequestRow(prefabItem, generation, go =>
             {
-                var row = Arrived(go, "Unable to load theme shop list {0}.");
+                var row = Arrived(go, place, "Unable to load theme shop list {0}.");
                 if (row != null) Offer(row, t.themeName, t.themeIcon, t.cost, t.premiumCost, () => Buy(t), () => RefreshButton(row, t));
             });
         }

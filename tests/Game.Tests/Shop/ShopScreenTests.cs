@@ -63,23 +63,42 @@ public class ShopScreenTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_accessory_rows_come_header_first_in_catalogue_order_whatever_order_requests_complete_in(int seed)
+    [InlineData(0, 1)]
+    [InlineData(0, 2)]
+    [InlineData(0, 3)]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(1, 3)]
+    [InlineData(3, 1)]
+    [InlineData(3, 2)]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(2, 3)]
+    public void Rows_read_in_catalogue_order_headers_first_whatever_order_requests_complete_in(int tab, int seed)
     {
-        using var w = new ShopWorld(seed, maxLatency: 4);
+        using var w = new ShopWorld(seed, maxLatency: 6);
         w.h.engine.assets.SeedLatency(seed * 7919);
         w.Open();
-        var list = w.Tab(2);
+        var list = w.Tab(tab);
         var expected = new List<string>();
-        foreach (var c in CharacterDatabase.dictionary!.Values)
+        switch (tab)
         {
-            expected.Add(c.characterName);
-            foreach (var a in c.accessories) expected.Add(a.accessoryName);
+            case 0:
+                foreach (var kind in Enum.GetValues<ConsumableType>())
+                    if (ConsumableDatabase.GetConsumbale(kind) is { } c) expected.Add(c.GetConsumableName());
+                break;
+            case 1: expected.AddRange(CharacterDatabase.dictionary!.Keys); break;
+            case 2:
+                foreach (var c in CharacterDatabase.dictionary!.Values)
+                {
+                    expected.Add(c.characterName);
+                    foreach (var a in c.accessories) expected.Add(a.accessoryName);
+                }
+                break;
+            default: expected.AddRange(ThemeDatabase.dictionnary!.Keys); break;
         }
         Assert.Equal(expected, w.Rows(list).Select(r => r.nameText!.text));
-        Assert.All(w.Rows(list), r => Assert.Equal(r.buyButton == null, CharacterDatabase.GetCharacter(r.nameText!.text) != null));
+        if (tab == 2) Assert.All(w.Rows(list), r => Assert.Equal(r.buyButton == null, CharacterDatabase.GetCharacter(r.nameText!.text) != null));
     }
 
     [Theory]
