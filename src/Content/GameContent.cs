@@ -11,6 +11,7 @@ public static class GameContent
 {
     public const string k_StartScene = "start";
     public const string k_MainScene = "main";
+    public const string k_RewardedPlacement = "rewardedVideo";
 
     public static void Install(GameEngine engine)
     {
@@ -25,7 +26,14 @@ public static class GameContent
             BuildMain(scene, content);
             AddScreenshotKey();
         });
+        ShopRows.Register(engine.assets, content.ui);
+        engine.scenes.Register(ShopUI.k_SceneName, scene => ShopScreen.Build(content));
         var options = LaunchOptions.current;
+        // The coin, second-chance and mission videos share one placement: loaded now, it is ready when first offered.
+        engine.ads.rewardedVideo.Load(k_RewardedPlacement);
+        VideoCardScreen.Build(content.ui);
+        // Unattended, a video ends at once (as watched to the end).
+        if (options.autopilot && engine.ads.rewardedVideo is LocalRewardedVideoService videos) videos.videoSeconds = 0f;
         if (options.autopilot) Autopilot.Install(options.seed ?? 7);
         if (options.tracePath != null) RunTrace.Install(options.tracePath);
     }

@@ -9,4 +9,4 @@ public sealed record CharacterLook(
     bool ears = false, bool bun = false, bool sprout = false, bool scarf = false);
 
 /// <summary>An accessory as a designer describes it: a name, prices, where it sits and its model.</summary>
-public sealed record AccessoryDesign(string name, int cost, int premiumCost, string socket, Action<MeshBuilder> model, Vector4 iconColor);
+public sealed record AccessoryDesign(string name, int cost, int premiumCost, string socket, Action<MeshBuilder> model, Vector4 iconColor, Action<IconPainter>? badge = null);

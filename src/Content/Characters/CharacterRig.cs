@@ -82,7 +82,7 @@ public static class CharacterRig
             ContentMaterials.Attach(go, mb.ToMesh(name + a.name), m.character);
             var acc = go.AddComponent<CharacterAccessories>();
             acc.accessoryName = a.name; acc.cost = a.cost; acc.premiumCost = a.premiumCost;
-            acc.accessoryIcon = Art.Sprite(IconArtCharacters.Accessory(a.iconColor), name + a.name + "Icon");
+            acc.accessoryIcon = Art.Sprite(IconArtCharacters.Accessory(a.iconColor, a.badge), name + a.name + "Icon");
             go.SetActive(false);
             parts.Add(acc);
         }

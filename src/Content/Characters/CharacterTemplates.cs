@@ -6,7 +6,8 @@ namespace LaneRunner.Content;
 
 /// <summary>
 /// The playable characters: Quorvel the fox-eared courier (the one every player starts with),
-/// Brindlewick the sprout-topped gardener, and Ysoline the plum-cloaked sprinter.
+/// Brindlewick the sprout-topped gardener, and Ysoline the plum-cloaked sprinter. Prices climb from
+/// an accessory a few runs can pay for to the characters, which also ask for premium currency.
 /// </summary>
 public static class CharacterTemplates
 {
@@ -27,20 +28,20 @@ public static class CharacterTemplates
         {
             CharacterRig.Build(Quorvel, QuorvelLook, new[]
             {
-                new AccessoryDesign("WayfarerHat", 1000, 0, CharacterRig.HeadSocket, Hat(P.Mustard, P.Coral), P.Mustard),
-                new AccessoryDesign("CourierSatchel", 1500, 0, CharacterRig.BackSocket, Satchel(P.Bark, P.Mustard), P.Bark),
-                new AccessoryDesign("SkyGoggles", 0, 10, CharacterRig.HeadSocket, Goggles(P.Crystal), P.Crystal),
+                new AccessoryDesign("WayfarerHat", 200, 0, CharacterRig.HeadSocket, Hat(P.Mustard, P.Coral), P.Mustard, IconArtCharacters.Hat(P.Mustard, P.Coral)),
+                new AccessoryDesign("CourierSatchel", 900, 0, CharacterRig.BackSocket, Satchel(P.Bark, P.Mustard), P.Bark, IconArtCharacters.Satchel(P.Bark, P.Mustard)),
+                new AccessoryDesign("SkyGoggles", 0, 10, CharacterRig.HeadSocket, Goggles(P.Crystal), P.Crystal, IconArtCharacters.Goggles(P.Crystal)),
             }, m, controller, s, Art.Sprite(IconArtCharacters.Portrait(QuorvelLook), Quorvel + "Icon"), 0, 0),
             CharacterRig.Build(Brindlewick, BrindlewickLook, new[]
             {
-                new AccessoryDesign("FlowerCrown", 1200, 0, CharacterRig.HeadSocket, Crown(), P.Coral),
-                new AccessoryDesign("LanternPack", 2000, 0, CharacterRig.BackSocket, LanternPack(), P.Lantern),
-            }, m, controller, s, Art.Sprite(IconArtCharacters.Portrait(BrindlewickLook), Brindlewick + "Icon"), 5000, 40),
+                new AccessoryDesign("FlowerCrown", 500, 0, CharacterRig.HeadSocket, Crown(), P.Coral, IconArtCharacters.FlowerCrown(P.Coral, P.Mustard)),
+                new AccessoryDesign("LanternPack", 1500, 0, CharacterRig.BackSocket, LanternPack(), P.Lantern, IconArtCharacters.LanternPack()),
+            }, m, controller, s, Art.Sprite(IconArtCharacters.Portrait(BrindlewickLook), Brindlewick + "Icon"), 4000, 10),
             CharacterRig.Build(Ysoline, YsolineLook, new[]
             {
-                new AccessoryDesign("StarVisor", 1500, 0, CharacterRig.HeadSocket, Visor(), P.Gold),
-                new AccessoryDesign("WindCape", 0, 15, CharacterRig.BackSocket, Cape(P.Indigo), P.Indigo),
-            }, m, controller, s, Art.Sprite(IconArtCharacters.Portrait(YsolineLook), Ysoline + "Icon"), 8000, 60),
+                new AccessoryDesign("StarVisor", 800, 0, CharacterRig.HeadSocket, Visor(), P.Gold, IconArtCharacters.Visor(P.Gold)),
+                new AccessoryDesign("WindCape", 0, 15, CharacterRig.BackSocket, Cape(P.Indigo), P.Indigo, IconArtCharacters.Cape(P.Indigo)),
+            }, m, controller, s, Art.Sprite(IconArtCharacters.Portrait(YsolineLook), Ysoline + "Icon"), 6000, 25),
         };
     }
 

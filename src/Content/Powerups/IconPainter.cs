@@ -11,6 +11,9 @@ public sealed class IconPainter
     public readonly int size;
     public readonly Vector4[] pixels;
 
+    /// <summary>Shapes filled from now on are drawn this many times larger about the picture's centre.</summary>
+    public float zoom = 1f;
+
     public IconPainter(int size) { this.size = size; pixels = new Vector4[size * size]; }
 
     /// <summary>Fills a shape given as a signed distance (in pixels, negative inside) over the unit square (0..1, y down).</summary>
@@ -21,7 +24,8 @@ public sealed class IconPainter
         for (int x = 0; x < size; x++)
         {
             var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
-            float d = sdf(p) * size;
+            if (zoom != 1f) p = (p - new Vector2(0.5f)) / zoom + new Vector2(0.5f);
+            float d = sdf(p) * size * zoom;
             float cover = Math.Clamp(0.5f - d / feather, 0f, 1f) * color.W;
             if (cover <= 0f) continue;
             ref var dst = ref pixels[y * size + x];

@@ -6,6 +6,8 @@ namespace LaneRunner.Engine;
 /// </summary>
 public interface IRewardedVideoService
 {
+    /// <summary>Starts loading a placement ahead of its first use; it reports Waiting until it is loaded.</summary>
+    void Load(string placementId);
     bool IsReady(string placementId);
     PlacementState GetPlacementState(string placementId);
     /// <summary>Plays the placement's video; <paramref name="onResult"/> hears Finished, Skipped or Failed (not ready, or already playing).</summary>

@@ -1,11 +1,14 @@
 namespace LaneRunner.Engine;
 
 /// <summary>
-/// The rewarded-video service's local stand-in. A placement first asked about is Waiting and turns
-/// Ready after <see cref="readyDelay"/> real seconds; a shown video plays for <see cref="videoSeconds"/>
-/// and ends with <see cref="nextResult"/>, after which the placement reloads (Waiting, then Ready).
-/// Showing a placement that is not ready, or while another plays, fails at the next frame step.
-/// Tests script placements with <see cref="SetPlacementState"/> and the outcome with <see cref="nextResult"/>.
+/// The rewarded-video service's local stand-in. A placement loaded ahead (<see cref="Load"/>) or
+/// first asked about is Waiting and turns Ready after <see cref="readyDelay"/> real seconds; a shown
+/// video plays for <see cref="videoSeconds"/> (the player may <see cref="Skip"/> it) and ends with
+/// <see cref="nextResult"/>, after which the placement reloads (Waiting, then Ready). Showing a
+/// placement that is not ready, or while another plays, fails at the next frame step. Each end is
+/// counted with its result (<see cref="endCount"/>, <see cref="lastResult"/>) so the game can put the
+/// outcome on screen. Tests script placements with <see cref="SetPlacementState"/> and the outcome
+/// with <see cref="nextResult"/>.
 /// </summary>
 public sealed class LocalRewardedVideoService : IRewardedVideoService, IAdStandIn
 {
@@ -26,6 +29,9 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService, IAdStandI
     public float secondsLeft => showingPlacement == null ? 0f : (float)Math.Max(0, m_EndsAt - m_Queue.now);
     /// <summary>How many videos were started, for tests.</summary>
     public int showCount { get; private set; }
+    /// <summary>How many shows have ended (finished, skipped or failed), counted when the result is delivered.</summary>
+    public int endCount { get; private set; }
+    public ShowResult lastResult { get; private set; }
 
     public LocalRewardedVideoService(GameEngine engine) => m_Engine = engine;
 
@@ -36,6 +42,11 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService, IAdStandI
         p.state = state;
         p.scripted = state != PlacementState.Waiting;
         p.readyAt = m_Queue.now + readyDelay;
+    }
+
+    public void Load(string placementId)
+    {
+        if (!string.IsNullOrEmpty(placementId)) Get(placementId);
     }
 
     public bool IsReady(string placementId) => GetPlacementState(placementId) == PlacementState.Ready;
@@ -50,7 +61,7 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService, IAdStandI
     {
         if (showingPlacement != null || !IsReady(placementId))
         {
-            m_Queue.Post(() => onResult?.Invoke(ShowResult.Failed));
+            m_Queue.Post(() => Deliver(onResult, ShowResult.Failed));
             return;
         }
         showCount++;
@@ -75,9 +86,16 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService, IAdStandI
             var cb = m_Callback;
             showingPlacement = null;
             m_Callback = null;
-            m_Queue.Post(() => cb?.Invoke(result));
+            m_Queue.Post(() => Deliver(cb, result));
         }
         m_Queue.Deliver(m_Engine.log);
+    }
+
+    void Deliver(Action<ShowResult>? callback, ShowResult result)
+    {
+        endCount++;
+        lastResult = result;
+        callback?.Invoke(result);
     }
 
     Placement Get(string id)

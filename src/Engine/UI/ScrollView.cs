@@ -39,5 +39,21 @@ public sealed class ScrollView : Widget
         scrollOffset = Vector2.Clamp(o, Vector2.Zero, maxScroll);
     }
 
+    /// <summary>
+    /// Scrolls the least distance that shows <paramref name="child"/> (a rectangle inside the content)
+    /// whole, going by where the last layout placed both; a child taller than the view shows its top.
+    /// </summary>
+    public void ScrollIntoView(UIRect child)
+    {
+        var view = screenRect;
+        var r = child.rect;
+        float dy = 0f, dx = 0f;
+        if (r.y < view.y || r.height > view.height) dy = r.y - view.y;
+        else if (r.yMax > view.yMax) dy = r.yMax - view.yMax;
+        if (r.x < view.x || r.width > view.width) dx = r.x - view.x;
+        else if (r.xMax > view.xMax) dx = r.xMax - view.xMax;
+        ScrollBy(new Vector2(dx, dy));
+    }
+
     internal override void ResetForClone() { base.ResetForClone(); scrollOffset = Vector2.Zero; }
 }

@@ -45,6 +45,7 @@ public sealed class Autopilot : Behaviour
         s_Instance = go.AddComponent<Autopilot>();
         s_Instance.m_Brain = new AutopilotBrain(seed);
         go.AddComponent<AutopilotScreens>();
+        go.AddComponent<AutopilotShopper>();
         return s_Instance;
     }
 

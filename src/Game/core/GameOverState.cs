@@ -128,9 +128,8 @@ public class GameOverState : AState
 
     public void GoToStore()
     {
-        // The shop reloads the profile from its file; what this screen holds is saved already.
         PlayerData.instance.Save();
-        GameEngine.Current.scenes.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
+        ShopUI.Open();
     }
 
     public void GoToLoadout()

@@ -322,9 +322,9 @@ public class LoadoutState : AState
 
     public void GoToStore()
     {
-        // Opening the shop reloads the profile from its file: the choices made here go into it first.
+        // The choices made here are kept on disk before the shop spends from the profile.
         PlayerData.instance.Save();
-        GameEngine.Current.scenes.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
+        ShopUI.Open();
     }
 
     // ---- helpers ----
