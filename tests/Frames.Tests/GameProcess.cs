@@ -1,0 +1,81 @@
+using System.Diagnostics;
+
+namespace LaneRunner.Frames.Tests;
+
+/// <summary>Runs the built executable under xvfb-run at 1280×720 with a fresh data folder.</summary>
+static class GameProcess
+{
+    const int k_TimeoutMs = 180_000;
+
+    /// <summary>
+    /// Runs the game with <paramref name="args"/> and its last frame written to <paramref name="screenshot"/>;
+    /// <paramref name="before"/>, when given, is a session played first in the same data folder (a
+    /// returning player's profile).
+    /// </summary>
+    public static void Render(string args, string screenshot, string? before = null)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "lanerunner-frames-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            if (before != null) RunChecked(before, Path.Combine(data, "before.png"), data);
+            RunChecked(args, screenshot, data);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static void RunChecked(string args, string screenshot, string data)
+    {
+        var (code, output) = Run(args, screenshot, data);
+        // xvfb-run picks its display number racily; a server that failed to start is tried once more.
+        if (code != 0 && output.Contains("Xvfb failed to start")) (code, output) = Run(args, screenshot, data);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        Assert.True(File.Exists(screenshot), "The game wrote no screenshot:\n" + output);
+    }
+
+    static (int code, string output) Run(string args, string screenshot, string data)
+    {
+        var psi = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "LaneRunner.dll") })
+            psi.ArgumentList.Add(a);
+        foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--screenshot");
+        psi.ArgumentList.Add(screenshot);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(data);
+        psi.ArgumentList.Add("--windowed");
+        Process p;
+        try { p = Process.Start(psi)!; }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("xvfb-run is needed for the reference frames (Debian: xvfb xauth libgl1-mesa-dri).", e);
+        }
+        using (p)
+        {
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(k_TimeoutMs))
+            {
+                p.Kill(entireProcessTree: true);
+                return (-1, "timed out");
+            }
+            return (p.ExitCode, stdout.Result + stderr.Result);
+        }
+    }
+
+    /// <summary>The project's source folder, where the reference pictures live.</summary>
+    public static string ProjectFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "LaneRunner.Frames.Tests.csproj"))) return dir.FullName;
+        throw new DirectoryNotFoundException("The Frames.Tests project folder is not above " + AppContext.BaseDirectory);
+    }
+}
