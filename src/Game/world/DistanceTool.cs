@@ -5,7 +5,7 @@ namespace LaneRunner.Game;
 
 /// <summary>
 /// A measuring aid for level authors: while the authoring overlay is shown (F3) it draws a wire
-/// sphere at each end, the line between them and a label with the distance. The two points are
+/// sphere at each end, the line between them and, at the end point, a label with the distance. The two points are
 /// given relative to the tool's own object, so a tool on a moving object measures along with it.
 /// The running game is not otherwise affected.
 /// </summary>
@@ -46,7 +46,7 @@ public class DistanceTool : Behaviour
         overlay.AddWireSphere(a, gizmoRadius, lineColor);
         overlay.AddWireSphere(b, gizmoRadius, lineColor);
         overlay.AddLine(a, b, lineColor);
-        overlay.AddLabel((a + b) * 0.5f, Label(), lineColor);
+        overlay.AddLabel(b, Label(), lineColor);
     }
 
     /// <summary>The label's text, made again only when the distance, the name or the unit changes.</summary>

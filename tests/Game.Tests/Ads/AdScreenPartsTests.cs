@@ -106,7 +106,7 @@ public class AdScreenPartsTests
         Assert.Equal(new Vector3(4f, 0f, 0f), line.from);
         Assert.Equal(new Vector3(6f, 0f, 0f), line.to);
         Assert.Equal("Distance Tool: 2.00 units", Assert.Single(overlay.labels).text);
-        Assert.Equal(new Vector3(5f, 0f, 0f), overlay.labels[0].at);
+        Assert.Equal(new Vector3(6f, 0f, 0f), overlay.labels[0].at);
 
         tool.scaleToPixels = true;
         h.Step();
