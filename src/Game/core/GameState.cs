@@ -94,9 +94,6 @@ public class GameState : AState
     /// </summary>
     public bool canTakeSecondChance => m_SecondChance.canTake;
 
-    /// <summary>Whether the popup's video control is on offer now.</summary>
-    public bool videoSecondChanceOffered => m_SecondChance.videoOffered;
-
     public override string GetName() => "Game";
 
     public override void Enter(AState? from)

@@ -32,6 +32,7 @@ public sealed class SecondChance
         m_AdsInitialised = false;
         m_GameoverSelectionDone = false;
         m_PopupOpen = false;
+        videoOffered = false;
     }
 
     /// <summary>The popup is on screen (true) or taken down for a new start (false).</summary>
@@ -63,10 +64,9 @@ public sealed class SecondChance
                 TrackManager.instance != null ? TrackManager.instance.worldDistance : 0f);
             m_AdsInitialised = true;
         }
-        bool offered = ready && m_AdsInitialised;
-        if (offered == videoOffered && s.adsForLifeButton != null && s.adsForLifeButton.activeSelf == offered) return;
-        videoOffered = offered;
-        s.adsForLifeButton?.SetActive(offered);
+        if (ready == videoOffered && s.adsForLifeButton != null && s.adsForLifeButton.activeSelf == ready) return;
+        videoOffered = ready;
+        s.adsForLifeButton?.SetActive(ready);
     }
 
     // The placement the run state offers, and the video its control plays (the advertising
