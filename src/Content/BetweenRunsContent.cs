@@ -16,6 +16,7 @@ public static class BetweenRunsContent
     {
         bool shop = GameEngine.Current.scenes.IsRegistered(k_ShopScene);
         var loadout = LoadoutScreen.Build(shop);
+        loadout.adManager = run.adManager;
         var gameOver = GameOverScreen.Build(run, shop);
 
         // The loadout's character is seen through this camera alone, over whatever the main one shows.

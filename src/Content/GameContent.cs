@@ -32,14 +32,22 @@ public static class GameContent
         // The coin, second-chance and mission videos share one placement: loaded now, it is ready when first offered.
         engine.ads.rewardedVideo.Load(k_RewardedPlacement);
         VideoCardScreen.Build(content.ui);
+        AdCardScreen.Build(content.ui);
+        // The house interstitial stays until the player closes it (or a minute passes).
+        if (engine.ads.sdk is LocalAdvertisingSdk sdk) sdk.interstitialSeconds = 60f;
         // Unattended, a video ends at once (as watched to the end).
         if (options.autopilot && engine.ads.rewardedVideo is LocalRewardedVideoService videos) videos.videoSeconds = 0f;
         if (options.autopilot) Autopilot.Install(options.seed ?? 7);
         if (options.tracePath != null) RunTrace.Install(options.tracePath);
     }
 
-    /// <summary>Space saves a screenshot in every scene of the game.</summary>
-    static void AddScreenshotKey() => new GameObject("Screenshot").AddComponent<Screenshot>();
+    /// <summary>Space saves a screenshot in every scene of the game; F3 shows the authoring overlay.</summary>
+    static void AddScreenshotKey()
+    {
+        var keys = new GameObject("Screenshot");
+        keys.AddComponent<Screenshot>();
+        keys.AddComponent<DebugOverlayKey>();
+    }
 
     static void BuildMain(Scene scene, InstalledContent content)
     {

@@ -48,10 +48,12 @@ public static class DesktopCommandLine
             HelpName = "NAME",
         };
         CheckName(scene, "scene", sceneNames, StringComparison.Ordinal);
+        var recordAudio = new Option<string>("--record-audio") { Description = "Write the mixed sound of the session to FILE (16-bit stereo WAV) instead of playing it", HelpName = "FILE" };
+        CheckPath(recordAudio, PathCheck.OutputFile);
 
         var root = new RootCommand("LaneRunner: a three-lane endless runner.")
         {
-            dataDir, seed, frames, screenshot, windowed, fullscreen, stats, dumpSave, autopilot, trace, mode, scene,
+            dataDir, seed, frames, screenshot, windowed, fullscreen, stats, dumpSave, autopilot, trace, recordAudio, mode, scene,
         };
         var clock = ClockOptions.AddTo(root, seed, mode, autopilot, scene);
         root.Validators.Add(r =>
@@ -71,6 +73,7 @@ public static class DesktopCommandLine
                 dumpSave = parse.GetValue(dumpSave),
                 autopilot = parse.GetValue(autopilot),
                 trace = parse.GetValue(trace),
+                recordAudio = parse.GetValue(recordAudio),
                 mode = parse.GetValue(mode),
                 scene = parse.GetValue(scene),
             };

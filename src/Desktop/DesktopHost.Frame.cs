@@ -39,6 +39,7 @@ sealed partial class DesktopHost
             var (r, g, b, _) = m_Engine.render.fogEnabled ? m_Engine.render.currentFogColor.ToBytes() : ((byte)0, (byte)0, (byte)0, (byte)255);
             Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
         }
+        DebugOverlayRenderer.Draw(m_Engine.render, m_Fonts, w, h);
         m_Widgets.Draw(m_Engine.render.canvases, w, h);
     }
 

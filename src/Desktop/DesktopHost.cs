@@ -19,6 +19,7 @@ sealed partial class DesktopHost : IPlatformHost
     GameEngine m_Engine = null!;
     FontSet m_Fonts = null!;
     AudioOutput m_Audio = null!;
+    AudioRecorder? m_AudioRecorder;
     CurvedWorldShader m_Shader = null!;
     FrameStats m_Stats = null!;
     SceneRenderer m_Scene = null!;
@@ -96,11 +97,12 @@ sealed partial class DesktopHost : IPlatformHost
             seed = m_Seed,
             startDate = m_StartDate,
             host = this,
-            audioBackend = m_Audio,
+            audioBackend = m_Options.recordAudio != null ? new RecordingAudioBackend { mixedByCaller = true } : m_Audio,
             screenWidth = m_RecordedWidth > 0 ? m_RecordedWidth : Raylib.GetScreenWidth(),
             screenHeight = m_RecordedHeight > 0 ? m_RecordedHeight : Raylib.GetScreenHeight(),
         });
         m_Engine.log.writer = WriteLog;
+        if (m_Options.recordAudio != null) m_AudioRecorder = new AudioRecorder(m_Options.recordAudio);
         m_Fonts = new FontSet(m_Engine.log);
         m_Shader = new CurvedWorldShader();
         if (!m_Shader.ok) m_Engine.log.Write(LogLevel.Warning, "The curved-world shader didn't compile; meshes are drawn with Raylib's default shader.");
@@ -150,7 +152,8 @@ sealed partial class DesktopHost : IPlatformHost
             // The stored choice is applied as the first scene wakes; the command line's overrides it.
             if (frame == 1 && m_Options.fullscreen is bool fs) m_Engine.application.fullScreen = fs;
             if (!m_DrawnThisFrame) DrawFrame();
-            m_Audio.Pump(m_Engine.audio);
+            if (m_AudioRecorder != null) m_AudioRecorder.Record(m_Engine.audio, dt);
+            else m_Audio.Pump(m_Engine.audio);
             bool lastFrame = m_Options.frames > 0 && frame >= m_Options.frames;
             FulfilCaptures(lastFrame);
             // The frame's work ends when the GPU has done it; the swap's wait for vsync is not its cost.
@@ -246,6 +249,7 @@ sealed partial class DesktopHost : IPlatformHost
 
     void UnloadAll()
     {
+        m_AudioRecorder?.Dispose();
         m_Widgets.Dispose();
         m_Scene.Dispose();
         m_Audio.Dispose();

@@ -15,6 +15,8 @@ public sealed class DesktopOptions
     public string? dumpSave;
     public bool autopilot;
     public string? trace;
+    /// <summary>Write the mixed sound to this WAV file instead of the device.</summary>
+    public string? recordAudio;
     public string? mode;
     /// <summary>The scene to start in: "start" (the game) when the content has it, else "demo".</summary>
     public string? scene;

@@ -94,9 +94,27 @@ public static class LoadoutScreen
         popup.transform.SetAsLastSibling();
         settings.transform.SetAsLastSibling();
         state.noItemIcon = K.noItem;
+        LiftAboveBanner(t, blocker.transform);
 
         root.SetActive(false);
         return state;
+    }
+
+    /// <summary>
+    /// The house banner runs along the bottom of this screen: the controls placed along the bottom
+    /// move up by its height, and the side panels by half of it, so the strip covers none of them.
+    /// </summary>
+    static void LiftAboveBanner(params Transform[] parents)
+    {
+        const float k_Lift = AdCardScreen.k_BannerHeight;
+        foreach (var parent in parents)
+            for (int i = 0; i < parent.childCount; i++)
+            {
+                var r = parent.GetChild(i).gameObject.GetComponent<UIRect>();
+                if (r == null || r.anchorMin != r.anchorMax) continue;
+                if (r.anchorMin.Y == 1f) r.anchoredPosition -= new Vector2(0f, k_Lift);
+                else if (r.anchorMin.Y == 0.5f && r.anchorMin.X != 0.5f) r.anchoredPosition -= new Vector2(0f, k_Lift * 0.5f);
+            }
     }
 
     static void BuildPowerup(LoadoutState state, Transform right)

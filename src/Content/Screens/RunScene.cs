@@ -88,6 +88,7 @@ public static class RunScene
         controller.slideSound = s.slide; controller.powerUpUseSound = s.powerUp;
         controller.powerupSource = powerupAudio;
         collider.controller = controller;
+        AddMeasures(controllerGo, colliderGo, controller.jumpLength);
         controllerGo.SetActive(false);
 
         var trackGo = new GameObject("TrackManager");
@@ -113,6 +114,21 @@ public static class RunScene
         RunScreen.Build(c.ui, state, controller);
         if (state.countdownText != null) AudioRig.Countdown(state.countdownText.gameObject, s.countdown);
         return state;
+    }
+
+    // The authoring overlay's measures (F3): the lanes' span a little ahead of the runner, which
+    // follows the track but not the lane changes, and the jump at its base length from the feet.
+    static void AddMeasures(GameObject slot, GameObject body, float jump)
+    {
+        var lanes = new GameObject("LanesMeasure", slot.transform).AddComponent<DistanceTool>();
+        lanes.distanceToolName = "Lanes";
+        lanes.startPoint = new Vector3(LaneOffset, 0.05f, 4f);
+        lanes.endPoint = new Vector3(-LaneOffset, 0.05f, 4f);
+        var jumpTool = new GameObject("JumpMeasure", body.transform).AddComponent<DistanceTool>();
+        jumpTool.distanceToolName = "Jump";
+        jumpTool.lineColor = new Color(0.3f, 0.9f, 1f, 1f);
+        jumpTool.startPoint = new Vector3(0f, 0.05f, 0f);
+        jumpTool.endPoint = new Vector3(0f, 0.05f, jump);
     }
 
     static Mesh ShadowMesh()

@@ -84,14 +84,26 @@ public static class RunScreen
         shade.AddComponent<Image>().color = UiKit.C(new Vector4(0.08f, 0.06f, 0.1f, 0.6f));
         state.gameOverPopup = shade;
         var panel = ui.Panel(shade.transform, "Panel", s_Center, V(0, 0), V(520, 430), P.Panel);
-        UiKit.Label(panel.transform, "Title", "Second chance?", 44, s_TopCenter, V(0, 24), V(480, 56), TextAnchor.MiddleCenter);
+        var title = UiKit.Label(panel.transform, "Title", "Second chance?", 44, s_TopCenter, V(0, 24), V(480, 56), TextAnchor.MiddleCenter);
         var owned = ui.Panel(panel.transform, "Owned", s_TopCenter, V(0, 92), V(200, 44), P.PanelDark);
         UiKit.Icon(owned.transform, "GemIcon", ui.gem, V(0, 0.5f), V(10, 0), V(32, 32));
         state.premiumCurrencyOwned = UiKit.Label(owned.transform, "Amount", "0", 26, V(1, 0.5f), V(-16, 0), V(130, 40), TextAnchor.MiddleRight, P.GemLight);
-        state.premiumForLifeButton = ui.Button(panel.transform, "PremiumForLife", "Continue for 3", s_TopCenter, V(0, 160), V(400, 70), P.Gem, state.PremiumForLife, ui.gem, 28);
-        var video = ui.Button(panel.transform, "VideoForLife", "Watch a video", s_TopCenter, V(0, 244), V(400, 70), P.Video, state.ShowRewardedAd, ui.video, 28);
+        var premium = ui.Button(panel.transform, "PremiumForLife", "Continue for 3", s_TopCenter, V(0, 160), V(400, 70), P.Gem, state.PremiumForLife, ui.gem, 28);
+        // Too little premium: the control fades, label and all, and the line under it says why.
+        premium.gameObject.AddComponent<DimWhenDisabled>();
+        state.premiumForLifeButton = premium;
+        var shortNote = UiKit.Label(panel.transform, "PremiumShort", "Not enough premium: 3 needed", 22, s_TopCenter, V(0, 236), V(440, 28), TextAnchor.MiddleCenter, P.AccentLight, bold: false);
+        state.premiumShortNote = shortNote.gameObject;
+        // The video the advertising manager plays; its reward goes back through the run state's guard.
+        Action watch = state.adManager != null ? state.adManager.ShowVideoRewardAd : state.ShowRewardedAd;
+        var video = ui.Button(panel.transform, "VideoForLife", "Watch a video", s_TopCenter, V(0, 244), V(400, 70), P.Video, watch, ui.video, 28);
         state.adsForLifeButton = video.gameObject;
-        ui.Button(panel.transform, "GiveUp", "Give up", s_TopCenter, V(0, 336), V(240, 60), P.PanelDark, state.GameOver, null, 24);
+        var giveUp = ui.Button(panel.transform, "GiveUp", "Give up", s_TopCenter, V(0, 336), V(240, 60), P.PanelDark, state.GameOver, null, 24);
+        // The video control comes and goes with its readiness: the rows close up behind it.
+        var rows = panel.gameObject.AddComponent<StackedRows>();
+        rows.panel = panel.GetComponent<UIRect>();
+        rows.rows = new[] { title.GetComponent<UIRect>()!, owned.GetComponent<UIRect>()!, premium.GetComponent<UIRect>()!, shortNote.GetComponent<UIRect>()!, video.GetComponent<UIRect>()!, giveUp.GetComponent<UIRect>()! };
+        rows.top = 24; rows.gap = 14; rows.bottom = 30;
     }
 
     static void BuildTutorial(UiKit ui, GameState state, Transform t)

@@ -86,6 +86,7 @@ public sealed partial class GameEngine : IDisposable
     public void Tick(float dt)
     {
         clock.Advance(dt);                  // 1
+        render.debugLines.Clear();
         input.BeginFrame();                 // 2
         ui.RoutePointer();
         ads.Update();

@@ -7,8 +7,8 @@ namespace LaneRunner.Engine;
 /// allocating. The host's frame: for each enabled camera in <see cref="cameras"/> (depth order),
 /// each renderer of <see cref="renderers"/> that <see cref="Renderer.isVisible"/> and whose layer the
 /// camera's culling mask holds, with <c>transform.localToWorldMatrix</c>; then the live particles of
-/// <see cref="particleSystems"/>; then the widgets of <see cref="canvases"/> (see <see cref="UISystem"/>);
-/// then it fulfils <see cref="pendingScreenshots"/>.
+/// <see cref="particleSystems"/>; then the authoring overlay's <see cref="debugLines"/> when shown; then
+/// the widgets of <see cref="canvases"/> (see <see cref="UISystem"/>); then it fulfils <see cref="pendingScreenshots"/>.
 /// </summary>
 public sealed class RenderWorld
 {
@@ -28,6 +28,9 @@ public sealed class RenderWorld
     internal float fogStartDistance = 0f;
     internal float fogEndDistance = 300f;
     internal Color ambientLight = new(0.4f, 0.4f, 0.45f);
+
+    /// <summary>The authoring overlay's lines and labels for this frame, drawn over the 3D view while shown.</summary>
+    public readonly DebugLines debugLines = new();
 
     internal RenderWorld(GameEngine engine) => m_Engine = engine;
     internal GameEngine engine => m_Engine;

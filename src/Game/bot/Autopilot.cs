@@ -14,6 +14,7 @@ public sealed class Autopilot : Behaviour
     const float k_Step = 0.75f;
     const float k_Probe = 0.3f;
     const float k_PopupDelay = 0.5f;
+    const float k_AdLookSeconds = 1.5f;
     const float k_CoinHorizon = 10f;
 
     static Autopilot? s_Instance;
@@ -31,6 +32,7 @@ public sealed class Autopilot : Behaviour
     AutopilotBrain m_Brain = new(1);
     float m_Cooldown;
     float m_PopupWait;
+    float m_AdSeconds;
     int m_ObstacleMask, m_CoinMask;
 
     public static Autopilot? instance => s_Instance;
@@ -55,10 +57,15 @@ public sealed class Autopilot : Behaviour
         m_CoinMask = 1 << CharacterCollider.k_CoinsLayerIndex;
     }
 
+    /// <summary>A full-screen advertisement covers the game: every part of the bot waits for it.</summary>
+    public static bool adUp => GameEngine.Current.ads.overlay.fullScreen != FullScreenAd.None;
+
     protected override void Update()
     {
         m_Input.Step();
         if (m_Input.busy) return;
+        if (adUp) { WatchAd(); return; }
+        m_AdSeconds = 0f;
         m_Cooldown -= Time.unscaledDeltaTime;
         if (GameManager.instance == null) { StartScreen(); return; }
         if (GameManager.instance.topState is not GameState state) return;
@@ -240,6 +247,16 @@ public sealed class Autopilot : Behaviour
         if (play != null) PressButton(play.transform, null);
     }
 
+    // An interstitial is looked at for a moment, then closed; a rewarded video is watched to its end.
+    void WatchAd()
+    {
+        m_AdSeconds += Time.unscaledDeltaTime;
+        if (m_AdSeconds < k_AdLookSeconds || GameEngine.Current.ads.overlay.fullScreen != FullScreenAd.Interstitial) return;
+        m_AdSeconds = 0f;
+        var close = GameObject.Find("CloseAd");
+        if (close != null) PressButton(close.transform, null);
+    }
+
     void Popup(GameState state)
     {
         var popup = state.gameOverPopup;
@@ -247,13 +264,14 @@ public sealed class Autopilot : Behaviour
         m_PopupWait += Time.unscaledDeltaTime;
         if (m_PopupWait < k_PopupDelay) return;
         m_PopupWait = 0f;
-        // The second chance first: for premium when affordable, else the video; else give up.
-        if (state.premiumForLifeButton != null && state.premiumForLifeButton.IsInteractable() && Tap(state.premiumForLifeButton)) return;
+        // The second chance first, as a thrifty player takes it: the video when offered, else
+        // premium when affordable; else give up.
         if (state.adsForLifeButton != null && state.adsForLifeButton.activeInHierarchy)
         {
             var video = state.adsForLifeButton.GetComponent<Button>();
             if (video != null && video.IsInteractable() && Tap(video)) return;
         }
+        if (state.premiumForLifeButton != null && state.premiumForLifeButton.IsInteractable() && Tap(state.premiumForLifeButton)) return;
         PressButton(popup.transform, "GiveUp");
     }
 

@@ -27,7 +27,7 @@ public sealed class AutopilotScreens : Behaviour
     {
         m_Input.Step();
         if (m_Input.busy) return;
-        if (AutopilotShopper.busy) { m_Wait = 0f; return; }
+        if (AutopilotShopper.busy || Autopilot.adUp) { m_Wait = 0f; return; }
         var top = GameManager.instance?.topState;
         if (top != m_Seen)
         {

@@ -50,7 +50,7 @@ public sealed class AutopilotShopper : Behaviour
             m_Seen = top;
             if (top is GameOverState && ++m_Runs % Math.Max(1, runsBetweenVisits) == 0) Begin(0);
         }
-        if (m_Step < 0) return;
+        if (m_Step < 0 || Autopilot.adUp) return;
         if (top is not GameOverState gameOver) { m_Step = -1; return; }
         float dt = Time.unscaledDeltaTime;
         m_Wait += dt;

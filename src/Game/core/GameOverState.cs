@@ -5,7 +5,8 @@ using System.Text;
 namespace LaneRunner.Game;
 
 /// <summary>
-/// The state "GameOver": the screen after a run has ended for good. On entering it shows the score
+/// The state "GameOver": the screen after a run has ended for good. On entering it takes the banner
+/// down and shows the interstitial (when one has loaded), shows the score
 /// in the small leaderboard with a name field, reports the run's currency and saves. Leaving it,
 /// whichever way and exactly once per visit, records the score under the name typed, reports the
 /// run, saves and ends the track.
@@ -39,7 +40,11 @@ public class GameOverState : AState
         m_Leaving = false;
         var data = PlayerData.instance;
 
-        if (managerAd != null && managerAd.bannerShown) managerAd.DestroryBannerAD();
+        if (managerAd != null)
+        {
+            if (managerAd.bannerShown) managerAd.DestroryBannerAD();
+            managerAd.ShowInterstitialAd();
+        }
 
         canvas?.gameObject.SetActive(true);
 

@@ -40,6 +40,8 @@ public class GameState : AState
 
     public GameObject? gameOverPopup;
     public Button? premiumForLifeButton;
+    /// <summary>Says why the premium control is off when the player has too little.</summary>
+    public GameObject? premiumShortNote;
     public GameObject? adsForLifeButton;
     public Text? premiumCurrencyOwned;
 
@@ -87,7 +89,7 @@ public class GameState : AState
     public bool tutorialPromptPending => m_IsTutorial && m_Tutorial.promptPending;
 
     /// <summary>
-    /// Whether a second chance may be taken now: once per death, while the popup's run has ended,
+    /// Whether a second chance may be taken now: once per death, while the popup is open,
     /// before the run has had its second chance, and only while this state is on top.
     /// </summary>
     public bool canTakeSecondChance => m_SecondChance.canTake;
@@ -132,6 +134,7 @@ public class GameState : AState
         wholeUI?.gameObject.SetActive(true);
         pauseButton?.gameObject.SetActive(data.tutorialDone);
         gameOverPopup?.SetActive(false);
+        m_SecondChance.SetPopupOpen(false);
 
         sideSlideTuto?.SetActive(false);
         upSlideTuto?.SetActive(false);
@@ -214,12 +217,15 @@ public class GameState : AState
     public void OpenGameOverPopup()
     {
         var data = PlayerData.instance;
-        if (premiumForLifeButton != null) premiumForLifeButton.interactable = data.premium >= k_SecondChancePrice;
+        bool affordable = data.premium >= k_SecondChancePrice;
+        if (premiumForLifeButton != null) premiumForLifeButton.interactable = affordable;
+        premiumShortNote?.SetActive(!affordable);
         if (premiumCurrencyOwned != null) premiumCurrencyOwned.text = data.premium.ToString(CultureInfo.InvariantCulture);
 
         ClearPowerup();
 
         gameOverPopup?.SetActive(true);
+        m_SecondChance.SetPopupOpen(true);
     }
 
     public void ClearPowerup() => m_Powerups.ClearPowerup(trackManager?.characterController);
@@ -246,7 +252,10 @@ public class GameState : AState
         if (m_SecondChance.Claim()) GiveSecondWind();
     }
 
-    /// <summary>The run goes on with one life, after a new countdown. Also what a watched rewarded video gives.</summary>
+    /// <summary>
+    /// The run goes on with one life, after a new countdown: what a watched rewarded video gives. Like
+    /// every path to the second chance it counts only at the popup, once, while this state is on top.
+    /// </summary>
     public void SecondWind()
     {
         if (m_SecondChance.Claim()) GiveSecondWind();

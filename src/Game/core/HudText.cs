@@ -34,6 +34,12 @@ public sealed class HudText
 
     public void SetCountdown(Text? text, int value) => SetNumber(text, value);
 
+    /// <summary>A number after a fixed caption, such as "Reward in 3".</summary>
+    public void SetPrefixed(Text? text, string prefix, int value)
+    {
+        if (text != null && Changed(text, value)) Write(text, prefix, value, "");
+    }
+
     // Formats into the stack and hands the characters to the label's own buffer: no string per change.
     static void Write(Text text, string prefix, int value, string suffix)
     {

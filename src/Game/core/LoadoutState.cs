@@ -50,6 +50,9 @@ public class LoadoutState : AState
 
     public AudioClip? menuTheme;
 
+    /// <summary>Shows its banner along the bottom of this screen while it is up.</summary>
+    public AdManager? adManager;
+
     public ConsumableIcon? consumableIcon;
 
     public UIRect? accessorySelect;
@@ -137,6 +140,7 @@ public class LoadoutState : AState
 
         m_Modes.EnterModes();
         Refresh();
+        adManager?.ShowLoadoutBanner();
     }
 
     public void Refresh()
@@ -169,6 +173,7 @@ public class LoadoutState : AState
         missionPopup?.SetActive(false);
         settingPopup?.SetActive(false);
         inventoryCanvas?.gameObject.SetActive(false);
+        adManager?.HideBanner();
 
         m_Stage.StopDisplayRoutines();
         m_Stage.ReleaseModel();

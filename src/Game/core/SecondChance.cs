@@ -2,14 +2,17 @@ namespace LaneRunner.Game;
 
 /// <summary>
 /// The one second chance after a run's last life: the gate every path to it goes through (once per
-/// death, on the first death of a run only, while the run state is on top), and the rewarded video's
-/// offer while the popup waits. Both reset at each entry to the run state.
+/// death, on the first death of a run only, while the run state is on top with its popup open), and
+/// the rewarded video's offer while the popup waits: its control shows whenever the video is ready,
+/// also when it became ready after the popup opened, and hides while it is not. All of it resets at
+/// each entry to the run state.
 /// </summary>
 public sealed class SecondChance
 {
     readonly GameState m_State;
     bool m_AdsInitialised = false;
     bool m_GameoverSelectionDone = false;
+    bool m_PopupOpen = false;
 
     public SecondChance(GameState state) => m_State = state;
 
@@ -19,7 +22,7 @@ public sealed class SecondChance
         {
             var tm = m_State.trackManager;
             var manager = m_State.manager;
-            return m_State.finished && !m_GameoverSelectionDone && tm != null && !tm.isRerun
+            return m_State.finished && m_PopupOpen && !m_GameoverSelectionDone && tm != null && !tm.isRerun
                 && manager != null && manager.topState == m_State;
         }
     }
@@ -28,7 +31,15 @@ public sealed class SecondChance
     {
         m_AdsInitialised = false;
         m_GameoverSelectionDone = false;
+        m_PopupOpen = false;
+        videoOffered = false;
     }
+
+    /// <summary>The popup is on screen (true) or taken down for a new start (false).</summary>
+    public void SetPopupOpen(bool open) => m_PopupOpen = open;
+
+    /// <summary>Whether the popup's video control is on offer now.</summary>
+    public bool videoOffered { get; private set; }
 
     /// <summary>True when this call took the second chance.</summary>
     public bool Claim()
@@ -38,21 +49,32 @@ public sealed class SecondChance
         return true;
     }
 
-    /// <summary>Each frame after the run ended: the video is offered once it is ready, outside the tutorial; until then its control stays hidden.</summary>
+    /// <summary>
+    /// Each frame after the run ended: the offer is reported once, the first time the video is ready
+    /// outside the tutorial; the control follows the video's readiness from then on, so a video that
+    /// loads while the popup waits still shows it, and one used up hides it until the next is loaded.
+    /// </summary>
     public void TickEnded(bool isTutorial)
     {
         var s = m_State;
-        if (!isTutorial && !m_AdsInitialised && RewardedVideoReady())
+        bool ready = !isTutorial && RewardedVideoReady();
+        if (ready && !m_AdsInitialised)
         {
             AnalyticsEvents.RunAdOffered(s.adsRewarded, s.adsNetwork, s.adsPlacementId, PlayerData.instance.rank,
                 TrackManager.instance != null ? TrackManager.instance.worldDistance : 0f);
             m_AdsInitialised = true;
         }
-        else if (isTutorial || !m_AdsInitialised)
-        {
-            s.adsForLifeButton?.SetActive(false);
-        }
+        if (ready == videoOffered && s.adsForLifeButton != null && s.adsForLifeButton.activeSelf == ready) return;
+        videoOffered = ready;
+        s.adsForLifeButton?.SetActive(ready);
     }
 
-    bool RewardedVideoReady() => GameEngine.Current.ads.rewardedVideo.IsReady(m_State.adsPlacementId);
+    // The placement the run state offers, and the video its control plays (the advertising
+    // manager's, when the scene has one) must both be ready, or the control would do nothing.
+    bool RewardedVideoReady()
+    {
+        if (!GameEngine.Current.ads.rewardedVideo.IsReady(m_State.adsPlacementId)) return false;
+        var ads = m_State.adManager;
+        return ads == null || ads.videoReady;
+    }
 }

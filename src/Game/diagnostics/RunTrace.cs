@@ -11,6 +11,7 @@ public sealed class RunTrace : Behaviour
 
     TraceWriter? m_Writer;
     string m_LastState = "";
+    string m_LastAd = "none";
     int m_LastSecond = -1;
     double m_Start;
     bool m_Started;
@@ -37,19 +38,24 @@ public sealed class RunTrace : Behaviour
         var state = GameManager.instance?.topState;
         string name = state?.GetName() ?? "none";
         int second = (int)MathF.Floor(Time.time);
+        string ad = AdName(GameEngine.Current.ads.overlay.fullScreen);
+        bool adChanged = !ReferenceEquals(ad, m_LastAd);
+        m_LastAd = ad;
         if (!ReferenceEquals(name, m_LastState) && name != m_LastState) { m_LastState = name; Write(name); }
+        else if (adChanged) Write(name);
         else if (second != m_LastSecond) Write(name);
         m_LastSecond = second;
     }
 
     void Write(string state)
     {
-        var s = new TraceSample { t = (float)(Time.realtimeSinceStartup - m_Start), frame = Time.frameCount, state = state };
+        var s = new TraceSample { t = (float)(Time.realtimeSinceStartup - m_Start), frame = Time.frameCount, state = state, ad = m_LastAd };
         var tm = TrackManager.instance;
         if (tm != null)
         {
             s.distance = tm.worldDistance; s.score = tm.score; s.multiplier = tm.multiplier; s.speed = tm.speed;
             s.segments = tm.segments.Count;
+            s.rerun = tm.isRerun;
             var c = tm.characterController;
             if (c != null)
             {
@@ -59,6 +65,14 @@ public sealed class RunTrace : Behaviour
         }
         m_Writer!.Write(s);
     }
+
+    static string AdName(FullScreenAd ad) => ad switch
+    {
+        FullScreenAd.Interstitial => "interstitial",
+        FullScreenAd.RewardedAd => "rewarded",
+        FullScreenAd.RewardedVideo => "video",
+        _ => "none",
+    };
 
     protected override void OnApplicationQuit() => Close();
     protected override void OnDestroy() => Close();

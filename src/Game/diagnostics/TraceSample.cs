@@ -18,4 +18,8 @@ public struct TraceSample
     public int lane;
     public int segments;
     public Vector3 position;
+    /// <summary>The full-screen advertisement up: "none", "interstitial", "rewarded" (the SDK's) or "video" (the service's).</summary>
+    public string ad;
+    /// <summary>The run has had its second chance.</summary>
+    public bool rerun;
 }

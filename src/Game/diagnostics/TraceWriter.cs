@@ -31,7 +31,9 @@ public sealed class TraceWriter : IDisposable
         Raw(",\"lane\":"); Int(s.lane);
         Raw(",\"segments\":"); Int(s.segments);
         Raw(",\"position\":["); Num(s.position.X, "0.###"); Raw(","); Num(s.position.Y, "0.###"); Raw(","); Num(s.position.Z, "0.###");
-        Raw("]}");
+        Raw("],\"ad\":\""); Escaped(s.ad ?? "none"); Raw("\"");
+        Raw(",\"rerun\":"); Raw(s.rerun ? "true" : "false");
+        Raw("}");
         m_Writer.Write(m_Buffer, 0, m_Length);
         m_Writer.Write('\n');
         m_Writer.Flush();

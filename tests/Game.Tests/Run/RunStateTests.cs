@@ -86,9 +86,11 @@ public class RunStateTests
         using var w = new RunWorld();
         w.StartRun();
         PlayerData.instance.premium = 2;
+        var shortNote = w.game.premiumShortNote = new GameObject("PremiumShort");
         DieOnce(w);
         w.h.Step(60 * 2 + 5);
         Assert.False(w.game.premiumForLifeButton?.interactable ?? false);
+        Assert.True(shortNote.activeSelf, "the popup says why the premium control is off");
         w.game.PremiumForLife();
         Assert.Equal(2, PlayerData.instance.premium);
         Assert.Equal(0, w.controller.currentLife);
