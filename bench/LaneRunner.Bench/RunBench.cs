@@ -32,7 +32,7 @@ public static class RunBench
         // As the executable sets them for `--autopilot --seed N`: every run lays the same track.
         LaunchOptions.current = new LaunchOptions { autopilot = true, seed = seed };
         // Silent output as on a machine without a sound card: the tests' recording backend keeps every sound played.
-        using var h = new HeadlessEngine(seed: seed, configure: o => o.audioBackend = new SilentAudio());
+        using var h = new HeadlessEngine(seed: seed, configure: o => { o.audioBackend = new SilentAudio(); o.backgroundFileWrites = true; });
         GameContent.Install(h.engine);
         // A player past the tutorial, so the bot plays real runs from the first one.
         PlayerData.Create();
