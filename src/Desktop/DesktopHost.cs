@@ -71,6 +71,8 @@ sealed partial class DesktopHost : IPlatformHost
 
     int RunWindow()
     {
+        m_Stats = new FrameStats(m_Options.frames);
+        m_Stats.Mark(FrameStats.StartupMark.Window);
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -108,11 +110,12 @@ sealed partial class DesktopHost : IPlatformHost
         m_Scene = new SceneRenderer(m_Shader);
         m_Widgets = new WidgetRenderer(m_Fonts);
         m_Input = new InputMapper(m_Engine.input, m_Engine.ui);
-        m_Stats = new FrameStats(m_Options.frames);
         m_Engine.onRender = DrawFrame;
+        m_Stats.Mark(FrameStats.StartupMark.HostReady);
         try
         {
             StartScene();
+            m_Stats.Mark(FrameStats.StartupMark.Content);
             Loop();
             m_Engine.NotifyQuit();
         }
@@ -159,6 +162,7 @@ sealed partial class DesktopHost : IPlatformHost
             if (m_Options.stats) NativeGL.Finish();
             m_Stats.EndFrame();
             Raylib.EndDrawing();
+            if (frame == 1) m_Stats.Mark(FrameStats.StartupMark.FirstFrame);
             if (lastFrame) break;
             PaceFrame();
         }

@@ -1,3 +1,4 @@
+using LaneRunner.Content;
 using LaneRunner.Engine;
 
 namespace LaneRunner.Desktop;
@@ -24,6 +25,8 @@ public static class Program
                 return DesktopCommandLine.k_UsageError;
             }
         }
+        // The sounds take longer to make than the window takes to open: made meanwhile, on other threads.
+        SoundBank.Prepare();
         return new DesktopHost(options).Run();
     }
 }
