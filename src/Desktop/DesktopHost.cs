@@ -215,6 +215,8 @@ sealed partial class DesktopHost : IPlatformHost
         DemoScene.Install(m_Engine);
         // The command line only lets through names of these scenes.
         m_Engine.scenes.LoadScene(m_Options.scene?.Trim() ?? GameContent.k_StartScene);
+        // Built now rather than at the end of the first frame: the first frame shown is the scene, not black.
+        m_Engine.scenes.LoadPendingNow();
     }
 
     void WriteLog(LogEntry e)
