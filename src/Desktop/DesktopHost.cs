@@ -211,13 +211,17 @@ sealed partial class DesktopHost : IPlatformHost
 
     void StartScene()
     {
-        GameContent.Install(m_Engine);
+        // The game's content is for the game's scenes; the demo and the empty scene (the host's own cost) do without it.
+        if (NeedsGameContent(m_Options.scene)) GameContent.Install(m_Engine);
         DemoScene.Install(m_Engine);
         // The command line only lets through names of these scenes.
         m_Engine.scenes.LoadScene(m_Options.scene?.Trim() ?? GameContent.k_StartScene);
         // Built now rather than at the end of the first frame: the first frame shown is the scene, not black.
         m_Engine.scenes.LoadPendingNow();
     }
+
+    /// <summary>True for the game's scenes (the default), false for the demo and the empty scene.</summary>
+    public static bool NeedsGameContent(string? scene) => scene?.Trim() is not (DemoScene.k_Name or DemoScene.k_EmptyName);
 
     void WriteLog(LogEntry e)
     {

@@ -26,7 +26,7 @@ public static class Program
             }
         }
         // The sounds take longer to make than the window takes to open: made meanwhile, on other threads.
-        SoundBank.Prepare();
+        if (DesktopHost.NeedsGameContent(options.scene)) SoundBank.Prepare();
         return new DesktopHost(options).Run();
     }
 }
