@@ -25,8 +25,9 @@ public static class Program
                 return DesktopCommandLine.k_UsageError;
             }
         }
-        // The sounds take longer to make than the window takes to open: made meanwhile, on other threads.
+        // The sounds and the font's glyphs need no window: made on threads of their own while it opens.
         if (DesktopHost.NeedsGameContent(options.scene)) SoundBank.Prepare();
+        FontSet.Prepare();
         return new DesktopHost(options).Run();
     }
 }
