@@ -168,6 +168,9 @@ public static class RunBench
         {
             PrintHeaviest(bytes, spawn, happened, screen, states);
             for (int s = 0; s < steps; s++)
+                if (screen[s] && !spawn[s])
+                    Console.WriteLine($"screen change step {s} (to {states[s]}): {times[s]:F0} µs, {bytes[s]} bytes");
+            for (int s = 0; s < steps; s++)
                 if (times[s] > k_LongStepMicros && !starting[s])
                     Console.WriteLine($"long step {s} ({states[s]}{(spawn[s] ? ", spawn" : "")}{(screen[s] ? ", screen change" : happened[s] ? ", event" : "")}): {times[s]:F0} µs, {bytes[s]} bytes");
         }
