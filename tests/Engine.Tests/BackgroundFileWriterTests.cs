@@ -64,6 +64,19 @@ public sealed class BackgroundFileWriterTests : IDisposable
     }
 
     [Fact]
+    public void A_job_that_throws_is_a_failure_and_the_jobs_behind_it_still_run()
+    {
+        var log = Path.Combine(m_Folder, "log.txt");
+        using var writer = new BackgroundFileWriter(background: true);
+        Exception? failure = null;
+        writer.Append(log, () => throw new FormatException("bad value"), e => failure = e);
+        writer.Append(log, () => Text("next\n"));
+        writer.Flush();
+        Assert.IsType<FormatException>(failure);
+        Assert.Equal("next\n", File.ReadAllText(log));
+    }
+
+    [Fact]
     public void Many_saves_from_a_running_game_end_as_the_last_one_at_flush()
     {
         var save = Path.Combine(m_Folder, "save.bin");

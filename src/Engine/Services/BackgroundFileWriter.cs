@@ -125,7 +125,8 @@ public sealed class BackgroundFileWriter : IDisposable
 
     bool Wait(TimeSpan limit)
     {
-        if (!m_Background) return true;
+        // The writer's own thread never waits for itself (a dying process's handlers may run on it).
+        if (!m_Background || Thread.CurrentThread == m_Thread) return true;
         var until = DateTime.UtcNow + limit;
         lock (m_Lock)
         {
@@ -192,7 +193,8 @@ public sealed class BackgroundFileWriter : IDisposable
             }
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Whatever a job throws is its failure, reported like a full disk: the writer thread must not die with the jobs behind it.
+        catch (Exception e)
         {
             return e;
         }
