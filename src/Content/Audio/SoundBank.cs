@@ -40,13 +40,15 @@ public sealed class SoundBank
     public static SoundBank shared => s_Shared.Value;
 
     /// <summary>
-    /// Starts making the clips on one worker thread and returns at once. One thread, not many: what
-    /// runs meanwhile (the window opening, fonts and shaders) needs the machine too, and one thread
-    /// is done before the content wants the clips.
+    /// Starts making the clips on two worker threads and returns at once: one makes the second
+    /// theme's music, the other the effects and the first theme's. Two, not one per clip: what runs
+    /// meanwhile (the window opening, the fonts) needs the machine too, and two are about done when
+    /// the content wants the clips.
     /// </summary>
     public static void Prepare()
     {
         s_OneThread = true;
+        new Thread(static () => ThemeMusic.Of(MusicStyle.Nivalune, sideBySide: false)) { IsBackground = true, Name = "Music synthesis" }.Start();
         new Thread(static () => _ = s_Shared.Value) { IsBackground = true, Name = "Sound synthesis" }.Start();
     }
 
