@@ -13,6 +13,7 @@ public static class QuickBenches
             case "scene": SceneStep(); return true;
             case "physics": PhysicsBench.Run(); return true;
             case "run": RunBench.Run(args); return true;
+            case "memory": MemoryBench.Run(); return true;
             default: return false;
         }
     }

@@ -13,7 +13,7 @@ public sealed class InstalledContent
     public const string ThemeLabel = "themeData";
     public const string CharacterLabel = "characters";
 
-    public readonly SoundBank sounds = new();
+    public readonly SoundBank sounds = SoundBank.shared;
     public readonly AudioMixer mixer = AudioRig.BuildMixer();
     public readonly ContentMaterials materials = new();
     public readonly UiKit ui = new();

@@ -72,6 +72,8 @@ sealed partial class DesktopHost : IPlatformHost
 
     int RunWindow()
     {
+        m_Stats = new FrameStats(m_Options.frames);
+        m_Stats.Mark(FrameStats.StartupMark.Window);
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -110,11 +112,12 @@ sealed partial class DesktopHost : IPlatformHost
         m_Scene = new SceneRenderer(m_Shader);
         m_Widgets = new WidgetRenderer(m_Fonts);
         m_Input = new InputMapper(m_Engine.input, m_Engine.ui);
-        m_Stats = new FrameStats(m_Options.frames);
         m_Engine.onRender = DrawFrame;
+        m_Stats.Mark(FrameStats.StartupMark.HostReady);
         try
         {
             StartScene();
+            m_Stats.Mark(FrameStats.StartupMark.Content);
             Loop();
             m_Engine.NotifyQuit();
         }
@@ -162,6 +165,7 @@ sealed partial class DesktopHost : IPlatformHost
             if (m_Options.stats) NativeGL.Finish();
             m_Stats.EndFrame();
             Raylib.EndDrawing();
+            if (frame == 1) m_Stats.Mark(FrameStats.StartupMark.FirstFrame);
             if (lastFrame) break;
             PaceFrame();
         }
@@ -210,11 +214,17 @@ sealed partial class DesktopHost : IPlatformHost
 
     void StartScene()
     {
-        GameContent.Install(m_Engine);
+        // The game's content is for the game's scenes; the demo and the empty scene (the host's own cost) do without it.
+        if (NeedsGameContent(m_Options.scene)) GameContent.Install(m_Engine);
         DemoScene.Install(m_Engine);
         // The command line only lets through names of these scenes.
         m_Engine.scenes.LoadScene(m_Options.scene?.Trim() ?? GameContent.k_StartScene);
+        // Built now rather than at the end of the first frame: the first frame shown is the scene, not black.
+        m_Engine.scenes.LoadPendingNow();
     }
+
+    /// <summary>True for the game's scenes (the default), false for the demo and the empty scene.</summary>
+    public static bool NeedsGameContent(string? scene) => scene?.Trim() is not (DemoScene.k_Name or DemoScene.k_EmptyName);
 
     void WriteLog(LogEntry e)
     {

@@ -7,7 +7,8 @@ namespace LaneRunner.Desktop;
 
 /// <summary>
 /// The widgets' font: a common sans TTF found on the system, rasterised once at a large size with
-/// mipmaps so it stays smooth when scaled, or Raylib's built-in font after one warning. Glyph
+/// mipmaps so it stays smooth when scaled (on a worker thread while the window opens, see
+/// <see cref="Prepare"/>), or Raylib's built-in font after one warning. Glyph
 /// metrics are copied into managed tables so measuring and drawing text never allocates.
 /// </summary>
 sealed class FontSet : IDisposable
@@ -33,9 +34,38 @@ sealed class FontSet : IDisposable
         @"C:\Windows\Fonts\arial.ttf",
     ];
 
-    public FontSet(Log log)
+    // The glyphs rasterised by Prepare on a thread of its own; the window's thread only uploads them.
+    static Task<(Raster? regular, Raster? bold, string? path)>? s_Prepared;
+
+    /// <summary>
+    /// Finds the font and rasterises its glyphs on a worker thread, before the window is open: the
+    /// rasterising is the slow part of loading a font and needs no graphics context.
+    /// </summary>
+    public static void Prepare()
+    {
+        // Raylib's log goes to standard output, which --stats keeps for its one JSON line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var prepared = new TaskCompletionSource<(Raster?, Raster?, string?)>();
+        new Thread(() =>
+        {
+            try { prepared.SetResult(RasteriseFaces()); }
+            catch (Exception e) { prepared.SetException(e); }
+        }) { IsBackground = true, Name = "Font rasteriser" }.Start();
+        s_Prepared = prepared.Task;
+    }
+
+    static (Raster? regular, Raster? bold, string? path) RasteriseFaces()
     {
         var path = FindSans();
+        if (path == null) return (null, null, null);
+        var boldPath = BoldBeside(path);
+        return (Raster.Of(path), boldPath != null ? Raster.Of(boldPath) : null, path);
+    }
+
+    public FontSet(Log log)
+    {
+        var (regularRaster, boldRaster, path) = s_Prepared != null ? s_Prepared.GetAwaiter().GetResult() : RasteriseFaces();
+        s_Prepared = null;
         if (path == null)
         {
             log.Write(LogLevel.Warning, "No sans-serif TrueType font found on this system; using the built-in font.");
@@ -43,9 +73,8 @@ sealed class FontSet : IDisposable
             bold = regular;
             return;
         }
-        regular = Load(path) ?? new FontFace(Raylib.GetFontDefault(), owned: false);
-        var boldPath = BoldBeside(path);
-        bold = (boldPath != null ? Load(boldPath) : null) ?? regular;
+        regular = Upload(regularRaster) ?? new FontFace(Raylib.GetFontDefault(), owned: false);
+        bold = Upload(boldRaster) ?? regular;
     }
 
     static string? FindSans()
@@ -86,16 +115,83 @@ sealed class FontSet : IDisposable
         return null;
     }
 
-    static FontFace? Load(string path)
+    static readonly int[] s_Codepoints = Codepoints();
+
+    static int[] Codepoints()
     {
         var cps = new List<int>();
         for (int c = 32; c < 127; c++) cps.Add(c);
         for (int c = 160; c < 256; c++) cps.Add(c);
         cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715]);
-        var arr = cps.ToArray();
-        var font = Raylib.LoadFontEx(path, k_BaseSize, arr, arr.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        return cps.ToArray();
+    }
+
+    /// <summary>
+    /// One face's glyphs and atlas image (with its mipmaps) in native memory, as Raylib's own font
+    /// loading makes them before it uploads the atlas; made on any thread, uploaded (and then owned by the font) on the window's.
+    /// </summary>
+    sealed unsafe class Raster
+    {
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Raylib_cs.Image atlas;
+        public int count;
+
+        const int k_Padding = 4; // Raylib's padding for TrueType glyphs
+
+        public static Raster? Of(string path)
+        {
+            int size = 0;
+            byte* data = Raylib.LoadFileData(path, ref size);
+            if (data == null || size == 0) return null;
+            try
+            {
+                GlyphInfo* glyphs;
+                fixed (int* cps = s_Codepoints) glyphs = Raylib.LoadFontData(data, size, k_BaseSize, cps, s_Codepoints.Length, FontType.Default);
+                if (glyphs == null) return null;
+                var r = new Raster { glyphs = glyphs, count = s_Codepoints.Length };
+                Rectangle* recs;
+                r.atlas = Raylib.GenImageFontAtlas(glyphs, &recs, r.count, k_BaseSize, k_Padding, 0);
+                r.recs = recs;
+                // As Raylib does: each glyph's image cut from the atlas, for drawing text into images.
+                for (int i = 0; i < r.count; i++)
+                {
+                    Raylib.UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = Raylib.ImageFromImage(r.atlas, recs[i]);
+                }
+                // The mipmaps made here too: a software renderer's own mipmap pass costs the window's thread ~80 ms.
+                Raylib.ImageMipmaps(ref r.atlas);
+                return r;
+            }
+            finally
+            {
+                Raylib.UnloadFileData(data);
+            }
+        }
+
+        public Font ToFont(Raylib_cs.Texture2D texture) => new()
+        {
+            BaseSize = k_BaseSize,
+            GlyphCount = count,
+            GlyphPadding = k_Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
+    static FontFace? Upload(Raster? raster)
+    {
+        if (raster == null) return null;
+        var texture = Raylib.LoadTextureFromImage(raster.atlas);
+        Raylib.UnloadImage(raster.atlas);
+        // The font owns the glyphs and rectangles from here: UnloadFont frees them.
+        var font = raster.ToFont(texture);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new FontFace(font, owned: true);
     }

@@ -19,6 +19,9 @@ sealed class FrameStats
     long m_AllocLast;
     int m_Gen0, m_Gen1, m_Gen2;
     long m_FrameStart;
+    // Milliseconds from the process's start to: the window open, engine, fonts and shader ready, the content built, the first frame shown.
+    readonly double[] m_Startup = new double[4];
+    static readonly string[] s_StartupNames = ["windowMs", "hostReadyMs", "contentMs", "firstFrameMs"];
 
     /// <param name="plannedFrames">Frames the run will last (0 if unknown); a quarter of them, at most 120, are warm-up.</param>
     public FrameStats(int plannedFrames)
@@ -27,6 +30,15 @@ sealed class FrameStats
     }
 
     public int frames => m_Frames;
+
+    public enum StartupMark { Window, HostReady, Content, FirstFrame }
+
+    /// <summary>Notes how long after the process started a start-up step ended (for --stats).</summary>
+    public void Mark(StartupMark mark)
+    {
+        using var p = Process.GetCurrentProcess();
+        m_Startup[(int)mark] = (DateTime.Now - p.StartTime).TotalMilliseconds;
+    }
 
     public void BeginFrame() => m_FrameStart = Stopwatch.GetTimestamp();
 
@@ -46,7 +58,7 @@ sealed class FrameStats
         m_Recorded++;
     }
 
-    /// <summary>One JSON object: frames, median/p95/max ms, steady-state bytes per frame, collections, peak working set.</summary>
+    /// <summary>One JSON object: the start-up marks, frames, median/p95/max ms, steady-state bytes per frame, collections, peak working set.</summary>
     public string ToJson()
     {
         int n = Math.Min(m_Recorded, k_Capacity);
@@ -60,10 +72,12 @@ sealed class FrameStats
         long peak;
         using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
         var c = CultureInfo.InvariantCulture;
+        var startup = new System.Text.StringBuilder();
+        for (int i = 0; i < m_Startup.Length; i++) startup.Append(c, $"\"{s_StartupNames[i]}\":{m_Startup[i]:0},");
         return string.Format(c,
-            "{{\"frames\":{0},\"measuredFrames\":{1},\"medianMs\":{2:0.###},\"p95Ms\":{3:0.###},\"maxMs\":{4:0.###},\"bytesPerFrame\":{5},\"gen0\":{6},\"gen1\":{7},\"gen2\":{8},\"peakWorkingSetMB\":{9:0.#}}}",
+            "{{\"startup\":{{{10}}},\"frames\":{0},\"measuredFrames\":{1},\"medianMs\":{2:0.###},\"p95Ms\":{3:0.###},\"maxMs\":{4:0.###},\"bytesPerFrame\":{5},\"gen0\":{6},\"gen1\":{7},\"gen2\":{8},\"peakWorkingSetMB\":{9:0.#}}}",
             m_Frames, m_Recorded, median, p95, max, bytesPerFrame,
             GC.CollectionCount(0) - m_Gen0, GC.CollectionCount(1) - m_Gen1, GC.CollectionCount(2) - m_Gen2,
-            peak / (1024.0 * 1024.0));
+            peak / (1024.0 * 1024.0), startup.ToString(0, startup.Length - 1));
     }
 }

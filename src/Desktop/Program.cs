@@ -1,3 +1,4 @@
+using LaneRunner.Content;
 using LaneRunner.Engine;
 
 namespace LaneRunner.Desktop;
@@ -24,6 +25,9 @@ public static class Program
                 return DesktopCommandLine.k_UsageError;
             }
         }
+        // The sounds and the font's glyphs need no window: made on threads of their own while it opens.
+        if (DesktopHost.NeedsGameContent(options.scene)) SoundBank.Prepare();
+        FontSet.Prepare();
         return new DesktopHost(options).Run();
     }
 }

@@ -95,6 +95,32 @@ public class SceneGraphTests
         Assert.Null(GameObject.Find("in-one"));
     }
 
+    [Fact]
+    public void A_load_built_now_is_there_for_the_first_frame_and_starts_in_it()
+    {
+        using var h = new HeadlessEngine();
+        var order = new List<string>();
+        h.engine.scenes.Register("first", _ => new GameObject("screen").AddComponent<Probe>().order = order);
+        var op = h.engine.scenes.LoadSceneAsync("first");
+
+        h.engine.scenes.LoadPendingNow();
+        Assert.True(op.isDone);
+        Assert.NotNull(GameObject.Find("screen"));
+        Assert.Equal(new[] { "Awake" }, order);
+        h.Step();
+        Assert.Equal(new[] { "Awake", "Start", "Update" }, order);
+        h.engine.scenes.LoadPendingNow(); // nothing pending: nothing rebuilt
+        Assert.Equal(1, h.engine.scenes.GetSceneByName("first")!.rootCount);
+    }
+
+    sealed class Probe : Behaviour
+    {
+        public List<string> order = new();
+        protected internal override void Awake() => order.Add("Awake");
+        protected internal override void Start() => order.Add("Start");
+        protected internal override void Update() { if (!order.Contains("Update")) order.Add("Update"); }
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

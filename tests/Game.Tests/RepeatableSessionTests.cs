@@ -18,9 +18,9 @@ public class RepeatableSessionTests
     /// <paramref name="replay"/>, or from <paramref name="player"/> (captured into
     /// <paramref name="recorder"/> when given), as the desktop host does it.
     /// </summary>
-    static (string trace, byte[] save) Play(Action<int, InputState>? player = null, ReplayWriter? recorder = null, Replay? replay = null)
+    static (string trace, byte[] save) Play(Action<int, InputState>? player = null, ReplayWriter? recorder = null, Replay? replay = null, bool background = false)
     {
-        using var h = new HeadlessEngine(seed: 5);
+        using var h = new HeadlessEngine(seed: 5, configure: o => o.backgroundFileWrites = background);
         var tracePath = Path.Combine(h.dataFolder, "trace.jsonl");
         LaunchOptions.current = new LaunchOptions { autopilot = true, tracePath = tracePath };
         try
@@ -56,7 +56,8 @@ public class RepeatableSessionTests
     public void The_same_seed_plays_the_same_session_byte_for_byte()
     {
         var first = Play();
-        var second = Play();
+        // The second as the executable writes its files: on the writer thread, on disk at quit.
+        var second = Play(background: true);
         Assert.Contains("\"state\":\"GameOver\"", first.trace);
         Assert.Equal(first.trace, second.trace);
         Assert.Equal(first.save, second.save);

@@ -210,12 +210,15 @@ public class SaveFileTests
         Assert.Contains("save.bin.damaged.1", Assert.Single(h.warnings));
     }
 
-    [Fact]
-    public void A_failed_write_is_logged_and_the_previous_file_stays_intact()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // written by the engine's thread: the error is logged on the main thread once the write is done
+    public void A_failed_write_is_logged_and_the_previous_file_stays_intact(bool background)
     {
-        using var h = new HeadlessEngine();
+        using var h = new HeadlessEngine(configure: o => o.backgroundFileWrites = background);
         PlayerData.Create();
         var p = PlayerData.instance;
+        h.engine.files.Flush();
         var previous = File.ReadAllBytes(SavePath(h));
         // Block the temporary file the write goes through.
         Directory.CreateDirectory(Path.Combine(h.dataFolder, ".save.bin." + Environment.ProcessId + ".tmp"));
@@ -223,6 +226,8 @@ public class SaveFileTests
         p.coins = 999;
         h.ExpectError("could not be saved");
         p.Save();
+        h.engine.files.Flush();
+        h.Step();
 
         Assert.Contains(h.errors, e => e.Contains("could not be saved"));
         Assert.Equal(previous, File.ReadAllBytes(SavePath(h)));

@@ -37,7 +37,8 @@ public sealed class HeadlessEngine : IDisposable
         dataFolder = folder;
         m_OwnsFolder = ownsFolder;
         Directory.CreateDirectory(dataFolder);
-        var options = new EngineOptions { dataFolder = dataFolder, seed = seed };
+        // Files written at once, so a test reads save.bin right after Save; a test of the writer turns it back on.
+        var options = new EngineOptions { dataFolder = dataFolder, seed = seed, backgroundFileWrites = false };
         configure?.Invoke(options);
         engine = new GameEngine(options);
         foreach (var e in engine.log.entries) Capture(e);

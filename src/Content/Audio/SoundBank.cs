@@ -2,29 +2,108 @@ using LaneRunner.Engine;
 
 namespace LaneRunner.Content;
 
-/// <summary>Every clip the game plays, synthesised once when the content is installed.</summary>
+/// <summary>
+/// Every clip the game plays, synthesised once per process and shared by every engine after that
+/// (clips are never written to once made). Synthesis is the largest part of building the content,
+/// so the host starts it with <see cref="Prepare"/> before it opens the window; made on demand
+/// (tests, tools) the clips are made on several threads at once.
+/// </summary>
 public sealed class SoundBank
 {
-    public readonly AudioClip jump = Art.Clip("Jump", SoundRecipes.Jump());
-    public readonly AudioClip slide = Art.Clip("Slide", SoundRecipes.Slide());
-    public readonly AudioClip hit = Art.Clip("Hit", SoundRecipes.Hit());
-    public readonly AudioClip death = Art.Clip("Death", SoundRecipes.Death());
-    public readonly AudioClip coin = Art.Clip("Coin", SoundRecipes.Coin());
-    public readonly AudioClip premium = Art.Clip("Premium", SoundRecipes.Premium());
-    public readonly AudioClip powerUp = Art.Clip("PowerUp", SoundRecipes.PowerUp());
-    public readonly AudioClip magnetLoop = Art.Clip("MagnetLoop", SoundRecipes.MagnetLoop());
-    public readonly AudioClip shieldLoop = Art.Clip("ShieldLoop", SoundRecipes.ShieldLoop());
-    public readonly AudioClip doublerLoop = Art.Clip("DoublerLoop", SoundRecipes.DoublerLoop());
-    public readonly AudioClip extraLife = Art.Clip("ExtraLife", SoundRecipes.ExtraLife());
-    public readonly AudioClip woodCrack = Art.Clip("WoodCrack", SoundRecipes.WoodCrack());
-    public readonly AudioClip metalClang = Art.Clip("MetalClang", SoundRecipes.MetalClang());
-    public readonly AudioClip creatureChitter = Art.Clip("CreatureChitter", SoundRecipes.CreatureChitter());
-    public readonly AudioClip creatureChitterLow = Art.Clip("CreatureChitterLow", SoundRecipes.CreatureChitterLow());
-    public readonly AudioClip creatureSquash = Art.Clip("CreatureSquash", SoundRecipes.CreatureSquash());
-    public readonly AudioClip missileHiss = Art.Clip("MissileHiss", SoundRecipes.MissileHiss());
-    public readonly AudioClip explosion = Art.Clip("Explosion", SoundRecipes.Explosion());
-    public readonly AudioClip uiClick = Art.Clip("UiClick", SoundRecipes.UiClick());
-    public readonly AudioClip countdown = Art.Clip("Countdown", SoundRecipes.Countdown());
-    public readonly ThemeMusic tamberloMusic = ThemeMusic.Of(MusicStyle.Tamberlo);
-    public readonly ThemeMusic nivaluneMusic = ThemeMusic.Of(MusicStyle.Nivalune);
+    static volatile bool s_OneThread;
+    static readonly Lazy<SoundBank> s_Shared = new(() => new SoundBank(!s_OneThread), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public readonly AudioClip jump;
+    public readonly AudioClip slide;
+    public readonly AudioClip hit;
+    public readonly AudioClip death;
+    public readonly AudioClip coin;
+    public readonly AudioClip premium;
+    public readonly AudioClip powerUp;
+    public readonly AudioClip magnetLoop;
+    public readonly AudioClip shieldLoop;
+    public readonly AudioClip doublerLoop;
+    public readonly AudioClip extraLife;
+    public readonly AudioClip woodCrack;
+    public readonly AudioClip metalClang;
+    public readonly AudioClip creatureChitter;
+    public readonly AudioClip creatureChitterLow;
+    public readonly AudioClip creatureSquash;
+    public readonly AudioClip missileHiss;
+    public readonly AudioClip explosion;
+    public readonly AudioClip uiClick;
+    public readonly AudioClip countdown;
+    public readonly ThemeMusic tamberloMusic;
+    public readonly ThemeMusic nivaluneMusic;
+
+    /// <summary>The clips; made here if <see cref="Prepare"/> hasn't, or waited for while it still makes them.</summary>
+    public static SoundBank shared => s_Shared.Value;
+
+    /// <summary>
+    /// Starts making the clips on two worker threads and returns at once: one makes the second
+    /// theme's music, the other the effects and the first theme's. Two, not one per clip: what runs
+    /// meanwhile (the window opening, the fonts) needs the machine too, and two are about done when
+    /// the content wants the clips.
+    /// </summary>
+    public static void Prepare()
+    {
+        s_OneThread = true;
+        new Thread(static () => ThemeMusic.Of(MusicStyle.Nivalune, sideBySide: false)) { IsBackground = true, Name = "Music synthesis" }.Start();
+        new Thread(static () => _ = s_Shared.Value) { IsBackground = true, Name = "Sound synthesis" }.Start();
+    }
+
+    SoundBank(bool sideBySide)
+    {
+        var tamberlo = sideBySide ? Task.Run(() => ThemeMusic.Of(MusicStyle.Tamberlo)) : null;
+        var nivalune = sideBySide ? Task.Run(() => ThemeMusic.Of(MusicStyle.Nivalune)) : null;
+        (string name, Func<float[]> recipe)[] recipes =
+        [
+            ("Jump", SoundRecipes.Jump),
+            ("Slide", SoundRecipes.Slide),
+            ("Hit", SoundRecipes.Hit),
+            ("Death", SoundRecipes.Death),
+            ("Coin", SoundRecipes.Coin),
+            ("Premium", SoundRecipes.Premium),
+            ("PowerUp", SoundRecipes.PowerUp),
+            ("MagnetLoop", SoundRecipes.MagnetLoop),
+            ("ShieldLoop", SoundRecipes.ShieldLoop),
+            ("DoublerLoop", SoundRecipes.DoublerLoop),
+            ("ExtraLife", SoundRecipes.ExtraLife),
+            ("WoodCrack", SoundRecipes.WoodCrack),
+            ("MetalClang", SoundRecipes.MetalClang),
+            ("CreatureChitter", SoundRecipes.CreatureChitter),
+            ("CreatureChitterLow", SoundRecipes.CreatureChitterLow),
+            ("CreatureSquash", SoundRecipes.CreatureSquash),
+            ("MissileHiss", SoundRecipes.MissileHiss),
+            ("Explosion", SoundRecipes.Explosion),
+            ("UiClick", SoundRecipes.UiClick),
+            ("Countdown", SoundRecipes.Countdown),
+        ];
+        var clips = new AudioClip[recipes.Length];
+        void Make(int i) => clips[i] = Art.Clip(recipes[i].name, recipes[i].recipe());
+        if (sideBySide) Parallel.For(0, recipes.Length, Make);
+        else for (int i = 0; i < recipes.Length; i++) Make(i);
+        jump = clips[0];
+        slide = clips[1];
+        hit = clips[2];
+        death = clips[3];
+        coin = clips[4];
+        premium = clips[5];
+        powerUp = clips[6];
+        magnetLoop = clips[7];
+        shieldLoop = clips[8];
+        doublerLoop = clips[9];
+        extraLife = clips[10];
+        woodCrack = clips[11];
+        metalClang = clips[12];
+        creatureChitter = clips[13];
+        creatureChitterLow = clips[14];
+        creatureSquash = clips[15];
+        missileHiss = clips[16];
+        explosion = clips[17];
+        uiClick = clips[18];
+        countdown = clips[19];
+        tamberloMusic = tamberlo?.Result ?? ThemeMusic.Of(MusicStyle.Tamberlo, sideBySide: false);
+        nivaluneMusic = nivalune?.Result ?? ThemeMusic.Of(MusicStyle.Nivalune, sideBySide: false);
+    }
 }

@@ -23,18 +23,21 @@ public sealed class ThemeMusic
     public readonly AudioClip menu;
     public readonly AudioClip gameOver;
 
-    ThemeMusic(MusicStyle style)
+    ThemeMusic(MusicStyle style, bool sideBySide)
     {
         this.style = style;
-        runBed = Art.Clip(style.name + "Run", MusicComposer.RunBed(style));
-        runChords = Art.Clip(style.name + "Chords", MusicComposer.RunChords(style));
-        runMelody = Art.Clip(style.name + "Melody", MusicComposer.RunMelody(style));
-        runLead = Art.Clip(style.name + "Lead", MusicComposer.RunLead(style));
+        // Each part is rendered alone from the style, so they can be rendered side by side.
+        Func<MusicStyle, float[]>[] parts = [MusicComposer.RunBed, MusicComposer.RunChords, MusicComposer.RunMelody, MusicComposer.RunLead, MusicComposer.MenuTheme, MusicComposer.GameOverSting];
+        string[] names = ["Run", "Chords", "Melody", "Lead", "Menu", "GameOver"];
+        var clips = new AudioClip[parts.Length];
+        void Render(int i) => clips[i] = Art.Clip(style.name + names[i], parts[i](style));
+        if (sideBySide) Parallel.For(0, parts.Length, Render);
+        else for (int i = 0; i < parts.Length; i++) Render(i);
+        (runBed, runChords, runMelody, runLead, menu, gameOver) = (clips[0], clips[1], clips[2], clips[3], clips[4], clips[5]);
         run = new AudioClip?[] { runBed, runChords, runMelody, runLead };
-        menu = Art.Clip(style.name + "Menu", MusicComposer.MenuTheme(style));
-        gameOver = Art.Clip(style.name + "GameOver", MusicComposer.GameOverSting(style));
     }
 
-    public static ThemeMusic Of(MusicStyle style) =>
-        s_Rendered.GetOrAdd(style.name, _ => new Lazy<ThemeMusic>(() => new ThemeMusic(style))).Value;
+    /// <summary>The style's music, rendered on first use; <paramref name="sideBySide"/> renders its parts on several threads.</summary>
+    public static ThemeMusic Of(MusicStyle style, bool sideBySide = true) =>
+        s_Rendered.GetOrAdd(style.name, _ => new Lazy<ThemeMusic>(() => new ThemeMusic(style, sideBySide))).Value;
 }

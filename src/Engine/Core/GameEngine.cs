@@ -14,6 +14,8 @@ public sealed class EngineOptions
     public int screenHeight = 720;
     /// <summary>The local date and time the engine's clock starts at; null for a fixed date (headless runs repeat on any day).</summary>
     public DateTime? startDate;
+    /// <summary>The profile and analytics are written by a thread of their own (false: on the caller's thread, at once).</summary>
+    public bool backgroundFileWrites = true;
 }
 
 /// <summary>
@@ -44,6 +46,8 @@ public sealed partial class GameEngine : IDisposable
     public readonly UISystem ui;
     public readonly ApplicationServices application;
     public readonly Preferences preferences;
+    /// <summary>Writes the profile and the analytics log off the main thread, in order; flushed at quit and dispose.</summary>
+    public readonly BackgroundFileWriter files;
     public readonly IAnalyticsService analytics;
     public readonly AdServices ads;
 
@@ -64,6 +68,7 @@ public sealed partial class GameEngine : IDisposable
         random = new RandomGenerator(options.seed);
         scenes = new SceneManager(this);
         routines = new RoutineScheduler(this);
+        files = new BackgroundFileWriter(options.backgroundFileWrites);
         application = new ApplicationServices(this, options.dataFolder, options.host);
         preferences = new Preferences(this, Path.Combine(application.persistentDataPath, "prefs.json"));
         analytics = options.analytics ?? new LocalAnalyticsService(this, Path.Combine(application.persistentDataPath, "analytics.jsonl"));
@@ -78,7 +83,7 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>
     /// One frame. The order is fixed and the whole of it is here:
-    /// 1 time → 2 input, pointer routing and advertising notifications → 3 Start for newly enabled behaviours → 4 physics
+    /// 1 time and the file writer's failures → 2 input, pointer routing and advertising notifications → 3 Start for newly enabled behaviours → 4 physics
     /// contacts (trigger enter/exit) → 5 Update → 6 asset requests that are due complete (their
     /// callbacks run) → 7 routines → 8 LateUpdate → 9 audio, then the render hook → 10 end-of-frame
     /// routines → 11 destroys (timed, then queued) → 12 scene loads and unloads.
@@ -87,6 +92,7 @@ public sealed partial class GameEngine : IDisposable
     {
         clock.Advance(dt);                  // 1
         render.debugLines.Clear();
+        files.ReportFailures();
         input.BeginFrame();                 // 2
         ui.RoutePointer();
         ads.Update();
@@ -123,13 +129,14 @@ public sealed partial class GameEngine : IDisposable
     public void NotifyPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
     public void NotifyFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
 
-    /// <summary>The application is quitting: every live behaviour hears it once, then preferences are flushed.</summary>
+    /// <summary>The application is quitting: every live behaviour hears it once, then preferences are saved and every file handed to the writer is on disk.</summary>
     public void NotifyQuit()
     {
         if (application.quitNotified) return;
         application.quitNotified = true;
         Broadcast(b => b.OnApplicationQuit());
         preferences.Save();
+        files.Flush();
     }
 
     void Broadcast(Action<Behaviour> call)
@@ -148,6 +155,7 @@ public sealed partial class GameEngine : IDisposable
         scenes.Clear();
         routines.Clear();
         audio.Shutdown();
+        files.Dispose(); // after the teardown: its hooks may still save
         if (s_Current == this) s_Current = null;
     }
 

@@ -111,6 +111,15 @@ public sealed class SceneManager
         persistent.AddRoot(root);
     }
 
+    /// <summary>
+    /// Builds the scenes asked for at once, outside a frame, instead of at the end of the next one:
+    /// a host calls it before its first frame, so that frame already draws the first scene.
+    /// </summary>
+    public void LoadPendingNow()
+    {
+        if (hasPending) ProcessPending();
+    }
+
     internal bool hasPending => m_PendingLoads.Count > 0 || m_PendingUnloads.Count > 0;
 
     /// <summary>The frame's last step: carry out the queued unloads and loads, in the order asked.</summary>

@@ -22,8 +22,9 @@ public interface IAnalyticsService
 }
 
 /// <summary>
-/// The local stand-in: appends each event as one JSON line to analytics.jsonl in the data folder,
-/// flushed per event, and keeps them in memory for tests. A failing disk costs one warning, never the game.
+/// The local stand-in: appends each event as one JSON line to analytics.jsonl in the data folder
+/// through the engine's file writer (in order, off the main thread, which also encodes the line),
+/// and keeps them in memory for tests. A failing disk costs one warning, never the game.
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
 {
@@ -51,12 +52,17 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         var e = new AnalyticsEvent(DateTime.UtcNow, kind, name, parameters.ToArray());
         m_Events.Add(e);
         if (m_WriteFailed) return;
-        try { File.AppendAllText(m_Path, ToJsonLine(e) + "\n", s_Utf8NoBom); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            m_WriteFailed = true;
-            m_Engine.log.Write(LogLevel.Warning, $"Analytics events can't be written to {m_Path} ({ex.Message}); they are kept in memory only.");
-        }
+        m_Engine.files.Append(m_Path, () => s_Utf8NoBom.GetBytes(ToJsonLine(e) + "\n"), m_OnFailed ??= WriteFailed);
+    }
+
+    Action<Exception>? m_OnFailed;
+
+    // On the main thread; events already queued behind the failed one fail too, and only the first says so.
+    void WriteFailed(Exception ex)
+    {
+        if (m_WriteFailed) return;
+        m_WriteFailed = true;
+        m_Engine.log.Write(LogLevel.Warning, $"Analytics events can't be written to {m_Path} ({ex.Message}); they are kept in memory only.");
     }
 
     public static string ToJsonLine(AnalyticsEvent e)

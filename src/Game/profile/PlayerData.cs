@@ -70,6 +70,8 @@ public sealed partial class PlayerData
         // A save killed half-way leaves its temporary file behind; the ones of live games are theirs.
         if (first) FileUtil.RemoveStaleTemporaries(p.saveFile);
 
+        // A reload reads what the last save wrote, not what the writer still holds.
+        GameEngine.Current.files.Flush();
         var kind = FileUtil.KindOf(p.saveFile);
         // This session's profile lives in memory beside a file it may not replace: nothing to reload,
         // and once that file is gone the profile in memory is what gets written.
@@ -171,7 +173,9 @@ public sealed partial class PlayerData
 
     /// <summary>
     /// Writes the whole profile through a temporary file and a rename, so a crash leaves the old save
-    /// or the new one. A failed write is logged; the game goes on with the profile in memory. While
+    /// or the new one. The bytes are taken now and written by the engine's file writer (off the main
+    /// thread; on disk at quit, dispose or a crash at the latest). A failed write is logged at the
+    /// next frame; the game goes on with the profile in memory. While
     /// an unreadable save that could not be moved aside is still in place, nothing is written over it.
     /// </summary>
     public void Save()
@@ -187,12 +191,11 @@ public sealed partial class PlayerData
             if (FileUtil.KindOf(saveFile) != FileKind.Missing) return;
             m_KeepingUnreadable = false;
         }
+        // The snapshot is taken here, whole; the engine's writer puts it on disk in order, newest last.
         var bytes = SaveFile.Serialize(this);
-        try { FileUtil.WriteAtomic(saveFile, bytes); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"The profile could not be saved to {saveFile} ({e.Message}); it is kept in memory and the previous save is unchanged.");
-        }
+        var path = saveFile;
+        GameEngine.Current.files.WriteWhole(path, bytes, e =>
+            Debug.LogError($"The profile could not be saved to {path} ({e.Message}); it is kept in memory and the previous save is unchanged."));
     }
 
     /// <summary>
@@ -209,6 +212,7 @@ public sealed partial class PlayerData
             {
                 // Too old to read: a fresh profile replaces it, and is then read back like any save.
                 ResetAndSave();
+                GameEngine.Current.files.Flush();
                 staged = StagedCopy();
                 v = ReadFileInto(staged);
                 // Still the old file: the fresh one could not be written (logged); keep the fresh profile in memory.

@@ -55,7 +55,7 @@ public static class SaveInspector
     static int ReadFresh(PlayerData profile)
     {
         // Drawing the fresh missions needs the engine's generator; a command-line run may have no engine.
-        GameEngine? own = GameEngine.HasCurrent ? null : new GameEngine(new EngineOptions { dataFolder = Path.GetTempPath() });
+        GameEngine? own = GameEngine.HasCurrent ? null : new GameEngine(new EngineOptions { dataFolder = Path.GetTempPath(), backgroundFileWrites = false });
         try
         {
             profile.ResetProgress();
