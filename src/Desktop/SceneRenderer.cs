@@ -46,6 +46,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     int m_TransparentCount;
 
     Matrix4x4 m_View;
+    CullingFrustum m_Frustum;
     Vector4 m_Curvature;
     float m_Distance, m_CurveStrength, m_Blinking;
     bool m_FogOn;
@@ -122,7 +123,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
             ? Raymath.MatrixOrtho(-cam.orthographicSize * aspect, cam.orthographicSize * aspect, -cam.orthographicSize, cam.orthographicSize, cam.nearClipPlane, cam.farClipPlane)
             : Raymath.MatrixPerspective(cam.fieldOfView * MathF.PI / 180f, aspect, cam.nearClipPlane, cam.farClipPlane);
         m_View = cam.worldToCameraMatrix * s_FlipZ;
-        SetCullingFrustum(cam, (float)aspect);
+        m_Frustum.Set(m_View, cam, (float)aspect, m_FogOn ? world.currentFogEnd : float.PositiveInfinity,
+            new Vector2(m_Curvature.X, m_Curvature.Y), m_CurveStrength, m_Distance);
         // Raylib's matrix stack serves the particles and the fallback path.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -164,7 +166,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var mesh = mr.mesh;
             if (mat == null || mesh == null || mesh.isEmpty) continue;
             var toWorld = mr.transform.localToWorldMatrix;
-            if (!IsVisible(mesh, mat, toWorld, out float depth)) { culled++; continue; }
+            if (!m_Frustum.IsVisible(mesh.bounds, toWorld, mat.curved, mat.fogged, out float depth)) { culled++; continue; }
             if (mat.transparent) AddTransparent(mesh, mat, toWorld);
             else if (mat.instanced && m_Shader.ok) AddToBatch(mesh, mat, toWorld);
             else AddOpaque(mesh, mat, toWorld, depth);
