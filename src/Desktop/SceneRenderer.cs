@@ -336,18 +336,17 @@ sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Groups draws that share a material's state (the flags, then the colour), so consecutive draws
-    /// send few uniforms; within a group near to far, so the depth test spares hidden pixels.
+    /// Near to far, so the depth test spares the pixels hidden behind (what isn't fogged, the sky,
+    /// goes last); draws at a like depth are grouped by material state so they send few uniforms.
     /// </summary>
     static long StateKey(EMaterial mat, float depth)
     {
-        long flags = (mat.curved ? 8 : 0) | (mat.fogged ? 4 : 0) | (mat.lit ? 2 : 0) | (mat.blinking ? 1 : 0);
+        long sky = mat.fogged ? 0 : 1;
+        long near = (long)Math.Clamp(depth * 0.5f, 0f, (1 << 12) - 1);
+        long flags = (mat.curved ? 8 : 0) | (mat.lit ? 2 : 0) | (mat.blinking ? 1 : 0);
         var (r, g, b, a) = mat.color.ToBytes();
         long color = (long)r << 24 | (long)g << 16 | (long)b << 8 | a;
-        var (er, eg, eb, _) = mat.emission.ToBytes();
-        long emission = (er ^ eg * 3 ^ eb * 7) & 0x7F;
-        long near = (long)Math.Clamp(depth * 16f, 0f, (1 << 19) - 1);
-        return flags << 58 | color << 26 | emission << 19 | near;
+        return sky << 60 | near << 44 | flags << 36 | color << 4;
     }
 
     void AddToBatch(EMesh mesh, EMaterial mat, in Matrix4x4 world)
