@@ -13,86 +13,109 @@ namespace LaneRunner.Desktop;
 /// published defaults (curvature (0, 0.0005, 0), strength 0.01) a point 100 units ahead sits 5 units
 /// lower. Materials that don't bend skip it.
 ///
-/// Shading: flat (the face normal comes from screen-space derivatives of the bent position, so
-/// facets stay crisp and follow the bend), one directional light plus ambient, vertex colour ×
-/// material colour, emission added, linear fog on distance from the eye. "_BlinkingValue" washes
-/// materials marked to blink towards their blink colour (the hit blink).
+/// Shading is done per vertex, so a software rasteriser's per-pixel work is one colour and one fog
+/// mix. Meshes arrive unrolled with their face normal on every vertex (see <see cref="MeshCache"/>),
+/// so per-vertex lighting is per-face lighting: the low-poly facets stay crisp. The normal is bent
+/// with the world (by the bend's Jacobian) and turned towards the eye, so both sides of a face are
+/// lit alike. One directional light plus ambient, vertex colour × material colour, emission added;
+/// "_BlinkingValue" washes materials marked to blink towards their blink colour (the hit blink).
+/// Fog stays per pixel, linear on the distance from the eye: ground triangles are long, and a fog
+/// value interpolated between their corners would band.
+///
+/// <c>LANERUNNER_CHEAP_SHADER=1</c> builds the cheapest shader that draws the same geometry (bent,
+/// vertex colour × material colour, no light, no fog): the floor our shading's cost is measured against.
+///
+/// Uniforms are cached per build and sent only when they change; the program stays bound for a
+/// whole pass (Raylib's setters bind and unbind it on every call).
 /// </summary>
 sealed class CurvedWorldShader : IDisposable
 {
     const string k_Vertex = """
-        #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef INSTANCED
         in mat4 instanceTransform;
-        #endif
-        uniform mat4 matModel;
         uniform mat4 matView;
+        #else
+        uniform mat4 matModelView;
+        #endif
         uniform mat4 matProjection;
-        uniform vec4 _Curvature;
-        uniform float _Distance;
-        uniform float _CurveStrength;
-        uniform float curved;
-        out vec4 fragColor;
+        uniform vec4 bend;          // _Curvature.xy, 100 × _CurveStrength × curved, _Distance
+        uniform vec4 colDiffuse;
+        #ifndef CHEAP
+        uniform vec3 lightDirView;  // towards the light
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec4 emissionLit;   // emission rgb, lit
+        uniform vec4 blinkColor;    // rgb, weight (alpha × _BlinkingValue, 0 when the material doesn't blink)
         out vec3 fragViewPos;
+        #endif
+        out vec4 fragColor;
         void main()
         {
         #ifdef INSTANCED
-            mat4 model = instanceTransform;
+            mat4 mv = matView * instanceTransform;
         #else
-            mat4 model = matModel;
+            mat4 mv = matModelView;
         #endif
-            vec4 viewPos = matView * model * vec4(vertexPosition, 1.0);
-            float d = max(0.0, -viewPos.z - _Distance);
-            float k = curved * 100.0 * _CurveStrength * d * d;
-            viewPos.x += _Curvature.x * k;
-            viewPos.y -= _Curvature.y * k;
-            fragColor = vertexColor;
-            fragViewPos = viewPos.xyz;
+            vec4 viewPos = mv * vec4(vertexPosition, 1.0);
+            float d = max(0.0, -viewPos.z - bend.w);
+            float k = bend.z * d * d;
+            viewPos.x += bend.x * k;
+            viewPos.y -= bend.y * k;
             gl_Position = matProjection * viewPos;
+            vec4 base = vertexColor * colDiffuse;
+        #ifdef CHEAP
+            fragColor = base;
+        #else
+            // Normals by the cofactor of the model-view (right under any scale; the sign is fixed below).
+            mat3 m = mat3(mv);
+            vec3 n = cross(m[1], m[2]) * vertexNormal.x + cross(m[2], m[0]) * vertexNormal.y + cross(m[0], m[1]) * vertexNormal.z;
+            // The bend's Jacobian turns the normal: z gains 2·k'·d·(cx·nx − cy·ny).
+            n.z += 2.0 * bend.z * d * (bend.x * n.x - bend.y * n.y);
+            n = normalize(n);
+            if (dot(n, viewPos.xyz) > 0.0) n = -n;
+            float ndl = max(dot(n, lightDirView), 0.0);
+            vec3 light = mix(vec3(1.0), ambientColor + lightColor * ndl, emissionLit.w);
+            vec3 c = base.rgb * light + emissionLit.rgb;
+            c = mix(c, blinkColor.rgb, blinkColor.a);
+            fragColor = vec4(c, base.a);
+            fragViewPos = viewPos.xyz;
+        #endif
         }
         """;
 
     const string k_Fragment = """
-        #version 330
         in vec4 fragColor;
+        #ifndef CHEAP
         in vec3 fragViewPos;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirView;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform float lit;
-        uniform vec3 emission;
-        uniform float fogOn;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float _BlinkingValue;
-        uniform float blinks;
-        uniform vec4 blinkColor;
+        uniform vec2 fogFactor;     // f = clamp(x − distance × y): (end, 1) / (end − start); (1, 0) without fog
+        #endif
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
-            vec3 n = normalize(cross(dFdx(fragViewPos), dFdy(fragViewPos)));
-            float ndl = max(dot(n, -lightDirView), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + lightColor * ndl, lit);
-            vec3 c = base.rgb * light + emission;
-            c = mix(c, blinkColor.rgb, blinkColor.a * clamp(_BlinkingValue, 0.0, 1.0) * blinks);
-            float dist = length(fragViewPos);
-            float f = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            c = mix(c, mix(fogColor, c, f), fogOn);
-            finalColor = vec4(c, base.a);
+        #ifdef CHEAP
+            finalColor = fragColor;
+        #else
+            float f = clamp(fogFactor.x - length(fragViewPos) * fogFactor.y, 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, fragColor.rgb, f), fragColor.a);
+        #endif
         }
         """;
 
     public readonly Variant single;
     public readonly Variant instanced;
+    /// <summary>Built as the cheapest shader (<c>LANERUNNER_CHEAP_SHADER=1</c>).</summary>
+    public readonly bool cheap;
 
     public CurvedWorldShader()
     {
-        single = new Variant(Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment), false);
-        instanced = new Variant(Raylib.LoadShaderFromMemory(k_Vertex.Replace("#version 330", "#version 330\n#define INSTANCED"), k_Fragment), true);
+        cheap = Environment.GetEnvironmentVariable("LANERUNNER_CHEAP_SHADER") == "1";
+        string head = "#version 330\n" + (cheap ? "#define CHEAP\n" : "");
+        single = new Variant(Raylib.LoadShaderFromMemory(head + k_Vertex, head + k_Fragment), false);
+        instanced = new Variant(Raylib.LoadShaderFromMemory(head + "#define INSTANCED\n" + k_Vertex, head + k_Fragment), true);
     }
 
     /// <summary>False when the GPU refused the shader (Raylib then hands back its default one).</summary>
@@ -104,80 +127,93 @@ sealed class CurvedWorldShader : IDisposable
         instanced.Dispose();
     }
 
-    /// <summary>One compiled build with its uniform locations and a material that carries it.</summary>
+    /// <summary>One compiled build with its uniform locations and the values last sent to them.</summary>
     public sealed unsafe class Variant : IDisposable
     {
         public readonly Shader shader;
-        public readonly Material material;
         public readonly bool ok;
-        bool m_Fog;
-        readonly int m_Curvature, m_Distance, m_CurveStrength, m_Curved, m_LightDir, m_LightColor, m_Ambient,
-            m_Lit, m_Emission, m_FogOn, m_FogColor, m_FogRange, m_Blinking, m_Blinks, m_BlinkColor;
+        /// <summary>Attribute location of the per-instance matrix (four slots), or −1.</summary>
+        public readonly int instanceLocation;
+        readonly int m_ModelView, m_View, m_Projection, m_Bend, m_Color, m_LightDir, m_LightColor, m_Ambient,
+            m_EmissionLit, m_Blink, m_FogColor, m_FogFactor;
+        Uniform m_BendValue, m_ColorValue, m_LightDirValue, m_LightColorValue, m_AmbientValue, m_EmissionLitValue,
+            m_BlinkValue, m_FogColorValue, m_FogFactorValue;
+
+        /// <summary>Uniform writes that were sent; the rest matched what the program already held.</summary>
+        public int uniformWrites { get; private set; }
 
         public Variant(Shader s, bool instancing)
         {
             shader = s;
             ok = s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
-            // Raylib feeds the per-instance matrices to the attribute at the model-matrix slot.
-            if (instancing)
-                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-            m_Curvature = Raylib.GetShaderLocation(shader, "_Curvature");
-            m_Distance = Raylib.GetShaderLocation(shader, "_Distance");
-            m_CurveStrength = Raylib.GetShaderLocation(shader, "_CurveStrength");
-            m_Curved = Raylib.GetShaderLocation(shader, "curved");
+            instanceLocation = instancing ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform") : -1;
+            m_ModelView = Raylib.GetShaderLocation(shader, "matModelView");
+            m_View = Raylib.GetShaderLocation(shader, "matView");
+            m_Projection = Raylib.GetShaderLocation(shader, "matProjection");
+            m_Bend = Raylib.GetShaderLocation(shader, "bend");
+            m_Color = Raylib.GetShaderLocation(shader, "colDiffuse");
             m_LightDir = Raylib.GetShaderLocation(shader, "lightDirView");
             m_LightColor = Raylib.GetShaderLocation(shader, "lightColor");
             m_Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
-            m_Lit = Raylib.GetShaderLocation(shader, "lit");
-            m_Emission = Raylib.GetShaderLocation(shader, "emission");
-            m_FogOn = Raylib.GetShaderLocation(shader, "fogOn");
+            m_EmissionLit = Raylib.GetShaderLocation(shader, "emissionLit");
+            m_Blink = Raylib.GetShaderLocation(shader, "blinkColor");
             m_FogColor = Raylib.GetShaderLocation(shader, "fogColor");
-            m_FogRange = Raylib.GetShaderLocation(shader, "fogRange");
-            m_Blinking = Raylib.GetShaderLocation(shader, "_BlinkingValue");
-            m_Blinks = Raylib.GetShaderLocation(shader, "blinks");
-            m_BlinkColor = Raylib.GetShaderLocation(shader, "blinkColor");
-            material = Raylib.LoadMaterialDefault();
-            material.Shader = shader;
+            m_FogFactor = Raylib.GetShaderLocation(shader, "fogFactor");
         }
 
-        /// <summary>Values that hold for a whole camera pass.</summary>
-        public void SetFrame(Vector4 curvature, float distance, float curveStrength, Vector3 lightDirView, Vector3 lightColor,
-            Vector3 ambient, bool fog, Vector3 fogColor, Vector2 fogRange, float blinking)
+        /// <summary>Binds the program for a pass; uniforms may be set until <see cref="End"/>.</summary>
+        public void Begin() => Rlgl.EnableShader(shader.Id);
+        public void End() => Rlgl.DisableShader();
+
+        /// <summary>Values that hold for a whole camera pass (matrices in the host's row-vector convention).</summary>
+        public void SetFrame(in Matrix4x4 view, in Matrix4x4 projection, Vector3 towardsLight, Vector3 lightColor,
+            Vector3 ambient, Vector3 fogColor)
         {
-            SetVec4(m_Curvature, curvature);
-            SetFloat(m_Distance, distance);
-            SetFloat(m_CurveStrength, curveStrength);
-            SetVec3(m_LightDir, lightDirView);
-            SetVec3(m_LightColor, lightColor);
-            SetVec3(m_Ambient, ambient);
-            m_Fog = fog;
-            SetVec3(m_FogColor, fogColor);
-            SetVec2(m_FogRange, fogRange);
-            SetFloat(m_Blinking, blinking);
+            if (m_View >= 0) SetMatrix(m_View, view);
+            if (m_Projection >= 0) SetMatrix(m_Projection, projection);
+            Set(m_LightDir, ref m_LightDirValue, new Vector4(towardsLight, 0f), ShaderUniformDataType.Vec3);
+            Set(m_LightColor, ref m_LightColorValue, new Vector4(lightColor, 0f), ShaderUniformDataType.Vec3);
+            Set(m_Ambient, ref m_AmbientValue, new Vector4(ambient, 0f), ShaderUniformDataType.Vec3);
+            Set(m_FogColor, ref m_FogColorValue, new Vector4(fogColor, 0f), ShaderUniformDataType.Vec3);
         }
 
-        /// <summary>Values of one material; the colour goes into the material's diffuse map.</summary>
-        public void SetMaterial(Raylib_cs.Color color, bool lit, bool curved, Vector3 emission, bool fogged, bool blinks, LaneRunner.Engine.Color blinkColor)
+        /// <summary>Values of one material, already resolved against the frame's globals.</summary>
+        public void SetMaterial(Vector4 bend, Vector4 color, Vector4 emissionLit, Vector4 blink, Vector2 fogFactor)
         {
-            SetFloat(m_FogOn, m_Fog && fogged ? 1f : 0f);
-            SetVec4(m_BlinkColor, blinkColor.ToVector4());
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-            SetFloat(m_Lit, lit ? 1f : 0f);
-            SetFloat(m_Curved, curved ? 1f : 0f);
-            SetVec3(m_Emission, emission);
-            SetFloat(m_Blinks, blinks ? 1f : 0f);
+            Set(m_Bend, ref m_BendValue, bend, ShaderUniformDataType.Vec4);
+            Set(m_Color, ref m_ColorValue, color, ShaderUniformDataType.Vec4);
+            Set(m_EmissionLit, ref m_EmissionLitValue, emissionLit, ShaderUniformDataType.Vec4);
+            Set(m_Blink, ref m_BlinkValue, blink, ShaderUniformDataType.Vec4);
+            Set(m_FogFactor, ref m_FogFactorValue, new Vector4(fogFactor, 0f, 0f), ShaderUniformDataType.Vec2);
         }
 
-        void SetFloat(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Float); }
-        void SetVec2(int loc, Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec2); }
-        void SetVec3(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3); }
-        void SetVec4(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec4); }
+        /// <summary>The single build's model-view matrix (changes with every draw).</summary>
+        public void SetModelView(in Matrix4x4 modelView) { if (m_ModelView >= 0) SetMatrix(m_ModelView, modelView); }
 
-        public void Dispose()
+        void Set(int loc, ref Uniform cached, Vector4 v, ShaderUniformDataType type)
         {
-            // The material's shader is ours: unload it once, then free the material's map array only.
-            Raylib.UnloadShader(shader);
-            Raylib.MemFree(material.Maps);
+            if (loc < 0 || (cached.set && cached.value == v)) return;
+            cached = new Uniform { value = v, set = true };
+            Rlgl.SetUniform(loc, &v, (int)type, 1);
+            uniformWrites++;
+        }
+
+        void SetMatrix(int loc, in Matrix4x4 m)
+        {
+            // rlgl uploads these transposed (row-major): hand it the column-vector form of the host's matrix.
+            var t = Matrix4x4.Transpose(m);
+            Rlgl.SetUniformMatrices(loc, &t, 1);
+            uniformWrites++;
+        }
+
+        public void ResetWriteCount() => uniformWrites = 0;
+
+        public void Dispose() => Raylib.UnloadShader(shader);
+
+        struct Uniform
+        {
+            public Vector4 value;
+            public bool set;
         }
     }
 }

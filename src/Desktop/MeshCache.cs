@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using EMesh = LaneRunner.Engine.Mesh;
 using RMesh = Raylib_cs.Mesh;
@@ -68,7 +69,9 @@ sealed unsafe class MeshCache : IDisposable
 
     /// <summary>
     /// Positions stay in the engine's coordinates (the view matrix turns the left-handed world into
-    /// OpenGL's). Indexed with 16-bit indices when the mesh is small enough, else unrolled.
+    /// OpenGL's). Unrolled, three vertices a triangle, each carrying the face's normal: the shader
+    /// lights per vertex, which is then per face whether or not the mesh shared its vertices (the
+    /// content's meshes don't, so this costs them nothing), and no index buffer is needed.
     /// </summary>
     static RMesh Build(EMesh mesh)
     {
@@ -77,28 +80,32 @@ sealed unsafe class MeshCache : IDisposable
         var colors = mesh.colors;
         if (colors != null && colors.Length != verts.Length) colors = null;
         int triCount = tris.Length / 3;
-        bool indexed = verts.Length <= ushort.MaxValue;
-        int vCount = indexed ? verts.Length : triCount * 3;
+        int vCount = triCount * 3;
         var m = new RMesh { VertexCount = vCount, TriangleCount = triCount };
         m.Vertices = (float*)Raylib.MemAlloc((uint)(vCount * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(vCount * 3 * sizeof(float)));
         m.Colors = (byte*)Raylib.MemAlloc((uint)(vCount * 4));
-        for (int i = 0; i < vCount; i++)
+        for (int t = 0; t < triCount; t++)
         {
-            int src = indexed ? i : tris[i];
-            if ((uint)src >= (uint)verts.Length) src = 0;
-            var p = verts[src];
-            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
-            var (r, g, b, a) = colors != null ? colors[src].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
-            m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = g; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
-        }
-        if (indexed)
-        {
-            m.Indices = (ushort*)Raylib.MemAlloc((uint)(triCount * 3 * sizeof(ushort)));
-            for (int i = 0; i < triCount * 3; i++)
-                m.Indices[i] = (uint)tris[i] < (uint)verts.Length ? (ushort)tris[i] : (ushort)0;
+            int i0 = Index(tris, t * 3, verts.Length), i1 = Index(tris, t * 3 + 1, verts.Length), i2 = Index(tris, t * 3 + 2, verts.Length);
+            var a = verts[i0];
+            // The sign doesn't matter: the shader turns every normal towards the eye.
+            var n = Vector3.Cross(verts[i1] - a, verts[i2] - a);
+            n = n.LengthSquared() > 1e-30f ? Vector3.Normalize(n) : Vector3.UnitY;
+            for (int k = 0; k < 3; k++)
+            {
+                int src = k == 0 ? i0 : k == 1 ? i1 : i2, dst = t * 3 + k;
+                var p = verts[src];
+                m.Vertices[dst * 3] = p.X; m.Vertices[dst * 3 + 1] = p.Y; m.Vertices[dst * 3 + 2] = p.Z;
+                m.Normals[dst * 3] = n.X; m.Normals[dst * 3 + 1] = n.Y; m.Normals[dst * 3 + 2] = n.Z;
+                var (r, g, b, al) = colors != null ? colors[src].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
+                m.Colors[dst * 4] = r; m.Colors[dst * 4 + 1] = g; m.Colors[dst * 4 + 2] = b; m.Colors[dst * 4 + 3] = al;
+            }
         }
         return m;
     }
+
+    static int Index(int[] tris, int at, int vertexCount) => (uint)tris[at] < (uint)vertexCount ? tris[at] : 0;
 
     public void Dispose()
     {

@@ -4,13 +4,14 @@ namespace LaneRunner.Desktop;
 
 /// <summary>
 /// The two OpenGL calls the Raylib binding doesn't expose: glFinish (so a frame's work can be timed
-/// apart from the wait for vsync) and glClear of the depth buffer alone (cameras that draw over
-/// another camera's picture). Both are optional: without them timing includes queued GPU work and
-/// depth-only clears are skipped.
+/// apart from the wait for vsync) and glClear with our own buffer bits (depth-only clears for
+/// cameras that draw over another camera's picture; stencil cleared along with depth). Both are
+/// optional: without them timing includes queued GPU work, depth-only clears are skipped and
+/// full clears go through Raylib.
 /// </summary>
 static unsafe class NativeGL
 {
-    const uint k_DepthBufferBit = 0x00000100;
+    const uint k_DepthBufferBit = 0x00000100, k_StencilBufferBit = 0x00000400, k_ColorBufferBit = 0x00004000;
     static delegate* unmanaged<void> s_Finish;
     static delegate* unmanaged<uint, void> s_Clear;
 
@@ -31,5 +32,17 @@ static unsafe class NativeGL
     /// <summary>Waits until the GPU has done everything submitted so far.</summary>
     public static void Finish() { if (s_Finish != null) s_Finish(); }
 
-    public static void ClearDepth() { if (s_Clear != null) s_Clear(k_DepthBufferBit); }
+    /// <summary>
+    /// Clears depth (and colour when asked) together with stencil, which nothing uses: a
+    /// software renderer clears a packed depth-stencil buffer in one write then, where depth
+    /// alone is a read-modify-write of every pixel. False when glClear wasn't found.
+    /// </summary>
+    public static bool Clear(bool color)
+    {
+        if (s_Clear == null) return false;
+        s_Clear(k_DepthBufferBit | k_StencilBufferBit | (color ? k_ColorBufferBit : 0));
+        return true;
+    }
+
+    public static void ClearDepth() => Clear(false);
 }
