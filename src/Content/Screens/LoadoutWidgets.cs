@@ -35,6 +35,7 @@ public static class LoadoutWidgets
         {
             int radius = Math.Min(9, Math.Min(w, h) / 2);
             sprite = Sprite.Create(Rounded(w, h, radius), "RoundedPanel");
+            sprite.cornerRadius = radius * 2f;
             s_Rounded[(w, h)] = sprite;
         }
         return sprite;

@@ -44,7 +44,7 @@ public static class RunScreen
         var lives = UiKit.Rect(hud, "Lives", s_TopRight, V(-100, 24), V(170, 52));
         state.lifeRectTransform = lives.GetComponent<UIRect>();
         for (int i = 0; i < 3; i++)
-            UiKit.Icon(lives.transform, "Heart" + i, ui.heart, V(0, 0.5f), V(i * 56f, 0), V(50, 50), P.Heart);
+            UiKit.Icon(lives.transform, "Heart" + i, ui.heart, V(0, 0.5f), V(i * 56f, 0), V(50, 50));
         var multi = ui.Panel(hud, "MultiplierPill", s_TopRight, V(-100, 84), V(110, 44), P.Accent);
         state.multiplierText = UiKit.Label(multi.transform, "Multiplier", "x 1", 28, s_Center, V(0, 0), V(100, 40), TextAnchor.MiddleCenter, P.Ink);
 
@@ -59,7 +59,16 @@ public static class RunScreen
         UiKit.Label(inventory.transform, "Hint", "USE", 16, s_BottomCenter, V(0, -4), V(100, 20), TextAnchor.MiddleCenter, P.TextDim);
         state.inventoryIcon = invIcon;
 
-        state.countdownText = UiKit.Label(hud, "Countdown", "", 150, s_Center, V(0, -40), V(300, 200), TextAnchor.MiddleCenter, P.AccentLight);
+        // A dark disc under the digit: the road behind it is the same warm colour as the text would be.
+        var countdown = UiKit.Rect(hud, "Countdown", s_Center, V(0, -40), V(200, 200));
+        var disc = countdown.AddComponent<Image>();
+        disc.sprite = Sprite.Create(ui.panel.texture, "CountdownDisc");
+        disc.sprite.cornerRadius = 100f;
+        disc.color = UiKit.C(new Vector4(P.PanelDark.X, P.PanelDark.Y, P.PanelDark.Z, 0.88f));
+        var digit = countdown.AddComponent<Text>();
+        digit.fontSize = 140; digit.alignment = TextAnchor.MiddleCenter; digit.bold = true; digit.wrap = false;
+        digit.color = UiKit.C(P.White);
+        state.countdownText = digit;
 
         BuildPauseMenu(ui, state, t);
         BuildSecondChance(ui, state, t);

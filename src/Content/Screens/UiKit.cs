@@ -13,6 +13,7 @@ public sealed class UiKit
     public UiKit()
     {
         panel = Art.Sprite(IconArt.RoundedPanel(), "UiPanel");
+        panel.cornerRadius = 14f;
         coin = Art.Sprite(IconArt.CoinIcon(), "UiCoin");
         gem = Art.Sprite(IconArt.GemIcon(), "UiGem");
         heart = Art.Sprite(IconArt.HeartIcon(), "UiHeart");
