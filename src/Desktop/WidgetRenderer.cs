@@ -21,6 +21,8 @@ sealed class WidgetRenderer : IDisposable
     readonly TextPainter m_Text = new();
     readonly TextureCache m_Textures = new();
     bool m_Clipping;
+    InputField? m_CaretField;
+    double m_CaretSince;
     ScreenRect m_Clip;
 
     public WidgetRenderer(FontSet fonts) => m_Fonts = fonts;
@@ -261,8 +263,10 @@ sealed class WidgetRenderer : IDisposable
         bool empty = f.text.Length == 0;
         var color = ToRaylib(empty ? f.placeholderColor : f.textColor, f.groupAlpha);
         m_Text.Draw(face, empty ? f.placeholder : f.text, inner, size, color, h, v, false);
-        // The caret blinks twice a second while the field has the keyboard.
-        if (!f.isFocused || (int)(Raylib.GetTime() * 2) % 2 == 1) return;
+        // The caret blinks twice a second while the field has the keyboard, lit from the moment it gets it.
+        if (!f.isFocused) { if (m_CaretField == f) m_CaretField = null; return; }
+        if (m_CaretField != f) { m_CaretField = f; m_CaretSince = Raylib.GetTime(); }
+        if ((int)((Raylib.GetTime() - m_CaretSince) * 2) % 2 == 1) return;
         float textW = empty ? 0f : TextPainter.Measure(face, f.text, 0, f.text.Length, size);
         float x0 = h switch { 1 => inner.X + (inner.Width - textW) / 2, 2 => inner.X + inner.Width - textW, _ => inner.X };
         float cx = x0 + (empty ? 0f : TextPainter.CaretOffset(face, f.text, f.caretPosition, size));

@@ -64,12 +64,13 @@ public static class LoadoutScreen
         // Without a shop scene the control is there but does nothing.
         shop.interactable = shopExists;
         var popup = MissionPopup.Build(t);
-        K.Button(t, "MissionsButton", "MISSIONS", k_Bottom, new Vector2(500f, -46f), new Vector2(170f, 56f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
+        var missions = K.Button(t, "MissionsButton", "MISSIONS", k_Bottom, new Vector2(500f, -46f), new Vector2(170f, 56f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
         state.missionPopup = popup.gameObject;
-        _ = board;
 
         // Until the tutorial is done only the run control is open; the prompt says why.
         var blocker = K.Fill(t, "TutorialBlocker");
+        var locked = blocker.AddComponent<LockedControls>();
+        locked.controls.Add(board); locked.controls.Add(shop); locked.controls.Add(missions);
         K.Panel(blocker.transform, "LeftCover", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
         K.Panel(blocker.transform, "RightCover", new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
         K.Panel(blocker.transform, "ButtonsCover", k_Bottom, new Vector2(0f, -40f), new Vector2(1240f, 70f), new Color(0f, 0f, 0f, 0f)).raycastTarget = true;
