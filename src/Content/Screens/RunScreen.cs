@@ -117,6 +117,9 @@ public static class RunScreen
         state.sideSlideTuto = Prompt(ui, t, "TutorialSide", "Swipe left or right to change lanes", "or press {0} / {1} or the arrow keys");
         state.upSlideTuto = Prompt(ui, t, "TutorialUp", "Swipe up to jump", "or press {2} or the up arrow");
         state.downSlideTuto = Prompt(ui, t, "TutorialDown", "Swipe down to slide", "or press {3} or the down arrow");
+        // The banner to slide under fills the upper screen as it comes: this prompt goes under the runner.
+        var down = state.downSlideTuto.GetComponent<UIRect>()!;
+        down.Place(s_BottomCenter, V(0, -6), V(640, 84));
         var finish = Prompt(ui, t, "TutorialFinish", "You're ready. Off you go!");
         ui.Button(finish.transform, "Go", "Let's run", s_BottomCenter, V(0, -16), V(240, 60), P.Good, state.FinishTutorial, ui.play, 26);
         finish.GetComponent<UIRect>()!.sizeDelta = V(640, 180);
@@ -130,13 +133,13 @@ public static class RunScreen
     static GameObject Prompt(UiKit ui, Transform t, string name, string text, string? keys = null)
     {
         var p = ui.Panel(t, name, s_TopCenter, V(0, 186), V(640, 100), s_PromptColor);
-        UiKit.Label(p.transform, "Text", text, 32, s_TopCenter, V(0, keys == null ? 14 : 6), V(600, keys == null ? 70 : 56), TextAnchor.MiddleCenter);
+        UiKit.Label(p.transform, "Text", text, 32, s_TopCenter, V(0, keys == null ? 14 : 4), V(600, keys == null ? 70 : 48), TextAnchor.MiddleCenter);
         if (keys != null)
         {
             // The player's own keys, as bound in the settings.
             var hint = p.gameObject.AddComponent<KeyPromptText>();
             hint.format = keys;
-            hint.text = UiKit.Label(p.transform, "Keys", "", 22, s_BottomCenter, V(0, -10), V(600, 30), TextAnchor.MiddleCenter, P.AccentLight, bold: false);
+            hint.text = UiKit.Label(p.transform, "Keys", "", 22, s_BottomCenter, V(0, -6), V(600, 30), TextAnchor.MiddleCenter, P.AccentLight, bold: false);
         }
         return p.gameObject;
     }
