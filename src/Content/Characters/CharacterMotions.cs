@@ -28,14 +28,16 @@ public static class CharacterMotions
         C(ArmR, K(0, z: 8), K(0.5f, z: 11)),
         C(LegL, K(0)), C(LegR, K(0)));
 
+    // The countdown's stance: feet planted side by side, bent forward, bouncing on the spot twice a
+    // loop so the runner is plainly waiting to go (a stride held still read as a frozen game).
     public static readonly PoseClip Ready = new("Start", true,
-        C(Hips, K(0, dy: -0.04f), K(0.5f, dy: -0.06f)),
-        C(Torso, K(0, x: 14), K(0.5f, x: 18)),
-        C(Head, K(0, x: -10), K(0.5f, x: -12)),
-        C(ArmL, K(0, x: 30, z: -10), K(0.5f, x: 34, z: -12)),
-        C(ArmR, K(0, x: -30, z: 10), K(0.5f, x: -34, z: 12)),
-        C(LegL, K(0, x: -18), K(0.5f, x: -22)),
-        C(LegR, K(0, x: 16), K(0.5f, x: 18)));
+        C(Hips, K(0, dy: -0.03f), K(0.25f, dy: -0.1f), K(0.5f, dy: -0.03f), K(0.75f, dy: -0.1f)),
+        C(Torso, K(0, x: 16), K(0.25f, x: 22), K(0.5f, x: 16), K(0.75f, x: 22)),
+        C(Head, K(0, x: -12, y: -4), K(0.25f, x: -16), K(0.5f, x: -12, y: 4), K(0.75f, x: -16)),
+        C(ArmL, K(0, x: 25, z: -14), K(0.25f, x: 40, z: -18), K(0.5f, x: 25, z: -14), K(0.75f, x: 40, z: -18)),
+        C(ArmR, K(0, x: -35, z: 14), K(0.25f, x: -45, z: 18), K(0.5f, x: -35, z: 14), K(0.75f, x: -45, z: 18)),
+        C(LegL, K(0, x: -10), K(0.25f, x: -18), K(0.5f, x: -10), K(0.75f, x: -18)),
+        C(LegR, K(0, x: 4), K(0.25f, x: -4), K(0.5f, x: 4), K(0.75f, x: -4)));
 
     public static readonly PoseClip Running = new("Running", true,
         C(Hips, K(0, dy: 0f), K(0.25f, dy: 0.07f), K(0.5f, dy: 0f), K(0.75f, dy: 0.07f)),
