@@ -70,10 +70,32 @@ public static class RunScreen
         digit.color = UiKit.C(P.White);
         state.countdownText = digit;
 
+        // A goal's progress, where the tutorial's counter sits (a run with a goal is never the tutorial).
+        // The pill is on the text's own object, so showing or hiding the goal takes both.
+        var goal = UiKit.Rect(hud, "Goal", s_TopCenter, V(0, 118), V(240, 46));
+        var goalPill = goal.AddComponent<Image>();
+        goalPill.sprite = ui.panel; goalPill.color = UiKit.C(P.PanelDark);
+        var goalText = goal.AddComponent<Text>();
+        goalText.fontSize = 26; goalText.alignment = TextAnchor.MiddleCenter; goalText.bold = true; goalText.wrap = false;
+        goalText.color = UiKit.C(P.AccentLight);
+        goal.SetActive(false);
+        state.goalText = goalText;
+        BuildFinish(ui, state, t);
+
         BuildPauseMenu(ui, state, t);
         BuildSecondChance(ui, state, t);
         BuildTutorial(ui, state, t);
         state.PowerupIconPrefab = PowerupIconTemplate(ui);
+    }
+
+    static void BuildFinish(UiKit ui, GameState state, Transform t)
+    {
+        var panel = ui.Panel(t, "Finish", s_Center, V(0, -60), V(520, 230), P.Panel);
+        UiKit.Label(panel.transform, "Title", "FINISH!", 60, s_TopCenter, V(0, 18), V(480, 76), TextAnchor.MiddleCenter, P.Gold);
+        state.finishTimeText = UiKit.Label(panel.transform, "Time", "", 34, s_TopCenter, V(0, 104), V(480, 44), TextAnchor.MiddleCenter);
+        state.finishBestText = UiKit.Label(panel.transform, "Best", "", 26, s_TopCenter, V(0, 156), V(480, 36), TextAnchor.MiddleCenter, P.AccentLight, bold: false);
+        panel.gameObject.SetActive(false);
+        state.finishPanel = panel.gameObject;
     }
 
     static void BuildPauseMenu(UiKit ui, GameState state, Transform t)
