@@ -71,6 +71,9 @@ public class LimitedLengthRun : Modifier
         controller.character?.animator?.SetBool(s_DeadHash, false);
         controller.character?.animator?.Play(s_IdleHash);
         controller.characterCollider?.koParticle?.gameObject.SetActive(false);
+        // The hearts went dark with the life the finish took; they are whole again until the next run's HUD.
+        var hearts = state.lifeRectTransform?.gameObject.GetComponentsInChildren<Image>();
+        if (hearts != null) foreach (var heart in hearts) heart.color = Color.white;
 
         float time = state.timeSinceStart;
         float best = PlayerPrefs.GetFloat(k_BestTimeKey, 0f);
