@@ -33,6 +33,8 @@ public sealed class UiKit
         canvas = go.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1280f, 720f);
         canvas.matchWidthOrHeight = 0.5f;
+        // Portrait or very wide windows: everything smaller rather than anything cut off.
+        canvas.fitWithin = true;
         canvas.sortingOrder = order;
         return go;
     }
