@@ -21,6 +21,8 @@ sealed class WidgetRenderer : IDisposable
     readonly TextPainter m_Text = new();
     readonly TextureCache m_Textures = new();
     bool m_Clipping;
+    InputField? m_CaretField;
+    double m_CaretSince;
     ScreenRect m_Clip;
 
     public WidgetRenderer(FontSet fonts) => m_Fonts = fonts;
@@ -83,6 +85,13 @@ sealed class WidgetRenderer : IDisposable
         var sprite = img.sprite;
         RTexture tex = default;
         Rectangle src = default;
+        if (sprite is { cornerRadius: > 0f } && img.rotation == 0f && img.fillMethod is FillMethod.None or FillMethod.Horizontal)
+        {
+            // A panel: drawn as a shape at the window's pixels, so corners stay round and edges sharp.
+            if (img.fillMethod == FillMethod.Horizontal) r.width *= img.fillAmount;
+            DrawRoundedRect(r, sprite.cornerRadius * MathF.Min(img.pixelScale.X, img.pixelScale.Y), color);
+            return;
+        }
         bool textured = sprite != null && m_Textures.TryGet(sprite.texture, out tex);
         if (textured)
         {
@@ -113,6 +122,58 @@ sealed class WidgetRenderer : IDisposable
         else if (img.rotation != 0f)
             Raylib.DrawRectanglePro(new Rectangle(r.x + r.width / 2, r.y + r.height / 2, r.width, r.height), new Vector2(r.width / 2, r.height / 2), -img.rotation, color);
         else Raylib.DrawRectangleRec(dst, color);
+    }
+
+    /// <summary>
+    /// A filled rounded rectangle with a one-pixel soft rim, so it reads smooth without multisampling:
+    /// a fan over the inner outline, then a strip fading to clear half a pixel outside it.
+    /// </summary>
+    static void DrawRoundedRect(ScreenRect r, float radius, RColor color)
+    {
+        float half = MathF.Min(r.width, r.height) * 0.5f;
+        if (!(half >= 0.5f)) return;
+        radius = Math.Clamp(radius, 0.5f, half);
+        int seg = Math.Clamp((int)(radius * 0.6f), 3, 16);
+        var centre = r.center;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        var prevIn = Vector2.Zero; var prevOut = Vector2.Zero;
+        int count = 4 * (seg + 1);
+        for (int i = 0; i <= count; i++)
+        {
+            var (p, n) = Outline(r, radius, seg, i % count);
+            var inner = p - n * 0.5f;
+            var outer = p + n * 0.5f;
+            if (i > 0)
+            {
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Rlgl.Vertex2f(centre.X, centre.Y); Rlgl.Vertex2f(prevIn.X, prevIn.Y); Rlgl.Vertex2f(inner.X, inner.Y);
+                Rlgl.Vertex2f(prevIn.X, prevIn.Y);
+                Rlgl.Color4ub(color.R, color.G, color.B, 0); Rlgl.Vertex2f(prevOut.X, prevOut.Y); Rlgl.Vertex2f(outer.X, outer.Y);
+                Rlgl.Vertex2f(outer.X, outer.Y);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A); Rlgl.Vertex2f(inner.X, inner.Y); Rlgl.Vertex2f(prevIn.X, prevIn.Y);
+            }
+            prevIn = inner; prevOut = outer;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Point <paramref name="i"/> of the rounded outline, clockwise from the top-right corner, with its outward normal.</summary>
+    static (Vector2 point, Vector2 normal) Outline(ScreenRect r, float radius, int seg, int i)
+    {
+        int corner = i / (seg + 1), step = i % (seg + 1);
+        // Corners in turn: top-right, bottom-right, bottom-left, top-left (screen y down).
+        var c = corner switch
+        {
+            0 => new Vector2(r.x + r.width - radius, r.y + radius),
+            1 => new Vector2(r.x + r.width - radius, r.y + r.height - radius),
+            2 => new Vector2(r.x + radius, r.y + r.height - radius),
+            _ => new Vector2(r.x + radius, r.y + radius),
+        };
+        float a = (corner - 1) * MathF.PI * 0.5f + step * (MathF.PI * 0.5f / seg);
+        var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        return (c + n * radius, n);
     }
 
     static ScreenRect FitAspect(ScreenRect r, float aspect)
@@ -202,8 +263,10 @@ sealed class WidgetRenderer : IDisposable
         bool empty = f.text.Length == 0;
         var color = ToRaylib(empty ? f.placeholderColor : f.textColor, f.groupAlpha);
         m_Text.Draw(face, empty ? f.placeholder : f.text, inner, size, color, h, v, false);
-        // The caret blinks twice a second while the field has the keyboard.
-        if (!f.isFocused || (int)(Raylib.GetTime() * 2) % 2 == 1) return;
+        // The caret blinks twice a second while the field has the keyboard, lit from the moment it gets it.
+        if (!f.isFocused) { if (m_CaretField == f) m_CaretField = null; return; }
+        if (m_CaretField != f) { m_CaretField = f; m_CaretSince = Raylib.GetTime(); }
+        if ((int)((Raylib.GetTime() - m_CaretSince) * 2) % 2 == 1) return;
         float textW = empty ? 0f : TextPainter.Measure(face, f.text, 0, f.text.Length, size);
         float x0 = h switch { 1 => inner.X + (inner.Width - textW) / 2, 2 => inner.X + inner.Width - textW, _ => inner.X };
         float cx = x0 + (empty ? 0f : TextPainter.CaretOffset(face, f.text, f.caretPosition, size));

@@ -35,11 +35,15 @@ public class WidgetTests
     [InlineData(3840, 1080, 0f, 2f)]     // match width
     [InlineData(3840, 1080, 1f, 1f)]     // match height
     [InlineData(3840, 1080, 0.5f, 1.41421f)] // geometric blend
-    public void Canvas_scale_follows_the_screen(int w, int h, float match, float expected)
+    [InlineData(3840, 1080, 0.5f, 1f, true)] // kept within: the height holds it
+    [InlineData(960, 1280, 0.5f, 0.5f, true)] // portrait: the width holds it
+    [InlineData(1920, 1080, 0.5f, 1f, true)]
+    public void Canvas_scale_follows_the_screen(int w, int h, float match, float expected, bool fitWithin = false)
     {
         using var e = Screen(w, h);
         var c = MakeCanvas();
         c.matchWidthOrHeight = match;
+        c.fitWithin = fitWithin;
         e.engine.ui.UpdateLayout();
         Assert.Equal(expected, c.scaleFactor, 4);
     }

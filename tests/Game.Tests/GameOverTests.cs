@@ -43,6 +43,31 @@ public class GameOverTests
         Assert.Equal(5f, e["amount"]);
     }
 
+    [Fact]
+    public void With_no_name_yet_the_field_starts_empty_and_typing_gives_the_name_alone()
+    {
+        using var b = new BetweenRunsWorld();
+        b.data.previousName = GameOverState.k_DefaultName;
+        EndRunOnGameOver(b);
+        var field = NameField(b);
+        Assert.Equal("", field.text);
+
+        field.text = "Tess";
+        b.gameOver.RunAgain();
+        Assert.Equal("Tess", Assert.Single(Saved(b).highscores).name);
+    }
+
+    [Fact]
+    public void Leaving_with_the_field_empty_records_the_default_name_but_keeps_the_field_empty()
+    {
+        using var b = new BetweenRunsWorld();
+        b.data.previousName = GameOverState.k_DefaultName;
+        EndRunOnGameOver(b);
+        b.gameOver.GoToLoadout();
+        Assert.Equal(GameOverState.k_DefaultName, Assert.Single(Saved(b).highscores).name);
+        Assert.Equal("", NameField(b).text);
+    }
+
     [Theory]
     [InlineData("run again")]
     [InlineData("loadout")]

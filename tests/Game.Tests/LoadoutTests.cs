@@ -18,6 +18,8 @@ public class LoadoutTests
 
         Assert.True(b.CataloguesLoaded());
         Assert.Equal("GO !!", label.text);
+        // GO waits for the character to be on its stand.
+        Assert.NotNull(b.loadout.characterModel);
         Assert.True(b.loadout.tutorialPrompt!.activeSelf);
         Assert.True(b.h.StepUntil(() => b.loadout.characterModel != null && b.loadout.charNameDisplay!.text == "Quorvel", 120));
         b.h.Step(2);
@@ -57,6 +59,10 @@ public class LoadoutTests
     // owned themes, steps, expected usedTheme, Vexmarch shown, Ondrasel shown, run control enabled
     [InlineData(1, new[] { +1 }, 0, true, false, false)]
     [InlineData(1, new[] { +1, -1 }, 0, false, false, true)]
+    [InlineData(1, new[] { +1, +1 }, 0, false, true, false)]
+    [InlineData(1, new[] { +1, +1, -1 }, 0, true, false, false)]
+    [InlineData(1, new[] { +1, +1, +1 }, 0, false, false, true)]
+    [InlineData(2, new[] { +1, +1, +1 }, 0, false, false, true)]
     [InlineData(2, new[] { +1 }, 1, false, false, true)]
     [InlineData(2, new[] { +1, +1 }, 0, false, true, false)]
     [InlineData(2, new[] { +1, +1, -1 }, 1, false, false, true)]

@@ -67,15 +67,56 @@ public class ModifierTests
     public void A_sprint_ends_at_its_length_and_goes_back_to_the_loadout_unrecorded()
     {
         using var b = new BetweenRunsWorld();
+        var (goal, finish, time, best) = SprintWidgets(b);
         b.track.invincible = true;
         StartFromLoadout(b, RunMode.Sprint);
         ((LimitedLengthRun)b.game.currentModifier).distance = 40f;
+        Assert.True(goal.gameObject.activeSelf);
+        b.w.StepUntilDistance(20f);
+        Assert.Matches("^(19|20|21) / 40m$", goal.text);
         b.w.StepUntilDistance(39f);
         Assert.Equal(b.controller.maxLife, b.controller.currentLife);
+        Assert.False(finish.activeSelf);
         Assert.True(b.h.StepUntil(() => b.controller.currentLife == 0, 120));
         Assert.True(b.track.worldDistance >= 40f);
+
+        // A finish, not a fall: the panel with the time, and the runner not dead.
+        b.h.Step(2);
+        Assert.True(finish.activeSelf);
+        Assert.Equal("Time " + LimitedLengthRun.FormatTime(b.game.timeSinceStart), time.text);
+        Assert.Equal("New best time!", best.text);
+        if (b.controller.character?.animator is { } animator) Assert.False(animator.GetBool("Dead"));
+        float kept = PlayerPrefs.GetFloat(LimitedLengthRun.k_BestTimeKey);
+        Assert.Equal(b.game.timeSinceStart, kept);
         AssertBackOnLoadoutUnrecorded(b);
+
+        // A slower sprint keeps the best time and shows it.
+        PlayerPrefs.SetFloat(LimitedLengthRun.k_BestTimeKey, 1f);
+        StartFromLoadout(b, RunMode.Sprint);
+        Assert.False(finish.activeSelf);
+        ((LimitedLengthRun)b.game.currentModifier).distance = 10f;
+        Assert.True(b.h.StepUntil(() => finish.activeSelf, 400));
+        Assert.Equal("Best 0:01.0", best.text);
+        Assert.Equal(1f, PlayerPrefs.GetFloat(LimitedLengthRun.k_BestTimeKey));
     }
+
+    static (Text goal, GameObject finish, Text time, Text best) SprintWidgets(BetweenRunsWorld b)
+    {
+        var goal = new GameObject("Goal").AddComponent<Text>();
+        var finish = new GameObject("Finish");
+        var time = new GameObject("Time", finish.transform).AddComponent<Text>();
+        var best = new GameObject("Best", finish.transform).AddComponent<Text>();
+        b.game.goalText = goal; b.game.finishPanel = finish; b.game.finishTimeText = time; b.game.finishBestText = best;
+        return (goal, finish, time, best);
+    }
+
+    [Theory]
+    [InlineData(0f, "0:00.0")]
+    [InlineData(65.34f, "1:05.3")]
+    [InlineData(59.96f, "1:00.0")]
+    [InlineData(600f, "10:00.0")]
+    public void Sprint_times_read_in_minutes_seconds_and_tenths(float seconds, string shown) =>
+        Assert.Equal(shown, LimitedLengthRun.FormatTime(seconds));
 
     [Fact]
     public void One_life_keeps_the_character_at_one_life_and_its_death_goes_back_to_the_loadout()

@@ -9,8 +9,7 @@ public class TutorialTests
     /// <summary>Steps until the prompt shows with the game paused, then makes the lesson's move (as a swipe would) and steps once.</summary>
     static void AnswerPrompt(BetweenRunsWorld b, GameObject prompt, int move)
     {
-        Assert.True(b.h.StepUntil(() => prompt.activeSelf, 3000), prompt.name + " never showed");
-        Assert.True(Paused());
+        Assert.True(b.h.StepUntil(() => prompt.activeSelf && Paused(), 3000), prompt.name + " never stopped the game");
         b.controller.TutorialMoveCheck(move);
         b.h.Step();
         Assert.False(prompt.activeSelf);
@@ -113,7 +112,7 @@ public class TutorialTests
             PassLesson(b, hitFirst: false);
         }
         var prompt = lesson == 0 ? b.sidePrompt : b.upPrompt;
-        Assert.True(b.h.StepUntil(() => b.controller.currentTutorialLevel == lesson && prompt.activeSelf, 3000));
+        Assert.True(b.h.StepUntil(() => b.controller.currentTutorialLevel == lesson && prompt.activeSelf && Paused(), 3000));
 
         b.w.Swipe(0, dy);
 
@@ -156,6 +155,17 @@ public class TutorialTests
         // The prompted obstacle is 1 unit ahead, the next one 5: just past the first, it has counted.
         b.w.StepUntilDistance(b.track.worldDistance + 2.5f);
         Assert.Equal("1/3", b.tutorialCounter.text);
+    }
+
+    [Fact]
+    public void A_prompt_is_up_while_the_runner_still_runs_towards_its_obstacle_and_stops_the_game_at_it()
+    {
+        using var b = new BetweenRunsWorld();
+        b.w.StartRun(tutorial: true);
+        Assert.True(b.h.StepUntil(() => b.sidePrompt.activeSelf, 3000));
+        Assert.False(Paused());
+        Assert.True(b.track.isMoving);
+        AnswerPrompt(b, b.sidePrompt, 0);
     }
 
     [Fact]

@@ -28,14 +28,16 @@ public static class CharacterMotions
         C(ArmR, K(0, z: 8), K(0.5f, z: 11)),
         C(LegL, K(0)), C(LegR, K(0)));
 
+    // The countdown's stance: feet planted side by side, bent forward, bouncing on the spot twice a
+    // loop so the runner is plainly waiting to go (a stride held still read as a frozen game).
     public static readonly PoseClip Ready = new("Start", true,
-        C(Hips, K(0, dy: -0.04f), K(0.5f, dy: -0.06f)),
-        C(Torso, K(0, x: 14), K(0.5f, x: 18)),
-        C(Head, K(0, x: -10), K(0.5f, x: -12)),
-        C(ArmL, K(0, x: 30, z: -10), K(0.5f, x: 34, z: -12)),
-        C(ArmR, K(0, x: -30, z: 10), K(0.5f, x: -34, z: 12)),
-        C(LegL, K(0, x: -18), K(0.5f, x: -22)),
-        C(LegR, K(0, x: 16), K(0.5f, x: 18)));
+        C(Hips, K(0, dy: -0.03f), K(0.25f, dy: -0.1f), K(0.5f, dy: -0.03f), K(0.75f, dy: -0.1f)),
+        C(Torso, K(0, x: 16), K(0.25f, x: 22), K(0.5f, x: 16), K(0.75f, x: 22)),
+        C(Head, K(0, x: -12, y: -4), K(0.25f, x: -16), K(0.5f, x: -12, y: 4), K(0.75f, x: -16)),
+        C(ArmL, K(0, x: 25, z: -14), K(0.25f, x: 40, z: -18), K(0.5f, x: 25, z: -14), K(0.75f, x: 40, z: -18)),
+        C(ArmR, K(0, x: -35, z: 14), K(0.25f, x: -45, z: 18), K(0.5f, x: -35, z: 14), K(0.75f, x: -45, z: 18)),
+        C(LegL, K(0, x: -10), K(0.25f, x: -18), K(0.5f, x: -10), K(0.75f, x: -18)),
+        C(LegR, K(0, x: 4), K(0.25f, x: -4), K(0.5f, x: 4), K(0.75f, x: -4)));
 
     public static readonly PoseClip Running = new("Running", true,
         C(Hips, K(0, dy: 0f), K(0.25f, dy: 0.07f), K(0.5f, dy: 0f), K(0.75f, dy: 0.07f)),
@@ -64,14 +66,16 @@ public static class CharacterMotions
         C(LegL, K(0, x: -70), K(0.4f, x: -90), K(1, x: -10)),
         C(LegR, K(0, x: -20), K(0.4f, x: -60), K(1, x: 10)));
 
+    // Low on the hips, the body only a little back, the leading leg out along the road and the other
+    // bent under it, arms out for balance: a slide, where a body laid flat read as a fall.
     public static readonly PoseClip Sliding = new("Sliding", false,
-        C(Hips, K(0, x: -55, dy: -0.22f), K(0.15f, x: -70, dy: -0.3f), K(0.85f, x: -70, dy: -0.3f), K(1, x: -40, dy: -0.15f)),
-        C(Torso, K(0, x: -5), K(1, x: -5)),
-        C(Head, K(0, x: 40), K(1, x: 30)),
-        C(ArmL, K(0, x: 40, z: -50), K(1, x: 30, z: -40)),
-        C(ArmR, K(0, x: 40, z: 50), K(1, x: 30, z: 40)),
-        C(LegL, K(0, x: -80), K(1, x: -75)),
-        C(LegR, K(0, x: -55), K(1, x: -50)));
+        C(Hips, K(0, x: -20, dy: -0.18f), K(0.15f, x: -30, dy: -0.3f), K(0.85f, x: -30, dy: -0.3f), K(1, x: -15, dy: -0.12f)),
+        C(Torso, K(0, x: 8), K(0.15f, x: 4), K(1, x: 10)),
+        C(Head, K(0, x: 12), K(1, x: 10)),
+        C(ArmL, K(0, x: -30, z: -55), K(0.15f, x: -40, z: -65), K(1, x: -20, z: -40)),
+        C(ArmR, K(0, x: 25, z: 60), K(0.15f, x: 35, z: 70), K(1, x: 20, z: 40)),
+        C(LegL, K(0, x: -45), K(0.15f, x: -52), K(0.85f, x: -52), K(1, x: -30)),
+        C(LegR, K(0, x: -20), K(0.15f, x: -35), K(0.85f, x: -35), K(1, x: -15)));
 
     public static readonly PoseClip Hit = new("Hit", false,
         C(Hips, K(0, x: -25, dz: -0.1f), K(0.3f, x: -30, dz: -0.2f), K(1, x: 0)),

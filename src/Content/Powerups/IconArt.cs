@@ -61,13 +61,15 @@ public static class IconArt
         return ip;
     }
 
+    /// <summary>A red heart in a dark outline, whole inside its square, so it reads on a pale sky as well as a dark one.</summary>
     public static IconPainter HeartIcon()
     {
         var ip = new IconPainter(Size);
-        ip.Shadow(Heart(V(0.5f, 0.55f), 0.8f));
-        ip.Fill(Heart(V(0.5f, 0.55f), 0.8f), P.White);
-        ip.Fill(Heart(V(0.5f, 0.55f), 0.62f), new Vector4(1, 1, 1, 1));
-        ip.Fill(Disc(V(0.34f, 0.38f), 0.07f), new Vector4(1, 1, 1, 0.6f), 3f);
+        var heart = Heart(V(0.5f, 0.39f), 0.66f);
+        ip.Shadow(heart, 0.025f);
+        ip.Fill(heart, P.Ink);
+        ip.Fill(p => heart(p) + 0.055f, P.Heart);
+        ip.Fill(Disc(V(0.36f, 0.33f), 0.07f), new Vector4(1, 1, 1, 0.55f), 3f);
         return ip;
     }
 

@@ -25,7 +25,8 @@ public static class LeaderboardScreen
         {
             host = K.Fill(parent, name);
             var shade = host.AddComponent<Image>();
-            shade.color = new Color(0.05f, 0.02f, 0.10f, 0.65f);
+            // Dark enough that the screen under it (its own small board, its controls) does not read through.
+            shade.color = new Color(0.05f, 0.02f, 0.10f, 0.9f);
             shade.raycastTarget = true; // the screen under the panel takes no touches while it is open
         }
         else host = K.Rect(parent, name, anchor, position, new Vector2(width, height));

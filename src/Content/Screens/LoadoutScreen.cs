@@ -41,6 +41,7 @@ public static class LoadoutScreen
         state.accessorySelect = accArea;
         state.modeDescription = K.Label(modeArea.transform, "Description", "", 16, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(290f, 40f), color: K.k_TextDim, bold: false);
         state.modeDescription.wrap = true;
+        Coming(left, accArea.gameObject, new Vector2(0f, 280f), "ACCESSORY", "None yet: accessories and\nmore runners are in the shop");
 
         // Right: where, and with what.
         var right = K.Panel(t, "RightPanel", new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 460f), K.k_Panel).transform;
@@ -56,6 +57,7 @@ public static class LoadoutScreen
         state.OndraselName = Caption(themeArea.transform, "OndraselName", "Ondrasel - soon");
 
         BuildPowerup(state, right);
+        Coming(right, state.powerupSelect!.gameObject, new Vector2(0f, 292f), "POWER-UP TO TAKE", "None yet: magnets, doublers and\nextra lives are in the shop");
 
         // The run control and the screen's other controls.
         state.runButton = K.Button(t, "RunButton", "LOADING...", k_Bottom, new Vector2(0f, -34f), new Vector2(300f, 84f), K.k_Gold, state.StartGame, 34);
@@ -64,12 +66,13 @@ public static class LoadoutScreen
         // Without a shop scene the control is there but does nothing.
         shop.interactable = shopExists;
         var popup = MissionPopup.Build(t);
-        K.Button(t, "MissionsButton", "MISSIONS", k_Bottom, new Vector2(500f, -46f), new Vector2(170f, 56f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
+        var missions = K.Button(t, "MissionsButton", "MISSIONS", k_Bottom, new Vector2(500f, -46f), new Vector2(170f, 56f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
         state.missionPopup = popup.gameObject;
-        _ = board;
 
         // Until the tutorial is done only the run control is open; the prompt says why.
         var blocker = K.Fill(t, "TutorialBlocker");
+        var locked = blocker.AddComponent<LockedControls>();
+        locked.controls.Add(board); locked.controls.Add(shop); locked.controls.Add(missions);
         K.Panel(blocker.transform, "LeftCover", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
         K.Panel(blocker.transform, "RightCover", new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
         K.Panel(blocker.transform, "ButtonsCover", k_Bottom, new Vector2(0f, -40f), new Vector2(1240f, 70f), new Color(0f, 0f, 0f, 0f)).raycastTarget = true;
@@ -128,6 +131,18 @@ public static class LoadoutScreen
         var prev = K.Button(box, "Prev", "<", new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 40f), K.k_Gold, () => state.ChangeConsumable(-1), 24);
         var next = K.Button(box, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(44f, 40f), K.k_Gold, () => state.ChangeConsumable(+1), 24);
         _ = prev; _ = next;
+    }
+
+    /// <summary>Where a selector goes while it is hidden (nothing owned to choose from): what it will hold and where to get it.</summary>
+    static void Coming(Transform panel, GameObject selector, Vector2 position, string caption, string text)
+    {
+        var area = K.Rect(panel, selector.name + "Coming", new Vector2(0.5f, 0f), position, new Vector2(290f, 112f));
+        K.Label(area.transform, "Caption", caption, 15, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(290f, 22f), color: K.k_TextDim);
+        var box = K.Panel(area.transform, "Box", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(290f, 80f), K.k_Row);
+        var t = K.Label(box.transform, "Text", text, 17, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270f, 72f), color: K.k_TextDim, bold: false);
+        t.wrap = true;
+        var watch = panel.gameObject.AddComponent<ShownWhileHidden>();
+        watch.watched = selector; watch.placeholder = area;
     }
 
     static Image Teaser(Transform parent, string name, Sprite picture)

@@ -10,8 +10,8 @@ namespace LaneRunner.Content;
 /// </summary>
 public static class LoadoutWidgets
 {
-    public static readonly Color k_Panel = new(0.16f, 0.10f, 0.26f, 0.86f);
-    public static readonly Color k_PanelLight = new(0.27f, 0.19f, 0.40f, 0.92f);
+    public static readonly Color k_Panel = new(0.16f, 0.10f, 0.26f, 1f);
+    public static readonly Color k_PanelLight = new(0.27f, 0.19f, 0.40f, 1f);
     public static readonly Color k_Row = new(1f, 1f, 1f, 0.08f);
     public static readonly Color k_PlayerRow = new(0.98f, 0.78f, 0.25f, 0.35f);
     public static readonly Color k_Gold = new(0.98f, 0.74f, 0.18f, 1f);
@@ -35,6 +35,7 @@ public static class LoadoutWidgets
         {
             int radius = Math.Min(9, Math.Min(w, h) / 2);
             sprite = Sprite.Create(Rounded(w, h, radius), "RoundedPanel");
+            sprite.cornerRadius = radius * 2f;
             s_Rounded[(w, h)] = sprite;
         }
         return sprite;

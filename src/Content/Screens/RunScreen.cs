@@ -44,7 +44,7 @@ public static class RunScreen
         var lives = UiKit.Rect(hud, "Lives", s_TopRight, V(-100, 24), V(170, 52));
         state.lifeRectTransform = lives.GetComponent<UIRect>();
         for (int i = 0; i < 3; i++)
-            UiKit.Icon(lives.transform, "Heart" + i, ui.heart, V(0, 0.5f), V(i * 56f, 0), V(50, 50), P.Heart);
+            UiKit.Icon(lives.transform, "Heart" + i, ui.heart, V(0, 0.5f), V(i * 56f, 0), V(50, 50));
         var multi = ui.Panel(hud, "MultiplierPill", s_TopRight, V(-100, 84), V(110, 44), P.Accent);
         state.multiplierText = UiKit.Label(multi.transform, "Multiplier", "x 1", 28, s_Center, V(0, 0), V(100, 40), TextAnchor.MiddleCenter, P.Ink);
 
@@ -59,12 +59,43 @@ public static class RunScreen
         UiKit.Label(inventory.transform, "Hint", "USE", 16, s_BottomCenter, V(0, -4), V(100, 20), TextAnchor.MiddleCenter, P.TextDim);
         state.inventoryIcon = invIcon;
 
-        state.countdownText = UiKit.Label(hud, "Countdown", "", 150, s_Center, V(0, -40), V(300, 200), TextAnchor.MiddleCenter, P.AccentLight);
+        // A dark disc under the digit: the road behind it is the same warm colour as the text would be.
+        var countdown = UiKit.Rect(hud, "Countdown", s_Center, V(0, -40), V(200, 200));
+        var disc = countdown.AddComponent<Image>();
+        disc.sprite = Sprite.Create(ui.panel.texture, "CountdownDisc");
+        disc.sprite.cornerRadius = 100f;
+        disc.color = UiKit.C(new Vector4(P.PanelDark.X, P.PanelDark.Y, P.PanelDark.Z, 0.88f));
+        var digit = countdown.AddComponent<Text>();
+        digit.fontSize = 140; digit.alignment = TextAnchor.MiddleCenter; digit.bold = true; digit.wrap = false;
+        digit.color = UiKit.C(P.White);
+        state.countdownText = digit;
+
+        // A goal's progress, where the tutorial's counter sits (a run with a goal is never the tutorial).
+        // The pill is on the text's own object, so showing or hiding the goal takes both.
+        var goal = UiKit.Rect(hud, "Goal", s_TopCenter, V(0, 118), V(240, 46));
+        var goalPill = goal.AddComponent<Image>();
+        goalPill.sprite = ui.panel; goalPill.color = UiKit.C(P.PanelDark);
+        var goalText = goal.AddComponent<Text>();
+        goalText.fontSize = 26; goalText.alignment = TextAnchor.MiddleCenter; goalText.bold = true; goalText.wrap = false;
+        goalText.color = UiKit.C(P.AccentLight);
+        goal.SetActive(false);
+        state.goalText = goalText;
+        BuildFinish(ui, state, t);
 
         BuildPauseMenu(ui, state, t);
         BuildSecondChance(ui, state, t);
         BuildTutorial(ui, state, t);
         state.PowerupIconPrefab = PowerupIconTemplate(ui);
+    }
+
+    static void BuildFinish(UiKit ui, GameState state, Transform t)
+    {
+        var panel = ui.Panel(t, "Finish", s_Center, V(0, -60), V(520, 230), P.Panel);
+        UiKit.Label(panel.transform, "Title", "FINISH!", 60, s_TopCenter, V(0, 18), V(480, 76), TextAnchor.MiddleCenter, P.Gold);
+        state.finishTimeText = UiKit.Label(panel.transform, "Time", "", 34, s_TopCenter, V(0, 104), V(480, 44), TextAnchor.MiddleCenter);
+        state.finishBestText = UiKit.Label(panel.transform, "Best", "", 26, s_TopCenter, V(0, 156), V(480, 36), TextAnchor.MiddleCenter, P.AccentLight, bold: false);
+        panel.gameObject.SetActive(false);
+        state.finishPanel = panel.gameObject;
     }
 
     static void BuildPauseMenu(UiKit ui, GameState state, Transform t)
@@ -120,6 +151,9 @@ public static class RunScreen
         state.sideSlideTuto = Prompt(ui, t, "TutorialSide", "Swipe left or right to change lanes", "or press {0} / {1} or the arrow keys");
         state.upSlideTuto = Prompt(ui, t, "TutorialUp", "Swipe up to jump", "or press {2} or the up arrow");
         state.downSlideTuto = Prompt(ui, t, "TutorialDown", "Swipe down to slide", "or press {3} or the down arrow");
+        // The banner to slide under fills the upper screen as it comes: this prompt goes under the runner.
+        var down = state.downSlideTuto.GetComponent<UIRect>()!;
+        down.Place(s_BottomCenter, V(0, -6), V(640, 84));
         var finish = Prompt(ui, t, "TutorialFinish", "You're ready. Off you go!");
         ui.Button(finish.transform, "Go", "Let's run", s_BottomCenter, V(0, -16), V(240, 60), P.Good, state.FinishTutorial, ui.play, 26);
         finish.GetComponent<UIRect>()!.sizeDelta = V(640, 180);
@@ -133,13 +167,13 @@ public static class RunScreen
     static GameObject Prompt(UiKit ui, Transform t, string name, string text, string? keys = null)
     {
         var p = ui.Panel(t, name, s_TopCenter, V(0, 186), V(640, 100), s_PromptColor);
-        UiKit.Label(p.transform, "Text", text, 32, s_TopCenter, V(0, keys == null ? 14 : 6), V(600, keys == null ? 70 : 56), TextAnchor.MiddleCenter);
+        UiKit.Label(p.transform, "Text", text, 32, s_TopCenter, V(0, keys == null ? 14 : 4), V(600, keys == null ? 70 : 48), TextAnchor.MiddleCenter);
         if (keys != null)
         {
             // The player's own keys, as bound in the settings.
             var hint = p.gameObject.AddComponent<KeyPromptText>();
             hint.format = keys;
-            hint.text = UiKit.Label(p.transform, "Keys", "", 22, s_BottomCenter, V(0, -10), V(600, 30), TextAnchor.MiddleCenter, P.AccentLight, bold: false);
+            hint.text = UiKit.Label(p.transform, "Keys", "", 22, s_BottomCenter, V(0, -6), V(600, 30), TextAnchor.MiddleCenter, P.AccentLight, bold: false);
         }
         return p.gameObject;
     }

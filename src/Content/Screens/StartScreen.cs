@@ -5,9 +5,47 @@ using P = LaneRunner.Content.TamberloPalette;
 
 namespace LaneRunner.Content;
 
-/// <summary>The start scene: Tamberlo's sky behind the title and the start control.</summary>
+/// <summary>
+/// The start scene: Tamberlo's sky, turned so its sun sits clear of the title, clouds drifting
+/// across it, the first character running on its patch of ground, the title and the start control.
+/// </summary>
 public static class StartScreen
 {
+    // Degrees the sky turns about the vertical: the sun moves from behind the title to the right.
+    const float k_SkyTurn = 26f;
+    static readonly int s_RunningHash = Animator.StringToHash("Running");
+
+    static void Clouds(InstalledContent c)
+    {
+        var clouds = c.theme.cloudPrefabs;
+        if (clouds == null || clouds.Length == 0) return;
+        for (int i = 0; i < 6; i++)
+        {
+            var template = clouds[i % clouds.Length];
+            if (template == null) continue;
+            var cloud = GameObject.Instantiate(template, new Vector3(-28f + i * 10f, 11f + (i % 3) * 1.8f, 26f + (i % 2) * 6f), Quaternion.Identity);
+            var drift = cloud.AddComponent<Drift>();
+            drift.speed = 0.7f + (i % 3) * 0.25f;
+        }
+    }
+
+    /// <summary>The first character, seen from the side, running on the spot on a patch of the theme's ground, low on the right.</summary>
+    static void Runner(InstalledContent c)
+    {
+        if (c.characters.Length == 0) return;
+        var spot = new GameObject("StartRunner");
+        spot.transform.position = new Vector3(2.6f, -0.6f, 0.4f);
+        if (c.theme.UIGroundMesh != null)
+        {
+            var ground = new GameObject("StartGround", spot.transform);
+            ContentMaterials.Attach(ground, c.theme.UIGroundMesh, new Material { name = "StartGround", lit = true, curved = false });
+            ground.transform.localScale = new Vector3(0.35f, 0.35f, 0.35f);
+        }
+        var runner = GameObject.Instantiate(c.characters[0], spot.transform);
+        runner.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -70f * MathUtil.Deg2Rad);
+        runner.GetComponent<Character>()?.animator?.Play(s_RunningHash);
+    }
+
     public static void Build(InstalledContent c)
     {
         var camGo = new GameObject("Main Camera");
@@ -16,6 +54,14 @@ public static class StartScreen
         cam.isMainCamera = true; cam.clearFlags = CameraClearFlags.SolidColor; cam.backgroundColor = UiKit.C(P.Horizon);
         var sky = new GameObject("Sky");
         ContentMaterials.Attach(sky, c.theme.skyMesh!, c.materials.sky);
+        sky.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, k_SkyTurn * MathUtil.Deg2Rad);
+        RenderSettings.ambientLight = UiKit.C(P.Hex(0x9A8E9E));
+        var sun = new GameObject("Sun");
+        sun.transform.localRotation = MathUtil.Euler(40f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.color = UiKit.C(P.Hex(0xFFF1DC)); light.intensity = 1.05f;
+        Clouds(c);
+        Runner(c);
 
         // The menus' music begins here and plays on into the game scene's loadout.
         AudioRig.BuildPlayer(c.mixer, c.sounds.tamberloMusic, c.sounds.tamberloMusic.menu);

@@ -13,6 +13,7 @@ public sealed class UiKit
     public UiKit()
     {
         panel = Art.Sprite(IconArt.RoundedPanel(), "UiPanel");
+        panel.cornerRadius = 14f;
         coin = Art.Sprite(IconArt.CoinIcon(), "UiCoin");
         gem = Art.Sprite(IconArt.GemIcon(), "UiGem");
         heart = Art.Sprite(IconArt.HeartIcon(), "UiHeart");
@@ -32,6 +33,8 @@ public sealed class UiKit
         canvas = go.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1280f, 720f);
         canvas.matchWidthOrHeight = 0.5f;
+        // Portrait or very wide windows: everything smaller rather than anything cut off.
+        canvas.fitWithin = true;
         canvas.sortingOrder = order;
         return go;
     }

@@ -85,7 +85,7 @@ public static class TamberloPalette
 
     // Interface.
     public static readonly Vector4 PanelDark = Hex(0x23202B, 0.82f);
-    public static readonly Vector4 Panel = Hex(0x3A3346, 0.92f);
+    public static readonly Vector4 Panel = Hex(0x3A3346);
     public static readonly Vector4 Accent = Hex(0xF2A33A);
     public static readonly Vector4 AccentLight = Hex(0xFFD38A);
     public static readonly Vector4 TextLight = Hex(0xFFF8EE);

@@ -46,6 +46,18 @@ public static class TamberloTheme
         SegmentTemplates.Sides(mb, path, r, 3, 2.7f, 2.9f, (b, at, rr) => Props.Lantern(b, at));
     };
 
+    /// <summary>
+    /// The theme's first stretch, after the safe start: long straight-ish pieces with one obstacle
+    /// each, of the kinds that leave lanes free, so a first run warms up before the orchard proper.
+    /// </summary>
+    public static readonly SegmentDesign[] OpeningSegments =
+    {
+        new("OpeningStraight", new PathShape(30f), new[] { 0.6f }, new[] { K.Crate, K.Barrels }, Orchard),
+        new("OpeningBendLeft", new PathShape(30f, turnDegrees: -14f), new[] { 0.5f }, new[] { K.Barrels }, Orchard),
+        new("OpeningBendRight", new PathShape(30f, turnDegrees: 14f), new[] { 0.55f }, new[] { K.Crate }, Orchard),
+        new("OpeningRise", new PathShape(30f, rise: 1.2f), new[] { 0.5f }, new[] { K.Crate, K.Hurdle }, Orchard),
+    };
+
     public static readonly SegmentDesign[] OrchardSegments =
     {
         new("OrchardStraight", new PathShape(24f), new[] { 0.3f, 0.75f }, new[] { K.Crate, K.Barrels, K.Hurdle }, Orchard),
@@ -99,7 +111,9 @@ public static class TamberloTheme
             themeIcon = Art.Sprite(ThemeParts.Icon(P.SkyMid, P.Grass, P.Road, P.Sun), "TamberloIcon"),
             zones = new[]
             {
-                ThemeParts.Zone(assets, OrchardSegments, P.OrchardLook, 350, m, laneOffset),
+                // The opening and the orchard share its look and, between them, its old length.
+                ThemeParts.Zone(assets, OpeningSegments, P.OrchardLook, 150, m, laneOffset),
+                ThemeParts.Zone(assets, OrchardSegments, P.OrchardLook, 200, m, laneOffset),
                 ThemeParts.Zone(assets, AmberSegments, P.AmberLook, 600, m, laneOffset),
                 ThemeParts.Zone(assets, DuskSegments, P.DuskLook, 800, m, laneOffset),
             },

@@ -9,6 +9,12 @@ public sealed class Sprite
     public float y { get; }
     public float width { get; }
     public float height { get; }
+    /// <summary>
+    /// Above zero, the sprite is a plain rounded rectangle with corners of this radius (in the canvas's
+    /// reference pixels): a renderer may draw it as a shape at the screen's own pixel size, so its
+    /// edges stay sharp and its corners round at any size, instead of stretching the picture.
+    /// </summary>
+    public float cornerRadius;
 
     Sprite(string name, Texture2D texture, float x, float y, float w, float h)
     {

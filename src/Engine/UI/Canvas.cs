@@ -21,6 +21,11 @@ public sealed class Canvas : Behaviour
     /// <summary>Off: one canvas unit is one pixel whatever the window.</summary>
     public bool scaleWithScreen = true;
     public int sortingOrder;
+    /// <summary>
+    /// The scale never grows past what keeps the whole reference area on the window, so a window
+    /// narrower (or flatter) than the reference shows every widget, smaller, instead of cutting some off.
+    /// </summary>
+    public bool fitWithin;
 
     /// <summary>Pixels per canvas unit, from the last layout.</summary>
     public float scaleFactor { get; internal set; } = 1f;
@@ -33,7 +38,8 @@ public sealed class Canvas : Behaviour
         float m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         float lw = MathF.Log2(screenWidth / referenceResolution.X);
         float lh = MathF.Log2(screenHeight / referenceResolution.Y);
-        return MathF.Pow(2f, lw + (lh - lw) * m);
+        float scale = MathF.Pow(2f, lw + (lh - lw) * m);
+        return fitWithin ? MathF.Min(scale, MathF.Pow(2f, MathF.Min(lw, lh))) : scale;
     }
 
     internal override void Registered(GameEngine engine) => engine.ui.Add(this);

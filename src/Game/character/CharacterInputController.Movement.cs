@@ -55,16 +55,11 @@ public partial class CharacterInputController
 
         if (blobShadow != null)
         {
-            if (Physics.Raycast(body.position + Vector3.UnitY, -Vector3.UnitY, out var hit, k_ShadowRaycastDistance, m_ObstacleLayer))
-            {
-                blobShadow.transform.position = hit.point + Vector3.UnitY * k_ShadowGroundOffset;
-            }
-            else
-            {
-                var shadowPosition = body.position;
-                shadowPosition.Y = k_ShadowGroundOffset;
-                blobShadow.transform.position = shadowPosition;
-            }
+            // On the road under the runner, wherever the body is (up in a jump, low in a slide): a ray
+            // down from above the body found the tops of the obstacles it passed under.
+            var ground = body.localPosition;
+            ground.Y = k_ShadowGroundOffset;
+            blobShadow.transform.position = body.parent != null ? body.parent.TransformPoint(ground) : ground;
         }
     }
 

@@ -51,7 +51,8 @@ public class GameOverState : AState
         var entry = miniLeaderboard?.playerEntry;
         if (entry != null)
         {
-            if (entry.inputName != null) entry.inputName.text = data.previousName;
+            // The default name is the field's placeholder, not its text: typing starts from nothing.
+            if (entry.inputName != null) entry.inputName.text = data.previousName == k_DefaultName ? "" : data.previousName;
             if (entry.score != null) entry.score.text = Score().ToString(CultureInfo.InvariantCulture);
             miniLeaderboard!.Populate();
         }
@@ -98,8 +99,11 @@ public class GameOverState : AState
         var field = miniLeaderboard?.playerEntry?.inputName;
         string name = CleanName(field?.text);
         if (name.Length == 0) name = k_DefaultName;
-        else data.previousName = name;
-        if (field != null) field.text = name;
+        else
+        {
+            data.previousName = name;
+            if (field != null) field.text = name;
+        }
 
         data.InsertScore(Score(), name);
 

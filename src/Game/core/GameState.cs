@@ -45,6 +45,13 @@ public class GameState : AState
     public GameObject? adsForLifeButton;
     public Text? premiumCurrencyOwned;
 
+    /// <summary>A run's goal and how far along it is (shown by a modifier that has one; content).</summary>
+    public Text? goalText;
+    /// <summary>The finish of a run with a goal, with its time and the best time (content).</summary>
+    public GameObject? finishPanel;
+    public Text? finishTimeText;
+    public Text? finishBestText;
+
     public GameObject? PowerupIconPrefab;
 
     public Text? tutorialValidatedObstacles;
@@ -141,6 +148,8 @@ public class GameState : AState
         downSlideTuto?.SetActive(false);
         finishTuto?.SetActive(false);
         tutorialValidatedObstacles?.gameObject.SetActive(false);
+        goalText?.gameObject.SetActive(false);
+        finishPanel?.SetActive(false);
 
         if (!tm.isRerun)
         {

@@ -27,6 +27,12 @@ public sealed class HudText
         if (text != null && Changed(text, value)) Write(text, "x ", value, "");
     }
 
+    /// <summary>The number followed by a fixed ending (" / 2000m"), for a goal's progress.</summary>
+    public void SetNumber(Text? text, int value, string suffix)
+    {
+        if (text != null && Changed(text, value)) Write(text, "", value, suffix);
+    }
+
     public void SetDistance(Text? text, int value)
     {
         if (text != null && Changed(text, value)) Write(text, "", value, "m");

@@ -10,7 +10,8 @@ namespace LaneRunner.Game;
 /// </summary>
 public sealed class LoadoutStage
 {
-    const float k_CharacterRetryDelay = 1f;
+    // Short, so the character lands on its stand as soon as its catalogue is in and GO is not kept waiting.
+    const float k_CharacterRetryDelay = 0.1f;
     const string k_NoAccessoryText = "None";
     static readonly Quaternion s_FlippedYAxisRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
     static readonly Action<AsyncHandle<GameObject>> s_ReleaseOnArrival = static h => Assets.ReleaseInstance(h.result);
@@ -29,6 +30,8 @@ public sealed class LoadoutStage
     public LoadoutStage(LoadoutState state) => m_State = state;
 
     public GameObject? characterModel => m_Character;
+    /// <summary>The character stands on its spot, or its loading has ended without one: the run control may wake.</summary>
+    public bool characterSettled => !m_IsLoadingCharacter && (m_Character != null || CharacterDatabase.loaded);
     public IReadOnlyList<int> ownedAccessories => m_OwnedAccesories;
     public int usedAccessory => m_UsedAccessory;
 

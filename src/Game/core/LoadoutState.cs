@@ -153,7 +153,7 @@ public class LoadoutState : AState
     public override void Tick()
     {
         var data = PlayerData.instance;
-        if (runButton != null && !runButton.interactable && ThemeDatabase.loaded && CharacterDatabase.loaded)
+        if (runButton != null && !runButton.interactable && ThemeDatabase.loaded && CharacterDatabase.loaded && m_Stage.characterSettled)
         {
             runButton.interactable = true;
             SetText(RunButtonText(), k_GoText);
@@ -262,8 +262,17 @@ public class LoadoutState : AState
     {
         m_Teasers.FindTeasers();
         var data = PlayerData.instance;
-        data.usedTheme += dir;
         int n = data.themes.Count;
+        if (m_Teasers.StepAmong(dir, n)) return;
+        if (dir > 0 && m_Teasers.anyShown)
+        {
+            // Past the last teaser: round to the first owned theme.
+            m_Teasers.HideTeasers();
+            data.usedTheme = 0;
+            m_Stage.StartThemeRoutine();
+            return;
+        }
+        data.usedTheme += dir;
         // Owned names the catalogue doesn't hold (a later content may) are stepped over.
         while (data.usedTheme >= 0 && data.usedTheme < n && ThemeDatabase.loaded && ThemeDatabase.GetThemeData(data.themes[data.usedTheme]) == null)
             data.usedTheme += dir;

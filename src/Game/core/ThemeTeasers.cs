@@ -22,6 +22,19 @@ public sealed class ThemeTeasers
         s.OndraselName = FindText("OndraselName") ?? s.OndraselName;
     }
 
+    /// <summary>
+    /// While a teaser shows, the arrows go on to the next one there is (with one theme owned both
+    /// follow it) before coming back round; true when the step stayed among the teasers.
+    /// </summary>
+    public bool StepAmong(int dir, int owned)
+    {
+        var s = m_State;
+        if (owned != 1) return false;
+        if (dir > 0 && IsOn(s.Vexmarch)) { HideTeasers(); ShowTeaser(s.Ondrasel, s.OndraselName); return true; }
+        if (dir < 0 && IsOn(s.Ondrasel)) { HideTeasers(); ShowTeaser(s.Vexmarch, s.VexmarchName); return true; }
+        return false;
+    }
+
     public void ShowTeaser(Image? picture, Text? caption)
     {
         if (picture != null) picture.enabled = true;

@@ -119,7 +119,21 @@ public sealed class TutorialFlow
         {
             DisplayTutorial(true);
         }
+        else if (m_DisplayTutorial && tm.isMoving && !AudioListener.pause && nextObstaclePosition < float.MaxValue)
+        {
+            // From the start of the lesson's piece the prompt is up, to be read while the obstacle comes
+            // on; the game still stops where the move must be made.
+            Prompt(controller.currentTutorialLevel)?.SetActive(true);
+        }
     }
+
+    GameObject? Prompt(int level) => level switch
+    {
+        0 => m_State.sideSlideTuto,
+        1 => m_State.upSlideTuto,
+        2 => m_State.downSlideTuto,
+        _ => null,
+    };
 
     /// <summary>The finish prompt is answered: nothing waits any more, in this run or a later one.</summary>
     public void FinishPromptAnswered()
@@ -154,9 +168,7 @@ public sealed class TutorialFlow
         var controller = m_State.trackManager!.characterController!;
         switch (controller.currentTutorialLevel)
         {
-            case 0: m_State.sideSlideTuto?.SetActive(value); break;
-            case 1: m_State.upSlideTuto?.SetActive(value); break;
-            case 2: m_State.downSlideTuto?.SetActive(value); break;
+            case 0 or 1 or 2: Prompt(controller.currentTutorialLevel)?.SetActive(value); break;
             case 3:
                 m_State.finishTuto?.SetActive(value);
                 controller.StopSliding();

@@ -38,6 +38,30 @@ public class CharacterTests
     }
 
     [Fact]
+    public void The_shadow_stays_on_the_road_under_the_runner_through_a_jump_a_lane_change_and_an_obstacle()
+    {
+        using var w = new RunWorld();
+        var shadow = new GameObject("BlobShadow", w.controller.transform);
+        w.controller.blobShadow = shadow;
+        w.StartRun(invincible: true);
+        // Something to pass through on the way: a ray down from above the body would land on its top.
+        w.WallAhead(1.5f);
+        w.Swipe(0, -100);
+        w.Swipe(100, 0);
+        float highest = 0f;
+        Assert.True(w.h.StepUntil(() =>
+        {
+            var body = w.collider.transform;
+            highest = MathF.Max(highest, body.localPosition.Y);
+            var under = w.controller.transform.InverseTransformPoint(shadow.transform.position);
+            Assert.InRange(under.Y, 0f, 0.05f);
+            Assert.Equal(body.localPosition.X, under.X, 3);
+            return !w.controller.isJumping;
+        }, 200));
+        Assert.True(highest > 0.5f);
+    }
+
+    [Fact]
     public void Up_jumps_and_down_slides_over_a_distance_that_follows_track_speed()
     {
         using var w = new RunWorld();
