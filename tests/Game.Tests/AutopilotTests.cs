@@ -105,7 +105,9 @@ public class AutopilotTests
         PlayerData.instance.tutorialDone = true;
         PlayerData.instance.Save();
         h.engine.scenes.LoadScene(GameContent.k_StartScene);
-        h.Step(60 * 75);
+        // Runs last a while (a gentle opening, a second chance): play until the first game over.
+        Assert.True(h.StepUntil(() => GameManager.instance?.topState is GameOverState, 60 * 300), "no run ended");
+        h.Step(60);
         var rows = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var game = rows.Where(r => r.GetProperty("state").GetString() == "Game").ToList();
         Assert.Contains(game, r => r.GetProperty("distance").GetDouble() > 50);
