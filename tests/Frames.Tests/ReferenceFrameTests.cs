@@ -19,7 +19,7 @@ public class ReferenceFrameTests
     {
         { "start", "--fixed-step --seed 3 --frames 90", "--fixed-step --seed 3 --autopilot --frames 300" },
         { "loadout", "--fixed-step --seed 3 --autopilot --frames 170", null },
-        { "run", "--fixed-step --seed 3 --autopilot --frames 3300", null },
+        { "run", "--fixed-step --seed 3 --autopilot --frames 3700", null },
         { "popup", "--fixed-step --seed 3 --frames 90", null },
     };
 
