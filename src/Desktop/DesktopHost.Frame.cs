@@ -37,7 +37,9 @@ sealed partial class DesktopHost
         if (!m_Scene.Draw(m_Engine.render, w, h))
         {
             var (r, g, b, _) = m_Engine.render.fogEnabled ? m_Engine.render.currentFogColor.ToBytes() : ((byte)0, (byte)0, (byte)0, (byte)255);
-            Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
+            // Stencil cleared with depth, as the scene renderer does: depth alone is a read-modify-write of every pixel.
+            Rlgl.ClearColor(r, g, b, 255);
+            if (!NativeGL.Clear(color: true)) Rlgl.ClearScreenBuffers();
         }
         DebugOverlayRenderer.Draw(m_Engine.render, m_Fonts, w, h);
         m_Widgets.Draw(m_Engine.render.canvases, w, h);

@@ -103,7 +103,7 @@ sealed class WidgetRenderer : IDisposable
         switch (img.fillMethod)
         {
             case FillMethod.Radial360 when fill < 1f:
-                DrawRadial(r, fill, color, textured ? tex : null, src);
+                DrawRadial(r, fill, img.rotation, color, textured ? tex : null, src);
                 return;
             case FillMethod.Horizontal:
                 src.Width *= fill;
@@ -117,10 +117,17 @@ sealed class WidgetRenderer : IDisposable
                 r.height *= fill;
                 break;
         }
+        if (img.rotation != 0f)
+        {
+            // Turned about the centre; Raylib turns clockwise on screen, the layout reports counter-clockwise.
+            var turned = new Rectangle(r.x + r.width / 2, r.y + r.height / 2, r.width, r.height);
+            var origin = new Vector2(r.width / 2, r.height / 2);
+            if (textured) Raylib.DrawTexturePro(tex, src, turned, origin, -img.rotation, color);
+            else Raylib.DrawRectanglePro(turned, origin, -img.rotation, color);
+            return;
+        }
         var dst = new Rectangle(r.x, r.y, r.width, r.height);
         if (textured) Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
-        else if (img.rotation != 0f)
-            Raylib.DrawRectanglePro(new Rectangle(r.x + r.width / 2, r.y + r.height / 2, r.width, r.height), new Vector2(r.width / 2, r.height / 2), -img.rotation, color);
         else Raylib.DrawRectangleRec(dst, color);
     }
 
@@ -184,24 +191,32 @@ sealed class WidgetRenderer : IDisposable
     }
 
     /// <summary>A pie of the rectangle, clockwise from the top, as a fan of triangles clipped to its edges.</summary>
-    static void DrawRadial(ScreenRect r, float fill, RColor color, RTexture? tex, Rectangle src)
+    static void DrawRadial(ScreenRect r, float fill, float rotation, RColor color, RTexture? tex, Rectangle src)
     {
         var c = r.center;
+        // The fan is laid out unturned (its texture coordinates follow the rectangle) and its points
+        // are turned about the centre: counter-clockwise on screen, where y runs down.
+        float turn = -rotation * MathF.PI / 180f;
+        var spin = new Vector2(MathF.Cos(turn), MathF.Sin(turn));
         float hw = r.width / 2, hh = r.height / 2;
         int steps = Math.Max(1, (int)MathF.Ceiling(k_RadialSteps * fill));
         float end = fill * MathF.Tau;
         float tw = 1f, th = 1f;
-        if (tex is { } t) { Rlgl.SetTexture(t.Id); tw = t.Width; th = t.Height; }
-        else Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        uint texId = Rlgl.GetTextureIdDefault();
+        if (tex is { } t) { texId = t.Id; tw = t.Width; th = t.Height; }
+        // Bound again after Begin: a Begin that changes the batch's mode starts a draw with the
+        // default texture, which drew the ring as a solid square.
+        Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = EdgePoint(0f, hw, hh);
         for (int i = 1; i <= steps; i++)
         {
             var next = EdgePoint(end * i / steps, hw, hh);
-            Vertex(c, Vector2.Zero, r, src, tw, th);
-            Vertex(c + next, next, r, src, tw, th);
-            Vertex(c + prev, prev, r, src, tw, th);
+            Vertex(c, Vector2.Zero, spin, r, src, tw, th);
+            Vertex(c, next, spin, r, src, tw, th);
+            Vertex(c, prev, spin, r, src, tw, th);
             prev = next;
         }
         Rlgl.End();
@@ -217,12 +232,12 @@ sealed class WidgetRenderer : IDisposable
         return d * MathF.Min(tx, ty);
     }
 
-    /// <summary>One fan vertex; its texture coordinate is its place in the rectangle mapped onto the sprite.</summary>
-    static void Vertex(Vector2 p, Vector2 fromCentre, ScreenRect r, Rectangle src, float texW, float texH)
+    /// <summary>One fan vertex, turned by <paramref name="spin"/> (cosine, sine) about the centre; its texture coordinate is its unturned place in the rectangle mapped onto the sprite.</summary>
+    static void Vertex(Vector2 centre, Vector2 fromCentre, Vector2 spin, ScreenRect r, Rectangle src, float texW, float texH)
     {
         float u = 0.5f + fromCentre.X / r.width, v = 0.5f + fromCentre.Y / r.height;
         Rlgl.TexCoord2f((src.X + u * src.Width) / texW, (src.Y + v * src.Height) / texH);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Rlgl.Vertex2f(centre.X + fromCentre.X * spin.X - fromCentre.Y * spin.Y, centre.Y + fromCentre.X * spin.Y + fromCentre.Y * spin.X);
     }
 
     void DrawText(Text t, ScreenRect r)

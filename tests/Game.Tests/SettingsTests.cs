@@ -7,39 +7,6 @@ namespace LaneRunner.Game.Tests;
 /// <summary>The settings popup of the real loadout screen: volumes, data deletion and the desktop's options.</summary>
 public class SettingsTests
 {
-    sealed class Game : IDisposable
-    {
-        public readonly HeadlessEngine h;
-        public LoadoutState loadout = null!;
-        public SettingPopup popup = null!;
-        public Game(string? folder = null)
-        {
-            h = new HeadlessEngine(configure: o => { if (folder != null) o.dataFolder = folder; });
-            GameContent.Install(h.engine);
-            h.engine.scenes.LoadScene(GameContent.k_MainScene);
-            h.Step(2);
-            loadout = (LoadoutState)GameManager.instance!.topState!;
-            popup = loadout.settingPopup!.GetComponent<SettingPopup>()!;
-        }
-        public AudioMixer mixer => MusicPlayer.instance!.mixer!;
-        public PlayerData data => PlayerData.instance;
-        public PlayerData OnDisk()
-        {
-            var p = new PlayerData();
-            using var fs = File.OpenRead(Path.Combine(h.engine.application.persistentDataPath, "save.bin"));
-            SaveFile.Read(p, fs);
-            return p;
-        }
-        public void Press(KeyCode key)
-        {
-            h.engine.input.SetKey(key, true);
-            h.Step();
-            h.engine.input.SetKey(key, false);
-            h.Step();
-        }
-        public void Dispose() => h.Dispose();
-    }
-
     [Theory]
     [InlineData(1f, 0f)]
     [InlineData(0.75f, -20f)]
@@ -55,7 +22,7 @@ public class SettingsTests
     [Fact]
     public void The_sliders_show_the_mixer_and_a_move_reaches_the_mixer_at_once_and_the_file_when_the_popup_closes()
     {
-        using var g = new Game();
+        using var g = new LoadoutScreenWorld();
         g.mixer.SetFloat(SettingPopup.k_MasterVolumeFloatName, -20f);
         g.popup.Open();
         Assert.Equal(0.75f, g.popup.masterSlider!.value, 4);
@@ -79,7 +46,7 @@ public class SettingsTests
     [InlineData(Hiding.ApplicationQuits)]
     public void A_new_volume_is_saved_whichever_way_the_popup_goes(Hiding how)
     {
-        using var g = new Game();
+        using var g = new LoadoutScreenWorld();
         g.popup.Open();
         g.h.Step();
         g.popup.masterSFXSlider!.value = 0.5f;
@@ -99,7 +66,7 @@ public class SettingsTests
     [Fact]
     public void Escape_opens_the_popup_on_the_loadout_and_the_keyboard_works_every_control()
     {
-        using var g = new Game();
+        using var g = new LoadoutScreenWorld();
         g.Press(KeyCode.Escape);
         Assert.True(g.popup.gameObject.activeInHierarchy);
         var scope = g.popup.navigation!;
@@ -128,7 +95,7 @@ public class SettingsTests
         var folder = Path.Combine(Path.GetTempPath(), "lanerunner-settings-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var g = new Game(folder))
+            using (var g = new LoadoutScreenWorld(folder))
             {
                 g.popup.Open();
                 Assert.Equal(-1, g.h.engine.application.targetFrameRate);
@@ -152,7 +119,7 @@ public class SettingsTests
                 Assert.Equal(KeyCode.A, g.h.engine.input.bindings.Get(SwipeDirection.Left));
                 Assert.True(g.popup.gameObject.activeInHierarchy);
             }
-            using var again = new Game(folder);
+            using var again = new LoadoutScreenWorld(folder);
             var app = again.h.engine.application;
             Assert.Equal((true, 30, KeyCode.K), (app.fullScreen, app.targetFrameRate, again.h.engine.input.bindings.Get(SwipeDirection.Up)));
             // The tutorial's jump prompt names the player's key.
@@ -173,7 +140,7 @@ public class SettingsTests
         File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"keyLeft\": \"Banana\", \"keyJump\": \"Escape\", \"keySlide\": \"J\", \"frameRate\": 12}");
         try
         {
-            using var g = new Game(folder);
+            using var g = new LoadoutScreenWorld(folder);
             var keys = g.h.engine.input.bindings;
             Assert.Equal((KeyCode.A, KeyCode.W, KeyCode.J), (keys.Get(SwipeDirection.Left), keys.Get(SwipeDirection.Up), keys.Get(SwipeDirection.Down)));
             Assert.Equal(2, g.h.warnings.Count(w => w.StartsWith("The stored key")));
@@ -185,7 +152,7 @@ public class SettingsTests
     [Fact]
     public void Data_deletion_resets_the_progress_and_keeps_the_leaderboard_settings_licence_and_tutorial_flag()
     {
-        using var g = new Game();
+        using var g = new LoadoutScreenWorld();
         var d = g.data;
         d.coins = 500; d.premium = 12; d.AddCharacter("Other"); d.usedCharacter = 1; d.AddTheme("Vexmarch");
         d.consumables[ConsumableType.COIN_MAG] = 2; d.rank = 4; d.ftueLevel = 1;

@@ -60,7 +60,7 @@ public static class LoadoutScreen
         Coming(right, state.powerupSelect!.gameObject, new Vector2(0f, 292f), "POWER-UP TO TAKE", "None yet: magnets, doublers and\nextra lives are in the shop");
 
         // The run control and the screen's other controls.
-        state.runButton = K.Button(t, "RunButton", "LOADING...", k_Bottom, new Vector2(0f, -34f), new Vector2(300f, 84f), K.k_Gold, state.StartGame, 34);
+        state.runButton = SettingsPopup.FocusButton(t, "RunButton", "LOADING...", k_Bottom, new Vector2(0f, -34f), new Vector2(300f, 84f), K.k_Gold, state.StartGame, 34);
         var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", k_Bottom, new Vector2(-330f, -46f), new Vector2(210f, 56f), K.k_Teal, state.Openleaderboard, 20, K.k_Text);
         var shop = K.Button(t, "ShopButton", "SHOP", k_Bottom, new Vector2(330f, -46f), new Vector2(150f, 56f), K.k_Plum, state.GoToStore, 20, K.k_Text);
         // Without a shop scene the control is there but does nothing.
@@ -73,6 +73,9 @@ public static class LoadoutScreen
         var blocker = K.Fill(t, "TutorialBlocker");
         var locked = blocker.AddComponent<LockedControls>();
         locked.controls.Add(board); locked.controls.Add(shop); locked.controls.Add(missions);
+        // The selectors under the covers are locked too, so the keyboard's focus cannot land on them.
+        locked.controls.AddRange(left.GetComponentsInChildren<Selectable>(true));
+        locked.controls.AddRange(right.GetComponentsInChildren<Selectable>(true));
         K.Panel(blocker.transform, "LeftCover", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
         K.Panel(blocker.transform, "RightCover", new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
         K.Panel(blocker.transform, "ButtonsCover", k_Bottom, new Vector2(0f, -40f), new Vector2(1240f, 70f), new Color(0f, 0f, 0f, 0f)).raycastTarget = true;
@@ -82,16 +85,20 @@ public static class LoadoutScreen
         K.Label(prompt.transform, "Text", "Your first run teaches you the moves", 19, k_Centre, Vector2.Zero, new Vector2(410f, 40f));
         state.tutorialBlocker = blocker;
         state.tutorialPrompt = prompt.gameObject;
-        // The run control stays above the blocker.
-        state.runButton.transform.SetAsLastSibling();
+        // The run control (in its place with the focus frame) stays above the blocker.
+        state.runButton.transform.parent!.SetAsLastSibling();
         state.loadingIndicator = LoadingArt.Ring(state.runButton.transform, "Loading", new Vector2(0f, 0.5f), new Vector2(16f, 0f), 44f, K.k_TextDark);
 
         // The settings are open before the tutorial too: sound and keys matter from the first run.
         var settings = SettingsPopup.Build(t, state);
         K.Button(t, "SettingsButton", "SETTINGS", k_TopRight, new Vector2(-28f, 20f), new Vector2(170f, 52f), K.k_Teal, settings.Open, 20, K.k_Text);
         state.settingPopup = settings.gameObject;
-        // Escape (a pad's start button) opens the settings, as the menu key of a desktop game does.
-        K.Rect(t, "SettingsKey", k_TopRight, Vector2.Zero, Vector2.Zero).AddComponent<NavigationScope>().onCancel.AddListener(settings.Open);
+        // The arrows and a pad's d-pad move the focus, GO first; Escape (a pad's start button) opens
+        // the settings, as the menu key of a desktop game does.
+        var navigation = root.AddComponent<NavigationScope>();
+        navigation.firstSelected = state.runButton;
+        navigation.onCancel.AddListener(settings.Open);
+        state.navigation = navigation;
 
         state.leaderboard = LeaderboardScreen.Build(t, "Leaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
         popup.transform.SetAsLastSibling();

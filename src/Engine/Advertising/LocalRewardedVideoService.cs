@@ -80,15 +80,18 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService, IAdStandI
         m_Queue.Advance(realSeconds);
         foreach (var p in m_Placements.Values)
             if (p.state == PlacementState.Waiting && m_Queue.now >= p.readyAt) p.state = PlacementState.Ready;
-        if (showingPlacement != null && (m_SkipRequested || m_Queue.now >= m_EndsAt))
-        {
-            var result = m_SkipRequested ? ShowResult.Skipped : nextResult;
-            var cb = m_Callback;
-            showingPlacement = null;
-            m_Callback = null;
-            m_Queue.Post(() => Deliver(cb, result));
-        }
+        if (showingPlacement != null && (m_SkipRequested || m_Queue.now >= m_EndsAt)) EndShow();
         m_Queue.Deliver(m_Engine.log);
+    }
+
+    // Its own method: the closure's captures would otherwise be allocated on every step, shown or not.
+    void EndShow()
+    {
+        var result = m_SkipRequested ? ShowResult.Skipped : nextResult;
+        var cb = m_Callback;
+        showingPlacement = null;
+        m_Callback = null;
+        m_Queue.Post(() => Deliver(cb, result));
     }
 
     void Deliver(Action<ShowResult>? callback, ShowResult result)

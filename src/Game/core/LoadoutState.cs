@@ -41,6 +41,8 @@ public class LoadoutState : AState
 
     /// <summary>Its child text reads "LOADING..." until the catalogues are in, then "GO !!".</summary>
     public Button? runButton;
+    /// <summary>The screen's keyboard and gamepad focus; GO takes it once it can be pressed.</summary>
+    public NavigationScope? navigation;
 
     public GameObject? tutorialBlocker;
     public GameObject? tutorialPrompt;
@@ -156,6 +158,8 @@ public class LoadoutState : AState
         if (runButton != null && !runButton.interactable && ThemeDatabase.loaded && CharacterDatabase.loaded && m_Stage.characterSettled)
         {
             runButton.interactable = true;
+            // Return starts the run without a click first.
+            navigation?.Select(runButton);
             SetText(RunButtonText(), k_GoText);
             loadingIndicator?.SetActive(false);
             tutorialPrompt?.SetActive(true);
