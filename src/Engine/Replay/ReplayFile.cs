@@ -32,7 +32,8 @@ public static class ReplayFile
             throw new ReplayFormatException("the path is not usable: " + e.Message);
         }
         if (!info.Exists) throw new ReplayFormatException("there is no such file");
-        // A pipe, a device or a /proc file has no length: opening a pipe would wait for a writer forever.
+        // Opening a pipe would wait for a writer forever; a /proc file reports no length.
+        if (!FileUtil.IsRegularFile(path)) throw new ReplayFormatException("it is not a regular file (a FIFO, a device or a socket)");
         if (info.Length == 0) throw new ReplayFormatException("the file is empty or not a regular file");
         if (info.Length > k_MaxFileBytes) throw new ReplayFormatException($"the file is larger than a replay can be ({k_MaxFileBytes >> 20} MiB)");
         byte[] bytes;

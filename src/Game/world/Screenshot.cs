@@ -32,7 +32,7 @@ public class Screenshot : Behaviour
             Debug.LogWarning($"Can't make the screenshot folder {folder}: {e.Message}");
             return null;
         }
-        var path = NewFileName(folder, DateTime.Now, GameEngine.Current.render.pendingScreenshots);
+        var path = NewFileName(folder, Time.localNow, GameEngine.Current.render.pendingScreenshots);
         Debug.Log("Screenshot: " + path);
         return ScreenCapture.CaptureScreenshot(path, k_SuperSize);
     }
