@@ -43,6 +43,9 @@ sealed partial class DesktopHost : IPlatformHost
         // Raylib's own log goes to standard output, which --stats keeps for its one JSON line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         if (!OpenSession()) return 1;
+        // The engine and the game's content need no window: they are built on a thread of their own
+        // while this one opens it, and the window's thread waits for them only once its own work is done.
+        var build = StartEngineBuild();
         // A fixed step draws as fast as it can: no wait for vsync.
         Raylib.SetConfigFlags(m_Options.steppedClock ? ConfigFlags.ResizableWindow : ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         var missing = DisplayProbe.MissingDisplay();
@@ -57,11 +60,14 @@ sealed partial class DesktopHost : IPlatformHost
         {
             // Raylib's own failure: no display after all, or no OpenGL context of the version it needs.
             Console.Error.WriteLine("error: can't open a window: " + (missing ?? "the display refused a window with an OpenGL context"));
+            build.Join();
+            m_Audio?.Dispose();
+            m_Engine?.Dispose();
             return 1;
         }
         try
         {
-            return RunWindow();
+            return RunWindow(build);
         }
         finally
         {
@@ -70,7 +76,41 @@ sealed partial class DesktopHost : IPlatformHost
         }
     }
 
-    int RunWindow()
+    /// <summary>
+    /// Makes the audio output and the engine, and registers the game's content with it, on a thread
+    /// of its own. Nothing else touches the engine until <see cref="EngineBuild.Join"/> returns.
+    /// </summary>
+    EngineBuild StartEngineBuild()
+    {
+        LaunchOptions.current = new LaunchOptions
+        {
+            autopilot = m_Options.autopilot,
+            tracePath = m_Options.trace,
+            mode = m_Options.mode,
+            seed = m_Options.seedGiven ? m_Options.seed : null,
+        };
+        return EngineBuild.Start(() =>
+        {
+            m_Audio = new AudioOutput();
+            m_Engine = new GameEngine(new EngineOptions
+            {
+                dataFolder = m_Options.dataDir,
+                seed = m_Seed,
+                startDate = m_StartDate,
+                host = this,
+                audioBackend = m_Options.recordAudio != null ? new RecordingAudioBackend { mixedByCaller = true } : m_Audio,
+                // The window's size as asked for; the input follows the real size from the first frame.
+                screenWidth = m_RecordedWidth > 0 ? m_RecordedWidth : k_Width,
+                screenHeight = m_RecordedHeight > 0 ? m_RecordedHeight : k_Height,
+            });
+            m_Engine.log.writer = WriteLog;
+            // The game's content is for the game's scenes; the demo and the empty scene (the host's own cost) do without it.
+            if (NeedsGameContent(m_Options.scene)) GameContent.Install(m_Engine);
+            DemoScene.Install(m_Engine);
+        });
+    }
+
+    int RunWindow(EngineBuild build)
     {
         m_Stats = new FrameStats(m_Options.frames);
         m_Stats.Mark(FrameStats.StartupMark.Window);
@@ -83,39 +123,21 @@ sealed partial class DesktopHost : IPlatformHost
         // A replay's widgets are laid out for the recorded window; drawn in one of that size they look as they did.
         if (m_RecordedWidth > 0 && m_RecordedHeight > 0) Raylib.SetWindowSize(m_RecordedWidth, m_RecordedHeight);
         NativeGL.Load();
-        if (!StartRecording(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return 1;
-
-        LaunchOptions.current = new LaunchOptions
-        {
-            autopilot = m_Options.autopilot,
-            tracePath = m_Options.trace,
-            mode = m_Options.mode,
-            seed = m_Options.seedGiven ? m_Options.seed : null,
-        };
-        m_Audio = new AudioOutput();
-        m_Engine = new GameEngine(new EngineOptions
-        {
-            dataFolder = m_Options.dataDir,
-            seed = m_Seed,
-            startDate = m_StartDate,
-            host = this,
-            audioBackend = m_Options.recordAudio != null ? new RecordingAudioBackend { mixedByCaller = true } : m_Audio,
-            screenWidth = m_RecordedWidth > 0 ? m_RecordedWidth : Raylib.GetScreenWidth(),
-            screenHeight = m_RecordedHeight > 0 ? m_RecordedHeight : Raylib.GetScreenHeight(),
-        });
-        m_Engine.log.writer = WriteLog;
-        if (m_Options.recordAudio != null) m_AudioRecorder = new AudioRecorder(m_Options.recordAudio);
-        m_Fonts = new FontSet(m_Engine.log);
+        m_Fonts = new FontSet(out var fontWarning);
         m_Shader = new CurvedWorldShader();
-        if (!m_Shader.ok) m_Engine.log.Write(LogLevel.Warning, "The curved-world shader didn't compile; meshes are drawn with Raylib's default shader.");
-        if (m_Audio.warning != null) m_Engine.log.Write(LogLevel.Warning, m_Audio.warning);
         m_Scene = new SceneRenderer(m_Shader);
         m_Widgets = new WidgetRenderer(m_Fonts);
-        m_Input = new InputMapper(m_Engine.input, m_Engine.ui);
-        m_Engine.onRender = DrawFrame;
         m_Stats.Mark(FrameStats.StartupMark.HostReady);
         try
         {
+            build.Join();
+            if (!StartRecording(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return 1;
+            if (m_Options.recordAudio != null) m_AudioRecorder = new AudioRecorder(m_Options.recordAudio);
+            if (fontWarning != null) m_Engine.log.Write(LogLevel.Warning, fontWarning);
+            if (!m_Shader.ok) m_Engine.log.Write(LogLevel.Warning, "The curved-world shader didn't compile; meshes are drawn with Raylib's default shader.");
+            if (m_Audio.warning != null) m_Engine.log.Write(LogLevel.Warning, m_Audio.warning);
+            m_Input = new InputMapper(m_Engine.input, m_Engine.ui);
+            m_Engine.onRender = DrawFrame;
             StartScene();
             m_Stats.Mark(FrameStats.StartupMark.Content);
             Loop();
@@ -214,9 +236,6 @@ sealed partial class DesktopHost : IPlatformHost
 
     void StartScene()
     {
-        // The game's content is for the game's scenes; the demo and the empty scene (the host's own cost) do without it.
-        if (NeedsGameContent(m_Options.scene)) GameContent.Install(m_Engine);
-        DemoScene.Install(m_Engine);
         // The command line only lets through names of these scenes.
         m_Engine.scenes.LoadScene(m_Options.scene?.Trim() ?? GameContent.k_StartScene);
         // Built now rather than at the end of the first frame: the first frame shown is the scene, not black.
@@ -262,10 +281,11 @@ sealed partial class DesktopHost : IPlatformHost
         m_AudioRecorder?.Dispose();
         m_Widgets.Dispose();
         m_Scene.Dispose();
-        m_Audio.Dispose();
+        // The engine and the audio output are missing when their build failed.
+        m_Audio?.Dispose();
         m_Shader.Dispose();
         m_Fonts.Dispose();
-        m_Engine.Dispose();
+        m_Engine?.Dispose();
     }
 
     public void Quit() => m_QuitAsked = true;

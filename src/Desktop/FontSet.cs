@@ -62,13 +62,15 @@ sealed class FontSet : IDisposable
         return (Raster.Of(path), boldPath != null ? Raster.Of(boldPath) : null, path);
     }
 
-    public FontSet(Log log)
+    /// <param name="warning">What the player should know when no font was found (logged by the caller once the engine is up).</param>
+    public FontSet(out string? warning)
     {
         var (regularRaster, boldRaster, path) = s_Prepared != null ? s_Prepared.GetAwaiter().GetResult() : RasteriseFaces();
         s_Prepared = null;
+        warning = null;
         if (path == null)
         {
-            log.Write(LogLevel.Warning, "No sans-serif TrueType font found on this system; using the built-in font.");
+            warning = "No sans-serif TrueType font found on this system; using the built-in font.";
             regular = new FontFace(Raylib.GetFontDefault(), owned: false);
             bold = regular;
             return;
