@@ -20,7 +20,7 @@ public static class MemoryBench
     {
         var before = Figures();
         long sound = 0;
-        foreach (var clip in Clips(SoundBank.shared)) sound += clip.samples.LongLength * sizeof(float);
+        foreach (var clip in Clips(SoundBank.shared)) sound += clip.samples.LongLength * sizeof(short);
         var afterSound = Figures();
         using var h = new HeadlessEngine();
         GameContent.Install(h.engine);

@@ -107,6 +107,10 @@ sealed partial class DesktopHost : IPlatformHost
             // The game's content is for the game's scenes; the demo and the empty scene (the host's own cost) do without it.
             if (NeedsGameContent(m_Options.scene)) GameContent.Install(m_Engine);
             DemoScene.Install(m_Engine);
+            // Building left its scratch behind (the synthesis' float buffers, large enough to live with
+            // the long-lived objects, where a game that never needs a full collection would keep them):
+            // one full collection now, while the window's thread waits on the display, gives it back.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
     }
 

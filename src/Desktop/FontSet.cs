@@ -155,11 +155,12 @@ sealed class FontSet : IDisposable
                 Rectangle* recs;
                 r.atlas = Raylib.GenImageFontAtlas(glyphs, &recs, r.count, k_BaseSize, k_Padding, 0);
                 r.recs = recs;
-                // As Raylib does: each glyph's image cut from the atlas, for drawing text into images.
+                // Text is only ever drawn from the atlas: the glyphs' own images (which Raylib keeps for
+                // drawing text into images) are freed, not kept beside it.
                 for (int i = 0; i < r.count; i++)
                 {
                     Raylib.UnloadImage(glyphs[i].Image);
-                    glyphs[i].Image = Raylib.ImageFromImage(r.atlas, recs[i]);
+                    glyphs[i].Image = default;
                 }
                 // The mipmaps made here too: a software renderer's own mipmap pass costs the window's thread ~80 ms.
                 Raylib.ImageMipmaps(ref r.atlas);

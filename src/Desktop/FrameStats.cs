@@ -59,6 +59,8 @@ sealed class FrameStats
     }
 
     /// <summary>One JSON object: the start-up marks, frames, median/p95/max ms, steady-state bytes per frame, collections, peak working set.</summary>
+    const double k_MB = 1024.0 * 1024.0;
+
     public string ToJson()
     {
         int n = Math.Min(m_Recorded, k_Capacity);
@@ -71,13 +73,15 @@ sealed class FrameStats
         long bytesPerFrame = m_Recorded == 0 ? 0 : (m_AllocLast - m_AllocAtWarmupEnd) / m_Recorded;
         long peak;
         using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
+        // The managed heap's share of the working set: what it holds, and what the collector has taken from the system.
+        var gc = GC.GetGCMemoryInfo();
         var c = CultureInfo.InvariantCulture;
         var startup = new System.Text.StringBuilder();
         for (int i = 0; i < m_Startup.Length; i++) startup.Append(c, $"\"{s_StartupNames[i]}\":{m_Startup[i]:0},");
         return string.Format(c,
-            "{{\"startup\":{{{10}}},\"frames\":{0},\"measuredFrames\":{1},\"medianMs\":{2:0.###},\"p95Ms\":{3:0.###},\"maxMs\":{4:0.###},\"bytesPerFrame\":{5},\"gen0\":{6},\"gen1\":{7},\"gen2\":{8},\"peakWorkingSetMB\":{9:0.#}}}",
+            "{{\"startup\":{{{10}}},\"frames\":{0},\"measuredFrames\":{1},\"medianMs\":{2:0.###},\"p95Ms\":{3:0.###},\"maxMs\":{4:0.###},\"bytesPerFrame\":{5},\"gen0\":{6},\"gen1\":{7},\"gen2\":{8},\"peakWorkingSetMB\":{9:0.#},\"managedHeapMB\":{11:0.#},\"managedCommittedMB\":{12:0.#}}}",
             m_Frames, m_Recorded, median, p95, max, bytesPerFrame,
             GC.CollectionCount(0) - m_Gen0, GC.CollectionCount(1) - m_Gen1, GC.CollectionCount(2) - m_Gen2,
-            peak / (1024.0 * 1024.0), startup.ToString(0, startup.Length - 1));
+            peak / k_MB, startup.ToString(0, startup.Length - 1), gc.HeapSizeBytes / k_MB, gc.TotalCommittedBytes / k_MB);
     }
 }

@@ -1,11 +1,17 @@
 namespace LaneRunner.Engine;
 
-/// <summary>A sound in memory: PCM samples (interleaved when stereo) at a sample rate. Content makes them by synthesis.</summary>
+/// <summary>
+/// A sound in memory: 16-bit PCM samples (interleaved when stereo) at a sample rate. Content makes
+/// them by synthesis. Sixteen bits are what the output plays and half the memory of floats.
+/// </summary>
 public sealed class AudioClip
 {
+    /// <summary>The sample value of full scale: a stored sample divided by this is the signal, −1 to 1.</summary>
+    public const float k_FullScale = 32768f;
+
     public string name { get; }
-    /// <summary>Interleaved samples, -1 to 1; frames × channels long.</summary>
-    public float[] samples { get; }
+    /// <summary>Interleaved 16-bit samples; frames × channels long.</summary>
+    public short[] samples { get; }
     public int channels { get; }
     public int frequency { get; }
     /// <summary>Sample frames (one sample per channel each).</summary>
@@ -13,19 +19,42 @@ public sealed class AudioClip
     /// <summary>Seconds.</summary>
     public float length => frameCount / (float)frequency;
 
-    AudioClip(string name, float[] samples, int channels, int frequency)
+    AudioClip(string name, short[] samples, int channels, int frequency)
     {
         this.name = name; this.samples = samples; this.channels = channels; this.frequency = frequency;
     }
 
-    /// <summary>A clip over <paramref name="samples"/> (kept, not copied). Mono or stereo; any rate from 1,000 to 192,000 Hz.</summary>
+    /// <summary>
+    /// A clip of <paramref name="samples"/> (−1 to 1; louder is clipped), stored at 16 bits: the
+    /// floats are not kept. Mono or stereo; any rate from 1,000 to 192,000 Hz.
+    /// </summary>
     public static AudioClip Create(string name, float[] samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(samples);
+        Check(samples.Length, channels, frequency);
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float v = samples[i];
+            // NaN is silence; the rest rounds to the nearest step, clipped to the 16-bit range.
+            pcm[i] = float.IsNaN(v) ? (short)0 : (short)Math.Clamp(MathF.Round(v * k_FullScale), short.MinValue, short.MaxValue);
+        }
+        return new AudioClip(name ?? "clip", pcm, channels, frequency);
+    }
+
+    /// <summary>A clip over 16-bit <paramref name="samples"/> (kept, not copied).</summary>
+    public static AudioClip Create(string name, short[] samples, int channels, int frequency)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        Check(samples.Length, channels, frequency);
+        return new AudioClip(name ?? "clip", samples, channels, frequency);
+    }
+
+    static void Check(int length, int channels, int frequency)
+    {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
         if (frequency is < 1000 or > 192_000) throw new ArgumentOutOfRangeException(nameof(frequency), $"Sample rate {frequency} is not supported.");
-        if (samples.Length % channels != 0) throw new ArgumentException("Stereo samples must come in pairs.", nameof(samples));
-        return new AudioClip(name ?? "clip", samples, channels, frequency);
+        if (length % channels != 0) throw new ArgumentException("Stereo samples must come in pairs.", "samples");
     }
 
     public override string ToString() => name;

@@ -142,6 +142,8 @@ public sealed class AudioSystem
 
         var data = clip.samples;
         bool stereo = clip.channels == 2;
+        // The stored samples are 16-bit: the gain takes them to −1..1 on the way.
+        gain /= AudioClip.k_FullScale;
         for (int f = start; f < frames; f++)
         {
             int i0 = (int)pos;
@@ -150,10 +152,15 @@ public sealed class AudioSystem
             float l, r;
             if (stereo)
             {
-                l = data[i0 * 2] + (data[i1 * 2] - data[i0 * 2]) * frac;
-                r = data[i0 * 2 + 1] + (data[i1 * 2 + 1] - data[i0 * 2 + 1]) * frac;
+                float l0 = data[i0 * 2], r0 = data[i0 * 2 + 1];
+                l = l0 + (data[i1 * 2] - l0) * frac;
+                r = r0 + (data[i1 * 2 + 1] - r0) * frac;
             }
-            else l = r = data[i0] + (data[i1] - data[i0]) * frac;
+            else
+            {
+                float m0 = data[i0];
+                l = r = m0 + (data[i1] - m0) * frac;
+            }
             output[f * 2] += l * gain;
             output[f * 2 + 1] += r * gain;
             pos += step;
