@@ -179,7 +179,7 @@ public static class RunBench
     static HeadlessEngine StartSession(int seed)
     {
         // Silent output as on a machine without a sound card; the files written as the executable writes them.
-        var h = new HeadlessEngine(seed: seed, configure: o => { o.audioBackend = new SilentAudio(); o.backgroundFileWrites = true; });
+        var h = new HeadlessEngine(seed: seed, configure: o => { o.audioBackend = new SilentAudio(); o.backgroundFileWrites = true; o.keepAnalyticsEvents = false; });
         GameContent.Install(h.engine);
         // A player past the tutorial, so the bot plays real runs from the first one.
         PlayerData.Create();
@@ -316,7 +316,7 @@ public static class RunBench
             GameManager.instance?.topState != m_Top || m_SceneLoad || engine.scenes.hasPending
             || (GameManager.instance?.topState is GameState { finished: true }) != m_Finished;
 
-        static int Reports(GameEngine engine) => engine.analytics is LocalAnalyticsService local ? local.events.Count : 0;
+        static int Reports(GameEngine engine) => engine.analytics is LocalAnalyticsService local ? local.eventCount : 0;
 
         public bool Happened(GameEngine engine)
         {

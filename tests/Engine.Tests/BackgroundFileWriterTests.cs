@@ -101,4 +101,32 @@ public sealed class BackgroundFileWriterTests : IDisposable
         h.engine.Dispose();
         Assert.Contains("after_quit", File.ReadAllLines(path)[^1]);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Copied_bytes_are_taken_at_hand_over_and_a_reused_buffer_keeps_no_stale_tail(bool background)
+    {
+        var save = Path.Combine(m_Folder, "save.bin");
+        var log = Path.Combine(m_Folder, "log.txt");
+        using var writer = new BackgroundFileWriter(background);
+        var buffer = new byte[64];
+
+        // One caller buffer refilled for every line and snapshot; long ones first, so a pooled job
+        // reused with its old contents would show them.
+        int n = Encoding.UTF8.GetBytes("a long first line\n", buffer);
+        writer.Append(log, buffer.AsSpan(0, n));
+        n = Encoding.UTF8.GetBytes("the first, longer snapshot", buffer);
+        writer.WriteWhole(save, buffer.AsSpan(0, n));
+        writer.Flush();
+        n = Encoding.UTF8.GetBytes("b\n", buffer);
+        writer.Append(log, buffer.AsSpan(0, n));
+        n = Encoding.UTF8.GetBytes("second", buffer);
+        writer.WriteWhole(save, buffer.AsSpan(0, n));
+        Encoding.UTF8.GetBytes("overwritten by the caller at once", buffer);
+        writer.Flush();
+
+        Assert.Equal("a long first line\nb\n", File.ReadAllText(log));
+        Assert.Equal("second", File.ReadAllText(save));
+    }
 }
