@@ -191,12 +191,25 @@ public sealed partial class PlayerData
             if (FileUtil.KindOf(saveFile) != FileKind.Missing) return;
             m_KeepingUnreadable = false;
         }
-        // The snapshot is taken here, whole; the engine's writer puts it on disk in order, newest last.
-        var bytes = SaveFile.Serialize(this);
-        var path = saveFile;
-        GameEngine.Current.files.WriteWhole(path, bytes, e =>
-            Debug.LogError($"The profile could not be saved to {path} ({e.Message}); it is kept in memory and the previous save is unchanged."));
+        // The snapshot is taken here, whole, into a buffer kept for the next save; the engine's writer
+        // copies it and puts it on disk in order, newest last.
+        m_SaveBuffer ??= new MemoryStream(512);
+        m_SaveWriter ??= SaveFile.Writer(m_SaveBuffer);
+        m_SaveBuffer.SetLength(0);
+        SaveFile.Serialize(this, m_SaveWriter);
+        if (m_SaveFailed == null || m_SaveFailedPath != saveFile)
+        {
+            var path = saveFile;
+            m_SaveFailedPath = path;
+            m_SaveFailed = e => Debug.LogError($"The profile could not be saved to {path} ({e.Message}); it is kept in memory and the previous save is unchanged.");
+        }
+        GameEngine.Current.files.WriteWhole(saveFile, m_SaveBuffer.GetBuffer().AsSpan(0, (int)m_SaveBuffer.Length), m_SaveFailed);
     }
+
+    MemoryStream? m_SaveBuffer;
+    BinaryWriter? m_SaveWriter;
+    Action<Exception>? m_SaveFailed;
+    string? m_SaveFailedPath;
 
     /// <summary>
     /// Loads save.bin. The file is read into a copy first, so a damaged file changes nothing here:
