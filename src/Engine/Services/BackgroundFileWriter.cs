@@ -36,6 +36,7 @@ public sealed class BackgroundFileWriter : IDisposable
     readonly object m_Lock = new();
     readonly Queue<Job> m_Queue = new();
     readonly Stack<Job> m_FreeCopies = new();
+    Job? m_Writing; // the job the thread has taken and not yet finished
     readonly Dictionary<string, Job> m_PendingReplace = new();
     readonly List<(Job job, Exception error)> m_Failures = new();
     readonly Thread? m_Thread;
@@ -142,6 +143,28 @@ public sealed class BackgroundFileWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Copies into <paramref name="into"/> (from its start, positioned there) the newest whole-file
+    /// snapshot of <paramref name="path"/> handed over and not yet on disk, waiting or being written.
+    /// False when there is none: the file then holds the last snapshot written (or failed to be).
+    /// Lets a reader see the newest data without waiting for the disk.
+    /// </summary>
+    public bool CopyPendingSnapshot(string path, MemoryStream into)
+    {
+        if (!m_Background) return false;
+        lock (m_Lock)
+        {
+            if (!m_PendingReplace.TryGetValue(path, out var job))
+                job = m_Writing is { replace: true, superseded: false } w && w.path == path ? w : null;
+            if (job == null) return false;
+            into.SetLength(0);
+            if (job.copy != null) into.Write(job.copy, 0, job.copyLength);
+            else into.Write(job.bytes!);
+            into.Position = 0;
+            return true;
+        }
+    }
+
     /// <summary>Waits until everything handed over so far is on disk (or failed), then reports the failures.</summary>
     public void Flush()
     {
@@ -205,6 +228,7 @@ public sealed class BackgroundFileWriter : IDisposable
                 job = m_Queue.Dequeue();
                 if (job.replace && m_PendingReplace.TryGetValue(job.path, out var newest) && newest == job)
                     m_PendingReplace.Remove(job.path);
+                m_Writing = job;
             }
             var error = job.superseded ? null : Run(job);
             lock (m_Lock)
@@ -215,6 +239,7 @@ public sealed class BackgroundFileWriter : IDisposable
                     m_HasFailures = true;
                 }
                 else Recycle(job);
+                m_Writing = null;
                 m_Unfinished--;
                 Monitor.PulseAll(m_Lock);
             }

@@ -70,16 +70,20 @@ public sealed partial class PlayerData
         // A save killed half-way leaves its temporary file behind; the ones of live games are theirs.
         if (first) FileUtil.RemoveStaleTemporaries(p.saveFile);
 
-        // A reload reads what the last save wrote, not what the writer still holds.
-        GameEngine.Current.files.Flush();
-        var kind = FileUtil.KindOf(p.saveFile);
+        // A reload reads what the last save wrote. A snapshot the writer still holds (waiting, or being
+        // written) is read from the writer rather than waited for: the disk may take milliseconds.
         // This session's profile lives in memory beside a file it may not replace: nothing to reload,
         // and once that file is gone the profile in memory is what gets written.
-        if (p.m_KeepingUnreadable) { if (kind == FileKind.Missing) p.Save(); }
-        else if (kind == FileKind.Regular) p.Read();
-        else if (kind == FileKind.Missing) p.ResetAndSave();
-        // Never opened: a pipe would block the start for ever, a device could read without end.
-        else p.KeepAsideAndStartAfresh($"it is {FileUtil.Describe(kind)}, not a file");
+        if (p.m_KeepingUnreadable) { if (FileUtil.KindOf(p.saveFile) == FileKind.Missing) p.Save(); }
+        else if (GameEngine.Current.files.CopyPendingSnapshot(p.saveFile, p.m_ReadBuffer ??= new MemoryStream(512))) p.Read(p.m_ReadBuffer);
+        else
+        {
+            var kind = FileUtil.KindOf(p.saveFile);
+            if (kind == FileKind.Regular) p.Read();
+            else if (kind == FileKind.Missing) p.ResetAndSave();
+            // Never opened: a pipe would block the start for ever, a device could read without end.
+            else p.KeepAsideAndStartAfresh($"it is {FileUtil.Describe(kind)}, not a file");
+        }
         p.CheckMissionsCount();
         if (CharacterDatabase.loaded && ThemeDatabase.loaded) p.CheckSelection();
     }
@@ -207,6 +211,7 @@ public sealed partial class PlayerData
     }
 
     MemoryStream? m_SaveBuffer;
+    MemoryStream? m_ReadBuffer;
     BinaryWriter? m_SaveWriter;
     Action<Exception>? m_SaveFailed;
     string? m_SaveFailedPath;
@@ -215,12 +220,15 @@ public sealed partial class PlayerData
     /// Loads save.bin. The file is read into a copy first, so a damaged file changes nothing here:
     /// it is kept aside as save.bin.damaged (or .damaged.1, …) and a new profile is started instead.
     /// </summary>
-    public void Read()
+    public void Read() => Read(null);
+
+    // From the file, or from a snapshot the writer has not put on disk yet.
+    void Read(MemoryStream? snapshot)
     {
         try
         {
             var staged = StagedCopy();
-            int v = ReadFileInto(staged);
+            int v = snapshot != null ? SaveFile.Read(staged, snapshot) : ReadFileInto(staged);
             if (v < SaveFile.k_OldestReadable)
             {
                 // Too old to read: a fresh profile replaces it, and is then read back like any save.
