@@ -248,10 +248,24 @@ public sealed partial class PlayerData
     /// <summary>Resets the progress to the starting values and saves; the leaderboard, last name, settings and flags stay.</summary>
     public static void NewSave() => instance.ResetAndSave();
 
+    // A save is a few hundred bytes: it is read whole into the kept buffer and parsed from there. A
+    // file far larger than any save is read through a stream, so its size never becomes an allocation.
+    const int k_LargestBufferedSave = 64 * 1024;
+
     int ReadFileInto(PlayerData target)
     {
-        using var fs = new FileStream(saveFile, FileMode.Open, FileAccess.Read, FileShare.Read);
-        return SaveFile.Read(target, fs);
+        using var fs = new FileStream(saveFile, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        long length = fs.Length;
+        if (length > k_LargestBufferedSave) return SaveFile.Read(target, new BufferedStream(fs));
+        var buffer = m_ReadBuffer ??= new MemoryStream(512);
+        buffer.SetLength(length);
+        var bytes = buffer.GetBuffer();
+        int read = 0, n;
+        while (read < length && (n = fs.Read(bytes, read, (int)length - read)) > 0) read += n;
+        // A file cut short meanwhile is parsed as far as it goes, as a stream of it would be.
+        buffer.SetLength(read);
+        buffer.Position = 0;
+        return SaveFile.Read(target, buffer);
     }
 
     void KeepAsideAndStartAfresh(string problem)
@@ -294,9 +308,12 @@ public sealed partial class PlayerData
         rank = 0;
     }
 
+    // The copy a reload is read into first; kept for the next reload.
+    PlayerData? m_Staged;
+
     PlayerData StagedCopy()
     {
-        var copy = new PlayerData();
+        var copy = m_Staged ??= new PlayerData();
         copy.CopyStoredFields(this);
         return copy;
     }
