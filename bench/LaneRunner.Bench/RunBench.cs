@@ -20,7 +20,9 @@ namespace LaneRunner.Bench;
 /// screen change must allocate nothing, and of those the steady steps (no <see cref="EventWatch"/>
 /// moment either) too. Steps over 2 ms are counted apart from those of a run's start (the run state
 /// on top while the track isn't moving yet, the main scene loading).
-/// `run [--minutes M] [--warmup S] [--seed N] [--detail]`; --detail also prints the heaviest steps without a spawn.
+/// `run [--minutes M] [--warmup S] [--seed N] [--detail]`; --detail also prints the heaviest steps without a spawn,
+/// marking those in which a scene was asked for and built within the step (the screen-change watch sees
+/// a load only while it is pending before or after a step, so such a step counts with the others).
 /// </summary>
 public static class RunBench
 {
@@ -55,6 +57,7 @@ public static class RunBench
         var screen = new bool[steps];
         var starting = new bool[steps];
         var states = new string?[steps];
+        var sceneBuilt = new bool[steps];
         var counter = new RunCounter();
         var loads = new LoadWatch(engine.assets);
         var events = new EventWatch();
@@ -70,6 +73,8 @@ public static class RunBench
             int pending = engine.assets.pendingCount, live = engine.assets.liveInstanceCount;
             int clouds = tm?.parallaxRoot?.childCount ?? 0;
             bool startingBefore = RunStarting(engine);
+            int sceneCount = engine.scenes.sceneCount;
+            var activeScene = engine.scenes.activeScene;
             loads.Snapshot();
             events.Snapshot(engine);
 
@@ -90,7 +95,11 @@ public static class RunBench
             happened[s] = events.Happened(engine);
             screen[s] = events.ScreenChanged(engine);
             starting[s] = startingBefore || RunStarting(engine);
-            if (detail) states[s] = GameManager.instance?.topState?.GetName();
+            if (detail)
+            {
+                states[s] = GameManager.instance?.topState?.GetName();
+                sceneBuilt[s] = sceneCount != engine.scenes.sceneCount || activeScene != engine.scenes.activeScene;
+            }
             counter.Observe();
             largest = MathF.Max(largest, Largest());
         }
@@ -166,7 +175,7 @@ public static class RunBench
 
         if (detail)
         {
-            PrintHeaviest(bytes, spawn, happened, screen, states);
+            PrintHeaviest(bytes, spawn, happened, screen, states, sceneBuilt);
             for (int s = 0; s < steps; s++)
                 if (screen[s] && !spawn[s])
                     Console.WriteLine($"screen change step {s} (to {states[s]}): {times[s]:F0} µs, {bytes[s]} bytes");
@@ -179,7 +188,7 @@ public static class RunBench
     static HeadlessEngine StartSession(int seed)
     {
         // Silent output as on a machine without a sound card; the files written as the executable writes them.
-        var h = new HeadlessEngine(seed: seed, configure: o => { o.audioBackend = new SilentAudio(); o.backgroundFileWrites = true; });
+        var h = new HeadlessEngine(seed: seed, configure: o => { o.audioBackend = new SilentAudio(); o.backgroundFileWrites = true; o.keepAnalyticsEvents = false; });
         GameContent.Install(h.engine);
         // A player past the tutorial, so the bot plays real runs from the first one.
         PlayerData.Create();
@@ -222,7 +231,7 @@ public static class RunBench
 
     static float Abs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
-    static void PrintHeaviest(long[] bytes, bool[] spawn, bool[] happened, bool[] screen, string?[] states)
+    static void PrintHeaviest(long[] bytes, bool[] spawn, bool[] happened, bool[] screen, string?[] states, bool[] sceneBuilt)
     {
         var byState = new Dictionary<string, (int steps, long bytes)>();
         var rows = new List<(int step, long bytes)>();
@@ -239,7 +248,7 @@ public static class RunBench
             if (!happened[rows[i].step]) Console.WriteLine($"steady step {rows[i].step} ({states[rows[i].step]}): {rows[i].bytes} bytes");
         rows.Sort((a, b) => b.bytes.CompareTo(a.bytes));
         for (int i = 0; i < Math.Min(20, rows.Count); i++)
-            Console.WriteLine($"step {rows[i].step} ({states[rows[i].step]}{(screen[rows[i].step] ? ", screen change" : happened[rows[i].step] ? ", event" : "")}): {rows[i].bytes} bytes");
+            Console.WriteLine($"step {rows[i].step} ({states[rows[i].step]}{(screen[rows[i].step] ? ", screen change" : happened[rows[i].step] ? ", event" : "")}{(sceneBuilt[rows[i].step] ? ", a scene built in the step" : "")}): {rows[i].bytes} bytes");
     }
 
     static double Arg(string[] args, string name, double fallback)
@@ -316,7 +325,7 @@ public static class RunBench
             GameManager.instance?.topState != m_Top || m_SceneLoad || engine.scenes.hasPending
             || (GameManager.instance?.topState is GameState { finished: true }) != m_Finished;
 
-        static int Reports(GameEngine engine) => engine.analytics is LocalAnalyticsService local ? local.events.Count : 0;
+        static int Reports(GameEngine engine) => engine.analytics is LocalAnalyticsService local ? local.eventCount : 0;
 
         public bool Happened(GameEngine engine)
         {

@@ -101,4 +101,63 @@ public sealed class BackgroundFileWriterTests : IDisposable
         h.engine.Dispose();
         Assert.Contains("after_quit", File.ReadAllLines(path)[^1]);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Copied_bytes_are_taken_at_hand_over_and_a_reused_buffer_keeps_no_stale_tail(bool background)
+    {
+        var save = Path.Combine(m_Folder, "save.bin");
+        var log = Path.Combine(m_Folder, "log.txt");
+        using var writer = new BackgroundFileWriter(background);
+        var buffer = new byte[64];
+
+        // One caller buffer refilled for every line and snapshot; long ones first, so a pooled job
+        // reused with its old contents would show them.
+        int n = Encoding.UTF8.GetBytes("a long first line\n", buffer);
+        writer.Append(log, buffer.AsSpan(0, n));
+        n = Encoding.UTF8.GetBytes("the first, longer snapshot", buffer);
+        writer.WriteWhole(save, buffer.AsSpan(0, n));
+        writer.Flush();
+        n = Encoding.UTF8.GetBytes("b\n", buffer);
+        writer.Append(log, buffer.AsSpan(0, n));
+        n = Encoding.UTF8.GetBytes("second", buffer);
+        writer.WriteWhole(save, buffer.AsSpan(0, n));
+        Encoding.UTF8.GetBytes("overwritten by the caller at once", buffer);
+        writer.Flush();
+
+        Assert.Equal("a long first line\nb\n", File.ReadAllText(log));
+        Assert.Equal("second", File.ReadAllText(save));
+    }
+
+    [Fact]
+    public void The_newest_snapshot_not_yet_on_disk_can_be_read_from_the_writer()
+    {
+        var save = Path.Combine(m_Folder, "save.bin");
+        var other = Path.Combine(m_Folder, "other.bin");
+        using var writer = new BackgroundFileWriter(background: true);
+        using var held = new ManualResetEventSlim();
+        var into = new MemoryStream();
+
+        writer.Append(Path.Combine(m_Folder, "log.txt"), () => { held.Wait(); return Text("a\n"); });
+        writer.WriteWhole(save, Text("first"));
+        writer.WriteWhole(save, Text("second, and longer"));
+        writer.WriteWhole(other, Text("x"));
+        Assert.True(writer.CopyPendingSnapshot(save, into));
+        Assert.Equal("second, and longer", Encoding.UTF8.GetString(into.ToArray()));
+        writer.WriteWhole(save, Text("third").AsSpan());
+        Assert.True(writer.CopyPendingSnapshot(save, into));
+        Assert.Equal(0, into.Position);
+        Assert.Equal("third", Encoding.UTF8.GetString(into.ToArray()));
+
+        held.Set();
+        writer.Flush();
+        // On disk now: the file is the one to read.
+        Assert.False(writer.CopyPendingSnapshot(save, into));
+        Assert.Equal("third", File.ReadAllText(save));
+        using var inline = new BackgroundFileWriter(background: false);
+        inline.WriteWhole(save, Text("at once"));
+        Assert.False(inline.CopyPendingSnapshot(save, into));
+    }
 }
+

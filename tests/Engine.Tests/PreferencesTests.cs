@@ -168,4 +168,42 @@ public class AnalyticsSinkTests
         Assert.Matches("^\\{\"time\":\"[0-9T:.-]+Z\",\"kind\":\"custom\",\"event\":\"user_end_session\",\"params\":\\{\"force_exit\":true,\"timer\":1.5\\}\\}$", lines[0]);
         Assert.EndsWith("\"kind\":\"standard\",\"event\":\"store_opened\",\"params\":{\"type\":\"soft\"}}", lines[1]);
     }
+
+    static string Params(string line) => line[line.IndexOf("\"kind\"", StringComparison.Ordinal)..];
+
+    [Fact]
+    public void An_event_from_reused_parameters_writes_the_line_and_keeps_the_values_the_list_form_does()
+    {
+        using var h = new HeadlessEngine();
+        var list = new KeyValuePair<string, object>[] { new("rewarded", true), new("level_index", 3), new("distance", 12.5f), new("network", "localads") };
+        var span = new AnalyticsParameter[] { new("rewarded", true), new("level_index", 3), new("distance", 12.5f), new("network", "localads") };
+        h.engine.analytics.StandardEvent("ad_offer", list);
+        h.engine.analytics.StandardEvent("ad_offer", span);
+        // The caller refills its buffer for the next event: what was sent must not change with it.
+        span[1] = new AnalyticsParameter("level_index", 4);
+        h.engine.analytics.CustomEvent("user_end_session", span.AsSpan(0, 1));
+
+        var lines = File.ReadAllLines(Path.Combine(h.dataFolder, "analytics.jsonl"));
+        Assert.Equal(3, lines.Length);
+        Assert.Equal(Params(lines[0]), Params(lines[1]));
+        Assert.EndsWith("\"kind\":\"custom\",\"event\":\"user_end_session\",\"params\":{\"rewarded\":true}}", lines[2]);
+        var kept = h.analytics.events;
+        Assert.Equal(kept[0].parameters, kept[1].parameters);
+        Assert.Equal(3, kept[1]["level_index"]);
+        Assert.IsType<float>(kept[1]["distance"]);
+    }
+
+    [Fact]
+    public void Without_keeping_events_the_file_still_gets_every_one_and_they_are_counted()
+    {
+        using var h = new HeadlessEngine(configure: o => o.keepAnalyticsEvents = false);
+        h.engine.analytics.StandardEvent("level_up", new AnalyticsParameter[] { new("new_level_index", 2) });
+        h.engine.analytics.StandardEvent("store_opened", new KeyValuePair<string, object>[] { new("type", "soft") });
+
+        Assert.Empty(h.analytics.events);
+        Assert.Equal(2, h.analytics.eventCount);
+        var lines = File.ReadAllLines(Path.Combine(h.dataFolder, "analytics.jsonl"));
+        Assert.EndsWith("\"event\":\"level_up\",\"params\":{\"new_level_index\":2}}", lines[0]);
+        Assert.EndsWith("\"event\":\"store_opened\",\"params\":{\"type\":\"soft\"}}", lines[1]);
+    }
 }

@@ -15,6 +15,34 @@ public class PlayerDataTests
         return p;
     }
 
+    [Fact]
+    public void A_reload_reads_the_newest_save_while_the_writer_still_holds_it()
+    {
+        using var h = new HeadlessEngine(configure: o => o.backgroundFileWrites = true);
+        PlayerData.Create();
+        h.engine.files.Flush();
+        var p = PlayerData.instance;
+        var held = new ManualResetEventSlim();
+        // The writer's thread is kept busy, so the saves below are still waiting when the reload comes;
+        // a reload that waited for the disk would wait for the release, seconds later.
+        h.engine.files.Append(Path.Combine(h.dataFolder, "held.txt"), () => { held.Wait(); return Array.Empty<byte>(); });
+        _ = Task.Delay(TimeSpan.FromSeconds(5)).ContinueWith(_ => held.Set());
+        p.coins = 77;
+        p.previousName = "Saved";
+        p.Save();
+        p.coins = 5; // not saved: a reload forgets it
+
+        PlayerData.Create();
+        Assert.False(held.IsSet);
+        Assert.Equal(77, PlayerData.instance.coins);
+        Assert.Equal("Saved", PlayerData.instance.previousName);
+        Assert.Equal(0, ReadBack(SavePath(h)).coins);
+
+        held.Set();
+        h.engine.files.Flush();
+        Assert.Equal(77, ReadBack(SavePath(h)).coins);
+    }
+
     public static IEnumerable<object[]> Leaderboards()
     {
         int[] ten = { 1000, 900, 800, 700, 600, 500, 400, 300, 200, 100 };

@@ -16,6 +16,34 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void Each_reload_reads_the_file_as_it_is_now_longer_or_shorter_than_the_last()
+    {
+        using var h = new HeadlessEngine();
+        PlayerData.Create();
+        var p = PlayerData.instance;
+        var longName = new string('L', 300);
+        p.previousName = longName;
+        p.characters.Add("Second");
+        p.Save();
+        var longer = File.ReadAllBytes(SavePath(h));
+        p.previousName = "S";
+        p.characters.RemoveAt(1);
+        p.coins = 9;
+        p.Save();
+        var shorter = File.ReadAllBytes(SavePath(h));
+
+        // Reloads read into buffers kept from the last one: nothing of an earlier file may show through.
+        foreach (var (bytes, name, characters, coins) in new[] { (longer, longName, 2, 0), (shorter, "S", 1, 9), (longer, longName, 2, 0) })
+        {
+            File.WriteAllBytes(SavePath(h), bytes);
+            PlayerData.Create();
+            Assert.Equal(name, PlayerData.instance.previousName);
+            Assert.Equal(characters, PlayerData.instance.characters.Count);
+            Assert.Equal(coins, PlayerData.instance.coins);
+        }
+    }
+
+    [Fact]
     public void A_fresh_install_writes_the_starting_profile_byte_for_byte()
     {
         using var h = new HeadlessEngine();

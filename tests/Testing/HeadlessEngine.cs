@@ -38,7 +38,7 @@ public sealed class HeadlessEngine : IDisposable
         m_OwnsFolder = ownsFolder;
         Directory.CreateDirectory(dataFolder);
         // Files written at once, so a test reads save.bin right after Save; a test of the writer turns it back on.
-        var options = new EngineOptions { dataFolder = dataFolder, seed = seed, backgroundFileWrites = false };
+        var options = new EngineOptions { dataFolder = dataFolder, seed = seed, backgroundFileWrites = false, keepAnalyticsEvents = true };
         configure?.Invoke(options);
         engine = new GameEngine(options);
         foreach (var e in engine.log.entries) Capture(e);

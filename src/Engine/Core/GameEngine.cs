@@ -10,6 +10,8 @@ public sealed class EngineOptions
     public IPlatformHost? host;
     /// <summary>Where analytics events go; null makes the local stand-in that writes analytics.jsonl.</summary>
     public IAnalyticsService? analytics;
+    /// <summary>The local stand-in also keeps every event in memory (tests read them back); the game needs only the file.</summary>
+    public bool keepAnalyticsEvents;
     public int screenWidth = 1280;
     public int screenHeight = 720;
     /// <summary>The local date and time the engine's clock starts at; null for a fixed date (headless runs repeat on any day).</summary>
@@ -71,7 +73,7 @@ public sealed partial class GameEngine : IDisposable
         files = new BackgroundFileWriter(options.backgroundFileWrites);
         application = new ApplicationServices(this, options.dataFolder, options.host);
         preferences = new Preferences(this, Path.Combine(application.persistentDataPath, "prefs.json"));
-        analytics = options.analytics ?? new LocalAnalyticsService(this, Path.Combine(application.persistentDataPath, "analytics.jsonl"));
+        analytics = options.analytics ?? new LocalAnalyticsService(this, Path.Combine(application.persistentDataPath, "analytics.jsonl"), options.keepAnalyticsEvents);
         physics = new PhysicsWorld(this);
         assets = new AssetCatalogue(this);
         input = new InputState(this, options.screenWidth, options.screenHeight);

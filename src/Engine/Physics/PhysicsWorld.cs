@@ -19,13 +19,17 @@ public sealed class PhysicsWorld
     int m_ColliderHoles, m_BodyHoles, m_NextId = 1, m_Stamp;
     readonly string[] m_LayerNames = new string[32];
 
+    // Room for this many contacts and body volumes from the start, so a busy moment of a run (a
+    // magnet pulling a row of coins) doesn't grow the step's lists in the middle of it.
+    const int k_InitialContacts = 64;
+
     // The volumes of bodies gathered for one step, with their world shapes.
-    readonly List<Collider> m_Dynamic = new();
+    readonly List<Collider> m_Dynamic = new(k_InitialContacts);
     WorldShape[] m_DynamicShapes = new WorldShape[8];
 
     // Contacts of the last step and of this one; lists keep the report order, sets answer "was it there".
-    List<Contact> m_Prev = new(), m_Cur = new();
-    HashSet<Contact> m_PrevSet = new(), m_CurSet = new();
+    List<Contact> m_Prev = new(k_InitialContacts), m_Cur = new(k_InitialContacts);
+    HashSet<Contact> m_PrevSet = new(k_InitialContacts), m_CurSet = new(k_InitialContacts);
 
     internal PhysicsWorld(GameEngine engine)
     {

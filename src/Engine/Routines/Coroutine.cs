@@ -12,7 +12,10 @@ public sealed class Coroutine : IAsyncHandle
     internal enum Wait { None, NextFrame, GameTime, RealTime, EndOfFrame, Until, While, Handle }
 
     internal readonly Behaviour? owner;
-    readonly Stack<IEnumerator> m_Stack = new();
+    // The running iterator; the outer ones of nested routines wait below it, in a stack made only
+    // when a routine first nests (most never do, and a routine start should cost one object).
+    IEnumerator? m_Top;
+    Stack<IEnumerator>? m_Outer;
     internal Wait wait;
     internal double waitUntilTime;
     internal int yieldFrame;
@@ -24,14 +27,15 @@ public sealed class Coroutine : IAsyncHandle
     internal Coroutine(Behaviour? owner, IEnumerator routine)
     {
         this.owner = owner;
-        m_Stack.Push(routine);
+        m_Top = routine;
     }
 
     public void Stop()
     {
         if (isDone) return;
         isDone = true;
-        m_Stack.Clear();
+        m_Top = null;
+        m_Outer?.Clear();
         predicate = null;
         handle = null;
     }
@@ -58,7 +62,7 @@ public sealed class Coroutine : IAsyncHandle
     {
         while (!isDone)
         {
-            var top = m_Stack.Peek();
+            var top = m_Top!;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception ex)
@@ -70,8 +74,8 @@ public sealed class Coroutine : IAsyncHandle
             if (isDone) return; // stopped from inside
             if (!more)
             {
-                m_Stack.Pop();
-                if (m_Stack.Count == 0) { isDone = true; return; }
+                if (m_Outer == null || m_Outer.Count == 0) { m_Top = null; isDone = true; return; }
+                m_Top = m_Outer.Pop();
                 continue;
             }
             if (SetWait(e, top.Current)) return;
@@ -95,7 +99,7 @@ public sealed class Coroutine : IAsyncHandle
             case IAsyncHandle h:
                 if (h.isDone) { wait = Wait.NextFrame; return true; }
                 wait = Wait.Handle; handle = h; return true;
-            case IEnumerator nested: m_Stack.Push(nested); return false;
+            case IEnumerator nested: (m_Outer ??= new Stack<IEnumerator>()).Push(m_Top!); m_Top = nested; return false;
             default: wait = Wait.NextFrame; return true;
         }
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -19,40 +20,86 @@ public interface IAnalyticsService
 {
     void StandardEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters);
     void CustomEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters);
+
+    /// <summary>The same event from parameters the caller keeps; a service that can, sends it without allocating.</summary>
+    void StandardEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters) => StandardEvent(name, AnalyticsParameter.ToList(parameters));
+    void CustomEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters) => CustomEvent(name, AnalyticsParameter.ToList(parameters));
 }
 
 /// <summary>
 /// The local stand-in: appends each event as one JSON line to analytics.jsonl in the data folder
-/// through the engine's file writer (in order, off the main thread, which also encodes the line),
-/// and keeps them in memory for tests. A failing disk costs one warning, never the game.
+/// through the engine's file writer (in order, off the main thread). The line is encoded on the
+/// main thread into a buffer kept for the next event, so an event handed over as a span of
+/// parameters allocates nothing. With <see cref="keepEvents"/> it also keeps every event in memory,
+/// as tests want. A failing disk costs one warning, never the game.
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
 {
-    // One JSON object per line; a byte-order mark would make the first line unreadable to line readers.
-    static readonly UTF8Encoding s_Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     readonly GameEngine m_Engine;
     readonly string m_Path;
     readonly List<AnalyticsEvent> m_Events = new();
+    readonly ArrayBufferWriter<byte> m_Line = new(512);
+    Utf8JsonWriter? m_Writer;
     bool m_WriteFailed;
+    int m_Count;
 
-    public LocalAnalyticsService(GameEngine engine, string path)
+    public LocalAnalyticsService(GameEngine engine, string path, bool keepEvents = false)
     {
         m_Engine = engine;
         m_Path = path;
+        this.keepEvents = keepEvents;
     }
 
+    /// <summary>Whether events are also kept in memory (<see cref="events"/>); the file gets them either way.</summary>
+    public bool keepEvents;
+    /// <summary>The events kept while <see cref="keepEvents"/> was on.</summary>
     public IReadOnlyList<AnalyticsEvent> events => m_Events;
+    /// <summary>Every event received, kept or not.</summary>
+    public int eventCount => m_Count;
     public string path => m_Path;
 
     public void StandardEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) => Record(AnalyticsEventKind.Standard, name, parameters);
     public void CustomEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) => Record(AnalyticsEventKind.Custom, name, parameters);
+    public void StandardEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters) => Record(AnalyticsEventKind.Standard, name, parameters);
+    public void CustomEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters) => Record(AnalyticsEventKind.Custom, name, parameters);
 
     void Record(AnalyticsEventKind kind, string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
-        var e = new AnalyticsEvent(DateTime.UtcNow, kind, name, parameters.ToArray());
-        m_Events.Add(e);
+        var time = DateTime.UtcNow;
+        m_Count++;
+        if (keepEvents) m_Events.Add(new AnalyticsEvent(time, kind, name, parameters.ToArray()));
         if (m_WriteFailed) return;
-        m_Engine.files.Append(m_Path, () => s_Utf8NoBom.GetBytes(ToJsonLine(e) + "\n"), m_OnFailed ??= WriteFailed);
+        var w = BeginLine(time, kind, name);
+        for (int i = 0; i < parameters.Count; i++) WriteValue(w, parameters[i].Key, parameters[i].Value);
+        EndLine(w);
+    }
+
+    void Record(AnalyticsEventKind kind, string name, ReadOnlySpan<AnalyticsParameter> parameters)
+    {
+        var time = DateTime.UtcNow;
+        m_Count++;
+        if (keepEvents) m_Events.Add(new AnalyticsEvent(time, kind, name, AnalyticsParameter.ToList(parameters)));
+        if (m_WriteFailed) return;
+        var w = BeginLine(time, kind, name);
+        for (int i = 0; i < parameters.Length; i++) WriteValue(w, parameters[i].key, parameters[i].value);
+        EndLine(w);
+    }
+
+    Utf8JsonWriter BeginLine(DateTime time, AnalyticsEventKind kind, string name)
+    {
+        m_Line.ResetWrittenCount();
+        if (m_Writer == null) m_Writer = new Utf8JsonWriter(m_Line);
+        else m_Writer.Reset(m_Line);
+        WriteHead(m_Writer, time, kind, name);
+        return m_Writer;
+    }
+
+    void EndLine(Utf8JsonWriter w)
+    {
+        WriteTail(w);
+        m_Line.GetSpan(1)[0] = (byte)'\n';
+        m_Line.Advance(1);
+        m_Engine.files.Append(m_Path, m_Line.WrittenSpan, m_OnFailed ??= WriteFailed);
     }
 
     Action<Exception>? m_OnFailed;
@@ -67,29 +114,55 @@ public sealed class LocalAnalyticsService : IAnalyticsService
 
     public static string ToJsonLine(AnalyticsEvent e)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
         {
-            w.WriteStartObject();
-            w.WriteString("time", e.time.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-            w.WriteString("kind", e.kind == AnalyticsEventKind.Standard ? "standard" : "custom");
-            w.WriteString("event", e.name);
-            w.WriteStartObject("params");
-            foreach (var (k, v) in e.parameters)
-            {
-                switch (v)
-                {
-                    case bool b: w.WriteBoolean(k, b); break;
-                    case int i: w.WriteNumber(k, i); break;
-                    case long l: w.WriteNumber(k, l); break;
-                    case float f: w.WriteNumber(k, float.IsFinite(f) ? f : 0f); break;
-                    case double d: w.WriteNumber(k, double.IsFinite(d) ? d : 0d); break;
-                    default: w.WriteString(k, Convert.ToString(v, CultureInfo.InvariantCulture)); break;
-                }
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            WriteHead(w, e.time, e.kind, e.name);
+            foreach (var (k, v) in e.parameters) WriteValue(w, k, v);
+            WriteTail(w);
         }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    static void WriteHead(Utf8JsonWriter w, DateTime time, AnalyticsEventKind kind, string name)
+    {
+        w.WriteStartObject();
+        Span<char> stamp = stackalloc char[32];
+        time.TryFormat(stamp, out int n, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        w.WriteString("time", stamp[..n]);
+        w.WriteString("kind", kind == AnalyticsEventKind.Standard ? "standard" : "custom");
+        w.WriteString("event", name);
+        w.WriteStartObject("params");
+    }
+
+    static void WriteTail(Utf8JsonWriter w)
+    {
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    static void WriteValue(Utf8JsonWriter w, string k, AnalyticsValue v)
+    {
+        switch (v.kind)
+        {
+            case AnalyticsValue.Kind.Bool: w.WriteBoolean(k, v.boolValue); break;
+            case AnalyticsValue.Kind.Int: w.WriteNumber(k, v.intValue); break;
+            case AnalyticsValue.Kind.Float: w.WriteNumber(k, float.IsFinite(v.floatValue) ? v.floatValue : 0f); break;
+            default: w.WriteString(k, v.textValue); break;
+        }
+    }
+
+    static void WriteValue(Utf8JsonWriter w, string k, object v)
+    {
+        switch (v)
+        {
+            case bool b: w.WriteBoolean(k, b); break;
+            case int i: w.WriteNumber(k, i); break;
+            case long l: w.WriteNumber(k, l); break;
+            case float f: w.WriteNumber(k, float.IsFinite(f) ? f : 0f); break;
+            case double d: w.WriteNumber(k, double.IsFinite(d) ? d : 0d); break;
+            default: w.WriteString(k, Convert.ToString(v, CultureInfo.InvariantCulture)); break;
+        }
     }
 }

@@ -22,6 +22,9 @@ public sealed class BackgroundFileWriter : IDisposable
         public Func<byte[]>? encode;
         public Action<Exception>? failed;
         public bool superseded;
+        // Copied bytes (an append or a snapshot): the buffer is the job's own and goes back to the pool with it.
+        public byte[]? copy;
+        public int copyLength;
     }
 
     // Every live writer, so a dying process can flush them all from whichever thread it dies on.
@@ -32,6 +35,8 @@ public sealed class BackgroundFileWriter : IDisposable
     readonly bool m_Background;
     readonly object m_Lock = new();
     readonly Queue<Job> m_Queue = new();
+    readonly Stack<Job> m_FreeCopies = new();
+    Job? m_Writing; // the job the thread has taken and not yet finished
     readonly Dictionary<string, Job> m_PendingReplace = new();
     readonly List<(Job job, Exception error)> m_Failures = new();
     readonly Thread? m_Thread;
@@ -66,6 +71,41 @@ public sealed class BackgroundFileWriter : IDisposable
     public void Append(string path, Func<byte[]> encode, Action<Exception>? failed = null) =>
         Enqueue(new Job { path = path, encode = encode, failed = failed });
 
+    /// <summary>
+    /// Appends a copy of <paramref name="bytes"/> to <paramref name="path"/>; the caller may reuse its
+    /// buffer at once. Jobs and their buffers are pooled, so a steady stream of lines allocates nothing.
+    /// </summary>
+    public void Append(string path, ReadOnlySpan<byte> bytes, Action<Exception>? failed = null) =>
+        Enqueue(CopyJob(path, bytes, replace: false, failed));
+
+    /// <summary>As <see cref="WriteWhole(string, byte[], Action{Exception}?)"/> with a copy of <paramref name="bytes"/>, in a pooled buffer.</summary>
+    public void WriteWhole(string path, ReadOnlySpan<byte> bytes, Action<Exception>? failed = null) =>
+        Enqueue(CopyJob(path, bytes, replace: true, failed));
+
+    Job CopyJob(string path, ReadOnlySpan<byte> bytes, bool replace, Action<Exception>? failed)
+    {
+        Job? job;
+        lock (m_Lock) m_FreeCopies.TryPop(out job);
+        job ??= new Job();
+        if (job.copy == null || job.copy.Length < bytes.Length) job.copy = new byte[Math.Max(bytes.Length, 256)];
+        bytes.CopyTo(job.copy);
+        job.copyLength = bytes.Length;
+        job.path = path;
+        job.replace = replace;
+        job.superseded = false;
+        job.failed = failed;
+        return job;
+    }
+
+    // Under the lock, or on the only thread that writes. A failed job stays with its failure report.
+    void Recycle(Job job)
+    {
+        if (job.copy == null) return;
+        job.path = "";
+        job.failed = null;
+        m_FreeCopies.Push(job);
+    }
+
     void Enqueue(Job job)
     {
         bool inline = !m_Background;
@@ -81,6 +121,7 @@ public sealed class BackgroundFileWriter : IDisposable
         if (!inline) return;
         var error = Run(job);
         if (error != null) job.failed?.Invoke(error);
+        else lock (m_Lock) Recycle(job);
     }
 
     // Under the lock.
@@ -99,6 +140,28 @@ public sealed class BackgroundFileWriter : IDisposable
             m_Queue.Enqueue(job);
             m_Unfinished++;
             Monitor.PulseAll(m_Lock);
+        }
+    }
+
+    /// <summary>
+    /// Copies into <paramref name="into"/> (from its start, positioned there) the newest whole-file
+    /// snapshot of <paramref name="path"/> handed over and not yet on disk, waiting or being written.
+    /// False when there is none: the file then holds the last snapshot written (or failed to be).
+    /// Lets a reader see the newest data without waiting for the disk.
+    /// </summary>
+    public bool CopyPendingSnapshot(string path, MemoryStream into)
+    {
+        if (!m_Background) return false;
+        lock (m_Lock)
+        {
+            if (!m_PendingReplace.TryGetValue(path, out var job))
+                job = m_Writing is { replace: true, superseded: false } w && w.path == path ? w : null;
+            if (job == null) return false;
+            into.SetLength(0);
+            if (job.copy != null) into.Write(job.copy, 0, job.copyLength);
+            else into.Write(job.bytes!);
+            into.Position = 0;
+            return true;
         }
     }
 
@@ -165,6 +228,7 @@ public sealed class BackgroundFileWriter : IDisposable
                 job = m_Queue.Dequeue();
                 if (job.replace && m_PendingReplace.TryGetValue(job.path, out var newest) && newest == job)
                     m_PendingReplace.Remove(job.path);
+                m_Writing = job;
             }
             var error = job.superseded ? null : Run(job);
             lock (m_Lock)
@@ -174,6 +238,8 @@ public sealed class BackgroundFileWriter : IDisposable
                     m_Failures.Add((job, error));
                     m_HasFailures = true;
                 }
+                else Recycle(job);
+                m_Writing = null;
                 m_Unfinished--;
                 Monitor.PulseAll(m_Lock);
             }
@@ -184,7 +250,12 @@ public sealed class BackgroundFileWriter : IDisposable
     {
         try
         {
-            if (job.replace) FileUtil.WriteAtomic(job.path, job.bytes!);
+            if (job.replace) FileUtil.WriteAtomic(job.path, job.copy != null ? job.copy.AsSpan(0, job.copyLength) : job.bytes!);
+            else if (job.copy != null)
+            {
+                using var fs = new FileStream(job.path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                fs.Write(job.copy, 0, job.copyLength);
+            }
             else
             {
                 var bytes = job.encode!();

@@ -16,7 +16,7 @@ public sealed class AutopilotScreens : Behaviour
     public string playerName = "Autopilot";
 
     readonly SwipeSynth m_Input = new();
-    readonly List<Button> m_Buttons = new();
+    readonly List<Button> m_Buttons = new(128); // room for a screen's buttons: looking one up makes no list growth
     AState? m_Seen;
     float m_Wait;
     int m_Step;

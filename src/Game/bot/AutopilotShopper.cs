@@ -24,8 +24,10 @@ public sealed class AutopilotShopper : Behaviour
     public static bool busy => s_Instance != null && !s_Instance.destroyed && s_Instance.m_Step >= 0;
 
     readonly SwipeSynth m_Input = new();
-    readonly List<ShopItemListItem> m_Rows = new();
-    readonly List<Button> m_Buttons = new();
+    // The shop's tab buttons by index, and room for a shop's rows and buttons: a trip makes no texts or list growth.
+    static readonly string[] s_TabNames = { "Tab0", "Tab1", "Tab2", "Tab3" };
+    readonly List<ShopItemListItem> m_Rows = new(64);
+    readonly List<Button> m_Buttons = new(128);
     AState? m_Seen;
     int m_Runs;
     int m_Step = -1;
@@ -136,7 +138,7 @@ public sealed class AutopilotShopper : Behaviour
 
     void OpenTab(ShopUI shop, int index)
     {
-        var tab = Find(shop.gameObject, "Tab" + index.ToString(CultureInfo.InvariantCulture));
+        var tab = Find(shop.gameObject, index < s_TabNames.Length ? s_TabNames[index] : "Tab" + index.ToString(CultureInfo.InvariantCulture));
         if (tab == null || !Tap(tab)) shop.OpenTab(index);
     }
 

@@ -53,7 +53,7 @@ public class GameOverState : AState
         {
             // The default name is the field's placeholder, not its text: typing starts from nothing.
             if (entry.inputName != null) entry.inputName.text = data.previousName == k_DefaultName ? "" : data.previousName;
-            if (entry.score != null) entry.score.text = Score().ToString(CultureInfo.InvariantCulture);
+            if (entry.score != null) HudText.Write(entry.score, "", Score(), "");
             miniLeaderboard!.Populate();
         }
 
@@ -130,7 +130,7 @@ public class GameOverState : AState
         {
             string typed = CleanName(miniLeaderboard?.playerEntry?.inputName?.text);
             if (entry.playerName != null) entry.playerName.text = typed.Length > 0 ? typed : k_DefaultName;
-            if (entry.score != null) entry.score.text = Score().ToString(CultureInfo.InvariantCulture);
+            if (entry.score != null) HudText.Write(entry.score, "", Score(), "");
         }
         fullLeaderboard.Open();
     }

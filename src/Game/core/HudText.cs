@@ -47,7 +47,7 @@ public sealed class HudText
     }
 
     // Formats into the stack and hands the characters to the label's own buffer: no string per change.
-    static void Write(Text text, string prefix, int value, string suffix)
+    internal static void Write(Text text, string prefix, int value, string suffix)
     {
         Span<char> buffer = stackalloc char[32];
         prefix.AsSpan().CopyTo(buffer);

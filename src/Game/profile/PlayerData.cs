@@ -70,16 +70,20 @@ public sealed partial class PlayerData
         // A save killed half-way leaves its temporary file behind; the ones of live games are theirs.
         if (first) FileUtil.RemoveStaleTemporaries(p.saveFile);
 
-        // A reload reads what the last save wrote, not what the writer still holds.
-        GameEngine.Current.files.Flush();
-        var kind = FileUtil.KindOf(p.saveFile);
+        // A reload reads what the last save wrote. A snapshot the writer still holds (waiting, or being
+        // written) is read from the writer rather than waited for: the disk may take milliseconds.
         // This session's profile lives in memory beside a file it may not replace: nothing to reload,
         // and once that file is gone the profile in memory is what gets written.
-        if (p.m_KeepingUnreadable) { if (kind == FileKind.Missing) p.Save(); }
-        else if (kind == FileKind.Regular) p.Read();
-        else if (kind == FileKind.Missing) p.ResetAndSave();
-        // Never opened: a pipe would block the start for ever, a device could read without end.
-        else p.KeepAsideAndStartAfresh($"it is {FileUtil.Describe(kind)}, not a file");
+        if (p.m_KeepingUnreadable) { if (FileUtil.KindOf(p.saveFile) == FileKind.Missing) p.Save(); }
+        else if (GameEngine.Current.files.CopyPendingSnapshot(p.saveFile, p.m_ReadBuffer ??= new MemoryStream(512))) p.Read(p.m_ReadBuffer);
+        else
+        {
+            var kind = FileUtil.KindOf(p.saveFile);
+            if (kind == FileKind.Regular) p.Read();
+            else if (kind == FileKind.Missing) p.ResetAndSave();
+            // Never opened: a pipe would block the start for ever, a device could read without end.
+            else p.KeepAsideAndStartAfresh($"it is {FileUtil.Describe(kind)}, not a file");
+        }
         p.CheckMissionsCount();
         if (CharacterDatabase.loaded && ThemeDatabase.loaded) p.CheckSelection();
     }
@@ -191,23 +195,40 @@ public sealed partial class PlayerData
             if (FileUtil.KindOf(saveFile) != FileKind.Missing) return;
             m_KeepingUnreadable = false;
         }
-        // The snapshot is taken here, whole; the engine's writer puts it on disk in order, newest last.
-        var bytes = SaveFile.Serialize(this);
-        var path = saveFile;
-        GameEngine.Current.files.WriteWhole(path, bytes, e =>
-            Debug.LogError($"The profile could not be saved to {path} ({e.Message}); it is kept in memory and the previous save is unchanged."));
+        // The snapshot is taken here, whole, into a buffer kept for the next save; the engine's writer
+        // copies it and puts it on disk in order, newest last.
+        m_SaveBuffer ??= new MemoryStream(512);
+        m_SaveWriter ??= SaveFile.Writer(m_SaveBuffer);
+        m_SaveBuffer.SetLength(0);
+        SaveFile.Serialize(this, m_SaveWriter);
+        if (m_SaveFailed == null || m_SaveFailedPath != saveFile)
+        {
+            var path = saveFile;
+            m_SaveFailedPath = path;
+            m_SaveFailed = e => Debug.LogError($"The profile could not be saved to {path} ({e.Message}); it is kept in memory and the previous save is unchanged.");
+        }
+        GameEngine.Current.files.WriteWhole(saveFile, m_SaveBuffer.GetBuffer().AsSpan(0, (int)m_SaveBuffer.Length), m_SaveFailed);
     }
+
+    MemoryStream? m_SaveBuffer;
+    MemoryStream? m_ReadBuffer;
+    BinaryWriter? m_SaveWriter;
+    Action<Exception>? m_SaveFailed;
+    string? m_SaveFailedPath;
 
     /// <summary>
     /// Loads save.bin. The file is read into a copy first, so a damaged file changes nothing here:
     /// it is kept aside as save.bin.damaged (or .damaged.1, …) and a new profile is started instead.
     /// </summary>
-    public void Read()
+    public void Read() => Read(null);
+
+    // From the file, or from a snapshot the writer has not put on disk yet.
+    void Read(MemoryStream? snapshot)
     {
         try
         {
             var staged = StagedCopy();
-            int v = ReadFileInto(staged);
+            int v = snapshot != null ? SaveFile.Read(staged, snapshot) : ReadFileInto(staged);
             if (v < SaveFile.k_OldestReadable)
             {
                 // Too old to read: a fresh profile replaces it, and is then read back like any save.
@@ -227,10 +248,24 @@ public sealed partial class PlayerData
     /// <summary>Resets the progress to the starting values and saves; the leaderboard, last name, settings and flags stay.</summary>
     public static void NewSave() => instance.ResetAndSave();
 
+    // A save is a few hundred bytes: it is read whole into the kept buffer and parsed from there. A
+    // file far larger than any save is read through a stream, so its size never becomes an allocation.
+    const int k_LargestBufferedSave = 64 * 1024;
+
     int ReadFileInto(PlayerData target)
     {
-        using var fs = new FileStream(saveFile, FileMode.Open, FileAccess.Read, FileShare.Read);
-        return SaveFile.Read(target, fs);
+        using var fs = new FileStream(saveFile, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        long length = fs.Length;
+        if (length > k_LargestBufferedSave) return SaveFile.Read(target, new BufferedStream(fs));
+        var buffer = m_ReadBuffer ??= new MemoryStream(512);
+        buffer.SetLength(length);
+        var bytes = buffer.GetBuffer();
+        int read = 0, n;
+        while (read < length && (n = fs.Read(bytes, read, (int)length - read)) > 0) read += n;
+        // A file cut short meanwhile is parsed as far as it goes, as a stream of it would be.
+        buffer.SetLength(read);
+        buffer.Position = 0;
+        return SaveFile.Read(target, buffer);
     }
 
     void KeepAsideAndStartAfresh(string problem)
@@ -273,9 +308,12 @@ public sealed partial class PlayerData
         rank = 0;
     }
 
+    // The copy a reload is read into first; kept for the next reload.
+    PlayerData? m_Staged;
+
     PlayerData StagedCopy()
     {
-        var copy = new PlayerData();
+        var copy = m_Staged ??= new PlayerData();
         copy.CopyStoredFields(this);
         return copy;
     }

@@ -20,7 +20,16 @@ public static class SaveFile
     public static byte[] Serialize(PlayerData p)
     {
         using var ms = new MemoryStream(256);
-        using (var w = new BinaryWriter(ms, s_Utf8, leaveOpen: true))
+        using (var w = Writer(ms)) Serialize(p, w);
+        return ms.ToArray();
+    }
+
+    /// <summary>A writer in the file's text encoding over <paramref name="into"/>, which it leaves open.</summary>
+    public static BinaryWriter Writer(Stream into) => new(into, s_Utf8, leaveOpen: true);
+
+    /// <summary>Writes the whole profile at the writer's position; the writer is flushed.</summary>
+    public static void Serialize(PlayerData p, BinaryWriter w)
+    {
         {
             w.Write(PlayerData.s_Version);
             w.Write(p.coins);
@@ -57,7 +66,7 @@ public static class SaveFile
             w.Write(p.rank);
             w.Write(p.tutorialDone);
         }
-        return ms.ToArray();
+        w.Flush();
     }
 
     static void WriteStrings(BinaryWriter w, List<string> list)

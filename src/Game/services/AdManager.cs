@@ -26,6 +26,8 @@ public class AdManager : Behaviour
     bool m_BannerWanted;
     // The shared video object hears this manager's handlers once, whatever the number of requests.
     IRewardedAd? m_HandlersOn;
+    // The handlers as delegates made once: every closed ad brings a new banner and interstitial to register with.
+    EventHandler<EventArgs>? m_OnAdOpened, m_OnAdClosed;
 
     static IAdvertisingSdk sdk => GameEngine.Current.ads.sdk;
 
@@ -62,14 +64,14 @@ public class AdManager : Behaviour
     {
         // A banner held before is not destroyed here: every path that comes here has taken it down.
         bannerView = sdk.CreateBanner(Banner_AD_ID, AdSize.SmartBanner, AdPosition.Bottom);
-        bannerView.OnAdOpening += HandleOnAdOpened;
-        bannerView.OnAdClosed += HandleOnAdClosed;
+        bannerView.OnAdOpening += m_OnAdOpened ??= HandleOnAdOpened;
+        bannerView.OnAdClosed += m_OnAdClosed ??= HandleOnAdClosed;
     }
 
     public void RequestInterstitial()
     {
         interstitial = sdk.CreateInterstitial(Interstitial_AD_ID);
-        interstitial.OnAdClosed += HandleOnAdClosed;
+        interstitial.OnAdClosed += m_OnAdClosed ??= HandleOnAdClosed;
         interstitial.LoadAd(AdRequest.Empty);
     }
 

@@ -18,20 +18,34 @@ public static class AnalyticsEvents
     public static void StartButtonPressed() => FirstInteraction("start_button_pressed");
 
     /// <summary>A fresh run (not a second-chance restart) is set up and about to count down.</summary>
-    public static void RunStarted(string theme, string character, string accessory) =>
-        GameStart(Extra(("theme", theme), ("character", character), ("accessory", accessory)));
+    public static void RunStarted(string theme, string character, string accessory)
+    {
+        Begin();
+        Put("theme", theme); Put("character", character); Put("accessory", accessory);
+        SendStandard("game_start");
+    }
 
     /// <summary>The player's rank rose to <paramref name="rank"/> (already saved).</summary>
-    public static void RankReached(int rank) => LevelUp(rank);
+    public static void RankReached(int rank)
+    {
+        Begin();
+        Put("new_level_index", rank);
+        SendStandard("level_up");
+    }
 
     /// <summary>The run's result was recorded; the values come from the run's death record.</summary>
-    public static void RunEnded(int coins, int premium, int score, float distance, string obstacle, string theme, string character) =>
-        GameOver("", Extra(("coins", coins), ("premium", premium), ("score", score), ("distance", distance),
-            ("obstacle", obstacle), ("theme", theme), ("character", character)));
+    public static void RunEnded(int coins, int premium, int score, float distance, string obstacle, string theme, string character)
+    {
+        Begin();
+        Put("coins", coins); Put("premium", premium); Put("score", score); Put("distance", distance);
+        Put("obstacle", obstacle); Put("theme", theme); Put("character", character);
+        SendStandard("game_over");
+    }
 
     /// <summary>The run's currency was credited: one event per currency collected, sharing one transaction.</summary>
     public static void RunCurrencyCredited(int runCoins, int runPremium, int coinBalance, int premiumBalance, int rank)
     {
+        if (runCoins <= 0 && runPremium <= 0) return;
         var transaction = NewTransactionId();
         var level = LevelText(rank);
         if (runCoins > 0)
@@ -65,21 +79,29 @@ public static class AnalyticsEvents
 
     /// <summary>The run state offers its rewarded video (once per entry, when the run has ended).</summary>
     public static void RunAdOffered(bool rewarded, string network, string placementId, int levelIndex, float distance) =>
-        AdOffer(rewarded, network, placementId, Extra(("level_index", levelIndex), ("distance", distance)));
+        AdAt("ad_offer", rewarded, network, placementId, levelIndex, distance);
 
     /// <summary>A new-mission button became active with its placement ready.</summary>
     public static void MissionAdOffered(bool rewarded, string network, string placementId, int levelIndex, float distance) =>
-        AdOffer(rewarded, network, placementId, Extra(("level_index", levelIndex), ("distance", distance)));
+        AdAt("ad_offer", rewarded, network, placementId, levelIndex, distance);
 
     public static void MissionAdStarted(bool rewarded, string network, string placementId, int levelIndex, float distance) =>
-        AdStart(rewarded, network, placementId, Extra(("level_index", levelIndex), ("distance", distance)));
+        AdAt("ad_start", rewarded, network, placementId, levelIndex, distance);
 
     /// <summary>The button was pressed while the placement was not ready; <paramref name="placementState"/> as the service names it.</summary>
-    public static void MissionAdNotReady(bool rewarded, string network, string placementId, string placementState) =>
-        AdSkip(rewarded, network, placementId, Extra(("error", placementState)));
+    public static void MissionAdNotReady(bool rewarded, string network, string placementId, string placementState)
+    {
+        PutAd(rewarded, network, placementId);
+        Put("error", placementState);
+        SendStandard("ad_skip");
+    }
 
-    public static void MissionAdFailed(bool rewarded, string network, string placementId) =>
-        AdSkip(rewarded, network, placementId, Extra(("error", "failed")));
+    public static void MissionAdFailed(bool rewarded, string network, string placementId)
+    {
+        PutAd(rewarded, network, placementId);
+        Put("error", "failed");
+        SendStandard("ad_skip");
+    }
 
     public static void MissionAdSkipped(bool rewarded, string network, string placementId) =>
         AdSkip(rewarded, network, placementId);
@@ -89,8 +111,13 @@ public static class AnalyticsEvents
         AdComplete(rewarded, network, placementId);
 
     /// <summary>The application quits: whether a run was in progress and how long it ran, in real seconds.</summary>
-    public static void UserEndSession(bool forceExit, float timer) =>
-        CustomEvent("user_end_session", Extra(("force_exit", forceExit), ("timer", timer)));
+    public static void UserEndSession(bool forceExit, float timer)
+    {
+        Begin();
+        Put("force_exit", forceExit); Put("timer", timer);
+        try { GameEngine.Current.analytics.CustomEvent("user_end_session", Sent()); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning($"The analytics event user_end_session could not be sent: {e.Message}"); }
+    }
 
     // ---- The service's standard events ----
 
@@ -115,26 +142,32 @@ public static class AnalyticsEvents
 
     public static void StoreOpened(CurrencyType type, AnalyticsParams? extra = null)
     {
-        var p = new AnalyticsParams { { "type", CurrencyText(type) } };
-        Send("store_opened", p, extra);
+        Begin();
+        Put("type", CurrencyText(type));
+        Send("store_opened", extra);
     }
 
-    public static void GameStart(AnalyticsParams? extra = null) => Send("game_start", new AnalyticsParams(), extra);
+    public static void GameStart(AnalyticsParams? extra = null) { Begin(); Send("game_start", extra); }
 
-    public static void LevelUp(int newLevelIndex, AnalyticsParams? extra = null) => Send("level_up", new AnalyticsParams { { "new_level_index", newLevelIndex } }, extra);
+    public static void LevelUp(int newLevelIndex, AnalyticsParams? extra = null)
+    {
+        Begin();
+        Put("new_level_index", newLevelIndex);
+        Send("level_up", extra);
+    }
 
     public static void GameOver(string levelName, AnalyticsParams? extra = null)
     {
-        var p = new AnalyticsParams();
-        p.AddIfNotEmpty("level_name", levelName);
-        Send("game_over", p, extra);
+        Begin();
+        PutIfNotEmpty("level_name", levelName);
+        Send("game_over", extra);
     }
 
     public static void FirstInteraction(string actionId, AnalyticsParams? extra = null)
     {
-        var p = new AnalyticsParams();
-        p.AddIfNotEmpty("action_id", actionId);
-        Send("first_interaction", p, extra);
+        Begin();
+        PutIfNotEmpty("action_id", actionId);
+        Send("first_interaction", extra);
     }
 
     public static void CustomEvent(string name, AnalyticsParams parameters)
@@ -150,9 +183,25 @@ public static class AnalyticsEvents
 
     static void Ad(string name, bool rewarded, string network, string placementId, AnalyticsParams? extra)
     {
-        var p = new AnalyticsParams { { "rewarded", rewarded }, { "network", (network ?? "").ToLowerInvariant() } };
-        p.AddIfNotEmpty("placement_id", placementId);
-        Send(name, p, extra);
+        PutAd(rewarded, network, placementId);
+        Send(name, extra);
+    }
+
+    // An ad event with the level index and distance after its own keys.
+    static void AdAt(string name, bool rewarded, string network, string placementId, int levelIndex, float distance)
+    {
+        PutAd(rewarded, network, placementId);
+        Put("level_index", levelIndex);
+        Put("distance", distance);
+        SendStandard(name);
+    }
+
+    static void PutAd(bool rewarded, string network, string placementId)
+    {
+        Begin();
+        Put("rewarded", rewarded);
+        Put("network", NetworkText(network));
+        PutIfNotEmpty("placement_id", placementId);
     }
 
     static void Item(string name, CurrencyType currency, string context, float amount, string itemId, float? balance,
@@ -163,33 +212,87 @@ public static class AnalyticsEvents
             Debug.LogWarning($"The analytics event {name} was not sent: its transaction context and item must not be empty.");
             return;
         }
-        var p = new AnalyticsParams
-        {
-            { "currency_type", CurrencyText(currency) },
-            { "transaction_context", context },
-            { "amount", amount },
-            { "item_id", itemId },
-        };
-        if (balance.HasValue) p.Add("balance", balance.Value);
-        p.AddIfNotEmpty("item_type", itemType);
-        p.AddIfNotEmpty("level", level);
-        p.AddIfNotEmpty("transaction_id", transactionId);
-        Send(name, p, extra);
+        Begin();
+        Put("currency_type", CurrencyText(currency));
+        Put("transaction_context", context);
+        Put("amount", amount);
+        Put("item_id", itemId);
+        if (balance.HasValue) Put("balance", balance.Value);
+        PutIfNotEmpty("item_type", itemType);
+        PutIfNotEmpty("level", level);
+        PutIfNotEmpty("transaction_id", transactionId);
+        Send(name, extra);
     }
 
-    static void Send(string name, AnalyticsParams p, AnalyticsParams? extra)
+    // ---- The parameters of the event being built: one buffer, refilled for every event (main thread only) ----
+
+    static AnalyticsParameter[] s_Params = new AnalyticsParameter[16];
+    static int s_Count;
+
+    static void Begin() => s_Count = 0;
+
+    static void Put(string key, AnalyticsValue value)
     {
-        if (extra != null) p.AddRange(extra);
+        if (s_Count == s_Params.Length) Array.Resize(ref s_Params, s_Params.Length * 2);
+        s_Params[s_Count++] = new AnalyticsParameter(key, value);
+    }
+
+    static void PutIfNotEmpty(string key, string? value)
+    {
+        if (!string.IsNullOrEmpty(value)) Put(key, value);
+    }
+
+    static ReadOnlySpan<AnalyticsParameter> Sent() => new(s_Params, 0, s_Count);
+
+    static void Send(string name, AnalyticsParams? extra)
+    {
+        if (extra != null)
+        {
+            foreach (var (_, v) in extra)
+                if (v is not (bool or int or float or string)) { SendBoxed(name, extra); return; }
+            foreach (var (k, v) in extra) Put(k, Value(v));
+        }
+        SendStandard(name);
+    }
+
+    // Extra values of other kinds (a long, a double) go as they came, in the list form.
+    static void SendBoxed(string name, AnalyticsParams extra)
+    {
+        var p = new AnalyticsParams();
+        var sent = Sent();
+        for (int i = 0; i < sent.Length; i++) p.Add(sent[i].key, sent[i].value.ToObject());
+        p.AddRange(extra);
         try { GameEngine.Current.analytics.StandardEvent(name, p); }
         catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning($"The analytics event {name} could not be sent: {e.Message}"); }
     }
 
-    static string CurrencyText(CurrencyType c) => c == CurrencyType.Premium ? "premium" : "soft";
-
-    static AnalyticsParams Extra(params (string key, object value)[] items)
+    static void SendStandard(string name)
     {
-        var p = new AnalyticsParams();
-        foreach (var (k, v) in items) p.Add(k, v);
-        return p;
+        try { GameEngine.Current.analytics.StandardEvent(name, Sent()); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning($"The analytics event {name} could not be sent: {e.Message}"); }
     }
+
+    static AnalyticsValue Value(object v) => v switch
+    {
+        bool b => b,
+        int i => i,
+        float f => f,
+        _ => (string)v,
+    };
+
+    // The network's name as sent (lowercase), kept for the name it came from: it is the same on every event.
+    static string? s_NetworkName, s_NetworkText;
+
+    static string NetworkText(string? network)
+    {
+        network ??= "";
+        if (!ReferenceEquals(network, s_NetworkName))
+        {
+            s_NetworkText = network.ToLowerInvariant();
+            s_NetworkName = network;
+        }
+        return s_NetworkText!;
+    }
+
+    static string CurrencyText(CurrencyType c) => c == CurrencyType.Premium ? "premium" : "soft";
 }

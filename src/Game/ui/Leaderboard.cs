@@ -47,7 +47,7 @@ public class Leaderboard : Behaviour
         if (displayPlayer)
         {
             // The callers always write a number; text that is not one places nothing rather than a bogus row.
-            if (int.TryParse(playerEntry.score?.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int playerScore))
+            if (playerEntry.score != null && int.TryParse(playerEntry.score.chars, NumberStyles.Integer, CultureInfo.InvariantCulture, out int playerScore))
                 place = PlayerData.instance.GetScorePlace(playerScore);
             if (place >= 0 && place < entriesCount)
             {
@@ -75,19 +75,25 @@ public class Leaderboard : Behaviour
             {
                 row.gameObject.SetActive(true);
                 SetText(row.playerName, highscores[next].name);
-                SetText(row.number, (p + 1).ToString(CultureInfo.InvariantCulture));
-                SetText(row.score, highscores[next].score.ToString(CultureInfo.InvariantCulture));
+                SetNumber(row.number, p + 1);
+                SetNumber(row.score, highscores[next].score);
                 next++;
             }
             else row.gameObject.SetActive(false);
         }
 
         if (forcePlayerDisplay) playerEntry.gameObject.SetActive(true);
-        SetText(playerEntry.number, (place + 1).ToString(CultureInfo.InvariantCulture));
+        SetNumber(playerEntry.number, place + 1);
     }
 
     static void SetText(Text? text, string value)
     {
         if (text != null) text.text = value;
+    }
+
+    // Into the label's own buffer: refilling the rows makes no strings.
+    static void SetNumber(Text? text, int value)
+    {
+        if (text != null) HudText.Write(text, "", value, "");
     }
 }
