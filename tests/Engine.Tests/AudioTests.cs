@@ -58,6 +58,20 @@ public class AudioTests
         Assert.All(buf, v => Assert.Equal(expected, v, 4));
     }
 
+    [Theory]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-0.25f, -8192)]
+    [InlineData(1f, 32767)]      // full scale is one step short of 2^15
+    [InlineData(3f, 32767)]      // louder than full scale is clipped, not wrapped
+    [InlineData(-3f, -32768)]
+    [InlineData(float.NaN, 0)]   // a broken synthesis is silence, not noise
+    public void Clips_are_stored_at_16_bits_rounded_and_clipped(float value, short stored)
+    {
+        var clip = AudioClip.Create("c", new[] { value, value }, 2, k_Rate);
+        Assert.Equal(new[] { stored, stored }, clip.samples);
+        Assert.Equal(1, clip.frameCount);
+    }
+
     [Fact]
     public void Exposed_parameters_read_back_and_unknown_names_are_refused()
     {
