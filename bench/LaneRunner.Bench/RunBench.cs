@@ -20,9 +20,10 @@ namespace LaneRunner.Bench;
 /// screen change must allocate nothing, and of those the steady steps (no <see cref="EventWatch"/>
 /// moment either) too. Steps over 2 ms are counted apart from those of a run's start (the run state
 /// on top while the track isn't moving yet, the main scene loading).
+/// A step in which a scene is loaded (the scene count or the active scene changes) is a screen change,
+/// also when the load was asked for and done within the step.
 /// `run [--minutes M] [--warmup S] [--seed N] [--detail]`; --detail also prints the heaviest steps without a spawn,
-/// marking those in which a scene was asked for and built within the step (the screen-change watch sees
-/// a load only while it is pending before or after a step, so such a step counts with the others).
+/// marking those in which a scene was built.
 /// </summary>
 public static class RunBench
 {
@@ -93,12 +94,14 @@ public static class RunBench
                   || pending != engine.assets.pendingCount || live != engine.assets.liveInstanceCount;
             spawn[s] |= loads.AnyCompleted() || clouds != (tm?.parallaxRoot?.childCount ?? 0);
             happened[s] = events.Happened(engine);
-            screen[s] = events.ScreenChanged(engine);
+            // A scene asked for and built within the step (a click that opens the shop) is a screen change too.
+            bool sceneChanged = sceneCount != engine.scenes.sceneCount || activeScene != engine.scenes.activeScene;
+            screen[s] = events.ScreenChanged(engine) || sceneChanged;
             starting[s] = startingBefore || RunStarting(engine);
             if (detail)
             {
                 states[s] = GameManager.instance?.topState?.GetName();
-                sceneBuilt[s] = sceneCount != engine.scenes.sceneCount || activeScene != engine.scenes.activeScene;
+                sceneBuilt[s] = sceneChanged;
             }
             counter.Observe();
             largest = MathF.Max(largest, Largest());
