@@ -11,7 +11,7 @@ exe="${LANERUNNER:-$(dirname "$0")/../src/Desktop/bin/Release/net10.0/LaneRunner
 display=:$(( 200 + RANDOM % 500 ))
 Xvfb "$display" -screen 0 1280x720x24 >/dev/null 2>&1 &
 xvfb=$!
-trap 'kill $xvfb' EXIT
+trap 'kill $xvfb 2>/dev/null' EXIT
 sleep 1
 for i in $(seq "$rounds"); do
   data=$(mktemp -d)

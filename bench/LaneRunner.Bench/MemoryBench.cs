@@ -49,9 +49,10 @@ public static class MemoryBench
 
     static object Figures()
     {
+        // As the executable does once its content is built: a full collection that gives the freed memory back.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var p = Process.GetCurrentProcess();
         return new
         {
