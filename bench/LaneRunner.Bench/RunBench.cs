@@ -65,6 +65,9 @@ public static class RunBench
         var happened = new bool[steps];
         float largest = 0f;
 
+        // What the session holds at its start and at its end, each after a full collection outside the
+        // measured steps: a heap that keeps growing over a long session is a leak.
+        long heapAtStart = GC.GetTotalMemory(forceFullCollection: true);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long processBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int s = 0; s < steps; s++)
@@ -108,6 +111,7 @@ public static class RunBench
         }
         long processBytes = GC.GetTotalAllocatedBytes(precise: true) - processBefore;
         int g0 = GC.CollectionCount(0) - gen0, g1 = GC.CollectionCount(1) - gen1, g2 = GC.CollectionCount(2) - gen2;
+        long heapAtEnd = GC.GetTotalMemory(forceFullCollection: true);
 
         long total = 0, quiet = 0, steady = 0, calm = 0;
         int quietSteps = 0, quietAllocating = 0, steadySteps = 0, steadyAllocating = 0, calmSteps = 0, calmAllocating = 0;
@@ -171,6 +175,8 @@ public static class RunBench
             gen0 = g0,
             gen1 = g1,
             gen2 = g2,
+            heapAtStartMB = Math.Round(heapAtStart / (1024.0 * 1024.0), 2),
+            heapAtEndMB = Math.Round(heapAtEnd / (1024.0 * 1024.0), 2),
             runs = counter.runs,
             deaths = counter.deaths,
             largestCoordinate = Math.Round(largest, 2),

@@ -60,6 +60,7 @@ sealed unsafe class MeshCache : IDisposable
             {
                 e.gpu = Build(mesh);
                 Raylib.UploadMesh(ref e.gpu, false);
+                ReleaseCpuCopy(ref e.gpu);
                 e.uploaded = true;
             }
         }
@@ -103,6 +104,17 @@ sealed unsafe class MeshCache : IDisposable
             }
         }
         return m;
+    }
+
+    /// <summary>
+    /// Once uploaded, the driver holds the vertices; drawing never reads the host's arrays again, so
+    /// they are freed now rather than kept beside the driver's copy for the mesh's lifetime.
+    /// </summary>
+    static void ReleaseCpuCopy(ref RMesh m)
+    {
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.Colors); m.Colors = null;
     }
 
     static int Index(int[] tris, int at, int vertexCount) => (uint)tris[at] < (uint)vertexCount ? tris[at] : 0;

@@ -116,6 +116,11 @@ public class GameState : AState
 
         m_SecondChance.Reset();
 
+        // A run's start is the game's loading point: what the menus and the last run left behind is
+        // collected here, where a millisecond goes unfelt, so the young generation never grows to the
+        // runtime's own budget (tens of megabytes over a long session).
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+
         StartGame();
     }
 
