@@ -7,7 +7,7 @@ namespace LaneRunner.Desktop;
 /// throws what it threw, as if it had run on the caller's thread, so a failure there takes the
 /// same path (and the same crash-safe flush of the player's files) as one on the window's thread.
 /// </summary>
-sealed class EngineBuild
+public sealed class EngineBuild
 {
     readonly Thread m_Thread;
     ExceptionDispatchInfo? m_Failure;
