@@ -58,9 +58,9 @@ sealed class FrameStats
         m_Recorded++;
     }
 
-    /// <summary>One JSON object: the start-up marks, frames, median/p95/max ms, steady-state bytes per frame, collections, peak working set.</summary>
     const double k_MB = 1024.0 * 1024.0;
 
+    /// <summary>One JSON object: the start-up marks, frames, median/p95/max ms, steady-state bytes per frame, collections, peak working set, managed heap.</summary>
     public string ToJson()
     {
         int n = Math.Min(m_Recorded, k_Capacity);

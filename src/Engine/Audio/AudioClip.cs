@@ -31,7 +31,9 @@ public sealed class AudioClip
     public static AudioClip Create(string name, float[] samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        Check(samples.Length, channels, frequency);
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
+        if (frequency is < 1000 or > 192_000) throw new ArgumentOutOfRangeException(nameof(frequency), $"Sample rate {frequency} is not supported.");
+        if (samples.Length % channels != 0) throw new ArgumentException("Stereo samples must come in pairs.", nameof(samples));
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)
         {
@@ -40,21 +42,6 @@ public sealed class AudioClip
             pcm[i] = float.IsNaN(v) ? (short)0 : (short)Math.Clamp(MathF.Round(v * k_FullScale), short.MinValue, short.MaxValue);
         }
         return new AudioClip(name ?? "clip", pcm, channels, frequency);
-    }
-
-    /// <summary>A clip over 16-bit <paramref name="samples"/> (kept, not copied).</summary>
-    public static AudioClip Create(string name, short[] samples, int channels, int frequency)
-    {
-        ArgumentNullException.ThrowIfNull(samples);
-        Check(samples.Length, channels, frequency);
-        return new AudioClip(name ?? "clip", samples, channels, frequency);
-    }
-
-    static void Check(int length, int channels, int frequency)
-    {
-        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
-        if (frequency is < 1000 or > 192_000) throw new ArgumentOutOfRangeException(nameof(frequency), $"Sample rate {frequency} is not supported.");
-        if (length % channels != 0) throw new ArgumentException("Stereo samples must come in pairs.", "samples");
     }
 
     public override string ToString() => name;

@@ -115,8 +115,7 @@ public static class AnalyticsEvents
     {
         Begin();
         Put("force_exit", forceExit); Put("timer", timer);
-        try { GameEngine.Current.analytics.CustomEvent("user_end_session", Sent()); }
-        catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning($"The analytics event user_end_session could not be sent: {e.Message}"); }
+        SendCustom("user_end_session");
     }
 
     // ---- The service's standard events ----
@@ -173,7 +172,7 @@ public static class AnalyticsEvents
     public static void CustomEvent(string name, AnalyticsParams parameters)
     {
         try { GameEngine.Current.analytics.CustomEvent(name, parameters); }
-        catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning($"The analytics event {name} could not be sent: {e.Message}"); }
+        catch (Exception e) when (e is not OutOfMemoryException) { NotSent(name, e); }
     }
 
     /// <summary>A fresh transaction identifier: 36 characters, lowercase hexadecimal with hyphens.</summary>
@@ -263,14 +262,23 @@ public static class AnalyticsEvents
         for (int i = 0; i < sent.Length; i++) p.Add(sent[i].key, sent[i].value.ToObject());
         p.AddRange(extra);
         try { GameEngine.Current.analytics.StandardEvent(name, p); }
-        catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning($"The analytics event {name} could not be sent: {e.Message}"); }
+        catch (Exception e) when (e is not OutOfMemoryException) { NotSent(name, e); }
     }
 
     static void SendStandard(string name)
     {
         try { GameEngine.Current.analytics.StandardEvent(name, Sent()); }
-        catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning($"The analytics event {name} could not be sent: {e.Message}"); }
+        catch (Exception e) when (e is not OutOfMemoryException) { NotSent(name, e); }
     }
+
+    static void SendCustom(string name)
+    {
+        try { GameEngine.Current.analytics.CustomEvent(name, Sent()); }
+        catch (Exception e) when (e is not OutOfMemoryException) { NotSent(name, e); }
+    }
+
+    // The game goes on without the event: a broken analytics service costs a warning.
+    static void NotSent(string name, Exception e) => Debug.LogWarning($"The analytics event {name} could not be sent: {e.Message}");
 
     static AnalyticsValue Value(object v) => v switch
     {
