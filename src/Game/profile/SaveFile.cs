@@ -30,42 +30,40 @@ public static class SaveFile
     /// <summary>Writes the whole profile at the writer's position; the writer is flushed.</summary>
     public static void Serialize(PlayerData p, BinaryWriter w)
     {
+        w.Write(PlayerData.s_Version);
+        w.Write(p.coins);
+        w.Write(p.consumables.Count);
+        foreach (var (kind, count) in p.consumables)
         {
-            w.Write(PlayerData.s_Version);
-            w.Write(p.coins);
-            w.Write(p.consumables.Count);
-            foreach (var (kind, count) in p.consumables)
-            {
-                w.Write((int)kind);
-                w.Write(count);
-            }
-            WriteStrings(w, p.characters);
-            w.Write(p.usedCharacter);
-            WriteStrings(w, p.characterAccessories);
-            WriteStrings(w, p.themes);
-            w.Write(p.usedTheme);
-            w.Write(p.premium);
-            w.Write(p.highscores.Count);
-            foreach (var h in p.highscores)
-            {
-                w.Write(h.name ?? "");
-                w.Write(h.score);
-            }
-            w.Write(p.missions.Count);
-            foreach (var m in p.missions)
-            {
-                w.Write((int)m.GetMissionType());
-                m.Serialize(w);
-            }
-            w.Write(p.previousName ?? "");
-            w.Write(p.licenceAccepted);
-            w.Write(p.masterVolume);
-            w.Write(p.musicVolume);
-            w.Write(p.masterSFXVolume);
-            w.Write(p.ftueLevel);
-            w.Write(p.rank);
-            w.Write(p.tutorialDone);
+            w.Write((int)kind);
+            w.Write(count);
         }
+        WriteStrings(w, p.characters);
+        w.Write(p.usedCharacter);
+        WriteStrings(w, p.characterAccessories);
+        WriteStrings(w, p.themes);
+        w.Write(p.usedTheme);
+        w.Write(p.premium);
+        w.Write(p.highscores.Count);
+        foreach (var h in p.highscores)
+        {
+            w.Write(h.name ?? "");
+            w.Write(h.score);
+        }
+        w.Write(p.missions.Count);
+        foreach (var m in p.missions)
+        {
+            w.Write((int)m.GetMissionType());
+            m.Serialize(w);
+        }
+        w.Write(p.previousName ?? "");
+        w.Write(p.licenceAccepted);
+        w.Write(p.masterVolume);
+        w.Write(p.musicVolume);
+        w.Write(p.masterSFXVolume);
+        w.Write(p.ftueLevel);
+        w.Write(p.rank);
+        w.Write(p.tutorialDone);
         w.Flush();
     }
 
