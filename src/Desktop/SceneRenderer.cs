@@ -173,14 +173,17 @@ sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    void DrawOpaque()
+    void DrawOpaque() => DrawSorted(m_OpaqueKeys, m_Opaque, m_OpaqueCount);
+
+    /// <summary>Single draws in the order of their keys; each submission is cleared once drawn (no mesh is held a frame longer).</summary>
+    void DrawSorted<TKey>(TKey[] keys, Submission[] submissions, int count)
     {
-        if (m_OpaqueCount == 0) return;
-        Array.Sort(m_OpaqueKeys, m_Opaque, 0, m_OpaqueCount);
+        if (count == 0) return;
+        Array.Sort(keys, submissions, 0, count);
         BeginSingles();
-        for (int i = 0; i < m_OpaqueCount; i++)
+        for (int i = 0; i < count; i++)
         {
-            ref var s = ref m_Opaque[i];
+            ref var s = ref submissions[i];
             DrawOne(s.mesh, s.material, s.world);
             s = default;
         }
@@ -217,16 +220,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
     void DrawTransparent()
     {
         if (m_TransparentCount == 0) return;
-        Array.Sort(m_TransparentKeys, m_Transparent, 0, m_TransparentCount);
         Rlgl.DisableDepthMask();
-        BeginSingles();
-        for (int i = 0; i < m_TransparentCount; i++)
-        {
-            ref var s = ref m_Transparent[i];
-            DrawOne(s.mesh, s.material, s.world);
-            s = default;
-        }
-        EndPass(m_Shader.single);
+        DrawSorted(m_TransparentKeys, m_Transparent, m_TransparentCount);
         Rlgl.EnableDepthMask();
     }
 
