@@ -9,8 +9,8 @@ namespace LaneRunner.Desktop;
 /// the tick. The left mouse button held and dragged is touch 0. Arrow keys, WASD, a gamepad's
 /// d-pad and left stick become swipes along a synthesised touch (finger 1) so the game has one
 /// input path; such a touch starts just outside the window so no widget ever takes it (nor does
-/// it end a text field's edit: keys are not swipes while a field has the keyboard). Escape and
-/// the gamepad's start button are Escape (pause); Space is passed on as Space.
+/// it end a text field's edit: keys are not swipes while a field has the keyboard). The keys and
+/// the pad's buttons are also passed on as they are, for the menus and the game's own keys.
 /// </summary>
 sealed class InputMapper
 {
@@ -33,7 +33,6 @@ sealed class InputMapper
     int m_SwipeHead, m_SwipeCount;
     int m_SwipeStage;
     Vector2 m_SwipeDir;
-    bool m_StickArmed = true;
 
     public InputMapper(InputState input, UISystem ui)
     {
@@ -103,36 +102,59 @@ sealed class InputMapper
         m_LastMouse = pos;
     }
 
-    /// <summary>A press of <paramref name="button"/> is a tap of <paramref name="key"/>; true when it was pressed.</summary>
-    bool PadKey(GamepadButton button, KeyCode key)
+    static readonly (GamepadButton raylib, PadButton engine)[] s_Pad =
     {
-        if (!Raylib.IsGamepadButtonPressed(k_Gamepad, button)) return false;
-        m_Input.SetKey(key, true);
-        m_Input.SetKey(key, false);
-        return true;
-    }
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+    };
 
+    // The stick's push, held as a d-pad direction until it comes back near the centre.
+    PadButton m_StickButton = PadButton.Count;
+
+    /// <summary>
+    /// The pad's buttons go to the engine as they are (a press that came and went between two frames
+    /// still counts once); the menus and the game read them there. The d-pad and the left stick also
+    /// swipe, as the arrow keys do, for the run.
+    /// </summary>
     void GatherGamepad()
     {
-        if (!Raylib.IsGamepadAvailable(k_Gamepad)) return;
-        // Start and B back out like Escape, A confirms like Return; the d-pad swipes in a run and
-        // moves between controls in the menus, as the arrow keys do.
-        PadKey(GamepadButton.MiddleRight, KeyCode.Escape);
-        PadKey(GamepadButton.RightFaceRight, KeyCode.Escape);
-        PadKey(GamepadButton.RightFaceDown, KeyCode.Return);
-        if (PadKey(GamepadButton.LeftFaceLeft, KeyCode.LeftArrow)) QueueSwipe(new Vector2(-1, 0));
-        if (PadKey(GamepadButton.LeftFaceRight, KeyCode.RightArrow)) QueueSwipe(new Vector2(1, 0));
-        if (PadKey(GamepadButton.LeftFaceUp, KeyCode.UpArrow)) QueueSwipe(new Vector2(0, -1));
-        if (PadKey(GamepadButton.LeftFaceDown, KeyCode.DownArrow)) QueueSwipe(new Vector2(0, 1));
+        if (!Raylib.IsGamepadAvailable(k_Gamepad))
+        {
+            for (int i = 0; i < s_Pad.Length; i++) m_Input.SetPadButton(s_Pad[i].engine, false);
+            return;
+        }
+        for (int i = 0; i < s_Pad.Length; i++)
+        {
+            var (rb, eb) = s_Pad[i];
+            bool pressed = Raylib.IsGamepadButtonPressed(k_Gamepad, rb);
+            if (pressed) m_Input.SetPadButton(eb, true);
+            // A tap between two frames went down and, unless still held, comes up again.
+            m_Input.SetPadButton(eb, Raylib.IsGamepadButtonDown(k_Gamepad, rb) || eb == m_StickButton);
+            if (!pressed) continue;
+            if (eb == PadButton.DpadLeft) QueueSwipe(new Vector2(-1, 0));
+            else if (eb == PadButton.DpadRight) QueueSwipe(new Vector2(1, 0));
+            else if (eb == PadButton.DpadUp) QueueSwipe(new Vector2(0, -1));
+            else if (eb == PadButton.DpadDown) QueueSwipe(new Vector2(0, 1));
+        }
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(k_Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(k_Gamepad, GamepadAxis.LeftY));
         float len = stick.Length();
         // One swipe per push of the stick: it must come back near the centre before the next.
-        if (m_StickArmed && len > k_StickOn)
+        if (m_StickButton == PadButton.Count && len > k_StickOn)
         {
-            m_StickArmed = false;
-            QueueSwipe(MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y)));
+            var dir = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
+            m_StickButton = dir.X < 0 ? PadButton.DpadLeft : dir.X > 0 ? PadButton.DpadRight : dir.Y < 0 ? PadButton.DpadUp : PadButton.DpadDown;
+            m_Input.SetPadButton(m_StickButton, true);
+            QueueSwipe(dir);
         }
-        else if (!m_StickArmed && len < k_StickOff) m_StickArmed = true;
+        else if (m_StickButton != PadButton.Count && len < k_StickOff)
+        {
+            m_Input.SetPadButton(m_StickButton, false);
+            m_StickButton = PadButton.Count;
+        }
     }
 
     /// <summary>While a text field has the keyboard, letters and arrows are typing, not swipes.</summary>

@@ -16,13 +16,23 @@ public static class Input
     public static int touchCount => state.gameTouchCount;
     public static Touch GetTouch(int index) => state.GetGameTouch(index);
 
-    /// <summary>The key went down since the previous frame (true for exactly one frame per press).</summary>
+    /// <summary>
+    /// The key went down since the previous frame (true for exactly one frame per press). While a
+    /// menu is open its keys (<see cref="InputState.IsMenuKey"/>) read false here, and while a text
+    /// field has focus every key does: the widgets have them.
+    /// </summary>
     public static bool GetKeyDown(KeyCode key) => state.KeyDown(key);
     /// <summary>The key is held this frame.</summary>
     public static bool GetKey(KeyCode key) => state.KeyHeld(key);
     /// <summary>The key was released since the previous frame.</summary>
     public static bool GetKeyUp(KeyCode key) => state.KeyUp(key);
     public static bool anyKeyDown => state.anyKeyDown;
+
+    /// <summary>The gamepad button went down since the previous frame (false while a menu owns it).</summary>
+    public static bool GetButtonDown(PadButton button) => state.PadDown(button);
+    public static bool GetButton(PadButton button) => state.PadHeld(button);
+    /// <summary>What the player last used, for prompts that name keys or buttons.</summary>
+    public static InputDevice lastDevice => state.lastDevice;
 
     public static Vector2 mousePosition => state.mousePosition;
     /// <summary>Wheel movement this frame; +Y is the wheel turned away from the player (scroll up).</summary>

@@ -35,6 +35,19 @@ public sealed class InputState
     Vector2 m_PendingMouse;
     Vector2 m_PendingScroll;
 
+    static readonly int s_PadCount = (int)PadButton.Count;
+    readonly bool[] m_PendingPadHeld = new bool[s_PadCount];
+    readonly bool[] m_PendingPadPressed = new bool[s_PadCount];
+    readonly bool[] m_PendingPadReleased = new bool[s_PadCount];
+    readonly bool[] m_PadHeld = new bool[s_PadCount];
+    readonly bool[] m_PadDown = new bool[s_PadCount];
+    readonly bool[] m_PadUp = new bool[s_PadCount];
+
+    // Set by the widgets at frame step 2 while a menu or a text field owns the keys: the game's own
+    // reads of those keys see nothing that frame, so one press never acts twice.
+    bool m_MenuKeysTaken;
+    bool m_AllKeysTaken;
+
     readonly System.Text.StringBuilder m_PendingChars = new(16);
     string m_InputString = "";
 
@@ -71,7 +84,10 @@ public sealed class InputState
     // Typing at the speed of frames gives one character a frame: those strings are made once.
     static readonly string?[] s_OneChar = new string?[128];
     static string OneChar(char c) => c < s_OneChar.Length ? s_OneChar[c] ??= c.ToString() : c.ToString();
-    public bool anyKeyDown => m_AnyDown;
+    public bool anyKeyDown => m_AnyDown && !m_AllKeysTaken;
+
+    /// <summary>The device the player last pressed something on (a key, a mouse button or a touch count as the keyboard).</summary>
+    public InputDevice lastDevice { get; private set; } = InputDevice.Keyboard;
 
     internal InputState(GameEngine engine, int w, int h)
     {
@@ -105,6 +121,15 @@ public sealed class InputState
         capture?.Add(new InputEvent { kind = InputEventKind.Key, a = k, b = down ? 1 : 0 });
         m_PendingHeld[k] = down;
         if (down) m_PendingPressed[k] = true; else m_PendingReleased[k] = true;
+    }
+
+    public void SetPadButton(PadButton button, bool down)
+    {
+        int b = (int)button;
+        if ((uint)b >= (uint)s_PadCount || m_PendingPadHeld[b] == down) return;
+        capture?.Add(new InputEvent { kind = InputEventKind.PadButton, a = b, b = down ? 1 : 0 });
+        m_PendingPadHeld[b] = down;
+        if (down) m_PendingPadPressed[b] = true; else m_PendingPadReleased[b] = true;
     }
 
     /// <summary>A typed character; '\b' is a backspace. Other control characters are dropped.</summary>
@@ -169,16 +194,49 @@ public sealed class InputState
         return m_GameTouches[index];
     }
 
-    public bool KeyDown(KeyCode key) => Valid(key) && m_Down[(int)key];
+    /// <summary>The key went down this frame, unless a menu or a text field took it (see <see cref="IsMenuKey"/>).</summary>
+    public bool KeyDown(KeyCode key) => Valid(key) && m_Down[(int)key] && !Taken(key);
     /// <summary>For the host, between ticks: the key went down since the last frame began (it will read as down next frame).</summary>
     public bool KeyPressedSinceLatch(KeyCode key) => Valid(key) && m_PendingPressed[(int)key];
-    public bool KeyHeld(KeyCode key) => Valid(key) && m_Held[(int)key];
-    public bool KeyUp(KeyCode key) => Valid(key) && m_Up[(int)key];
+    public bool KeyHeld(KeyCode key) => Valid(key) && m_Held[(int)key] && !Taken(key);
+    public bool KeyUp(KeyCode key) => Valid(key) && m_Up[(int)key] && !Taken(key);
+    /// <summary>The key went down this frame, whoever owns it: for the widgets and the scope that owns the keys.</summary>
+    public bool KeyDownRaw(KeyCode key) => Valid(key) && m_Down[(int)key];
+    public bool KeyHeldRaw(KeyCode key) => Valid(key) && m_Held[(int)key];
+
+    public bool PadDown(PadButton b) => ValidPad(b) && m_PadDown[(int)b] && !Taken(b);
+    public bool PadHeld(PadButton b) => ValidPad(b) && m_PadHeld[(int)b] && !Taken(b);
+    public bool PadUp(PadButton b) => ValidPad(b) && m_PadUp[(int)b] && !Taken(b);
+    public bool PadDownRaw(PadButton b) => ValidPad(b) && m_PadDown[(int)b];
+    /// <summary>For the host, between ticks: the button went down since the last frame began.</summary>
+    public bool PadPressedSinceLatch(PadButton b) => ValidPad(b) && m_PendingPadPressed[(int)b];
+
+    /// <summary>
+    /// The keys and buttons that work the menus: the arrows, Tab, Return, keypad Enter and Escape;
+    /// the pad's A, B, start and d-pad. While a menu is open they are its alone.
+    /// </summary>
+    public static bool IsMenuKey(KeyCode key) =>
+        key is KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow
+        or KeyCode.Tab or KeyCode.Return or KeyCode.KeypadEnter or KeyCode.Escape;
+
+    public static bool IsMenuButton(PadButton b) =>
+        b is PadButton.A or PadButton.B or PadButton.Start or PadButton.DpadUp or PadButton.DpadDown or PadButton.DpadLeft or PadButton.DpadRight;
+
+    bool Taken(KeyCode key) => m_AllKeysTaken || (m_MenuKeysTaken && IsMenuKey(key));
+    bool Taken(PadButton b) => m_AllKeysTaken || (m_MenuKeysTaken && IsMenuButton(b));
+
+    /// <summary>Frame step 2: who owns the keys this frame (a text field all of them, a menu its own).</summary>
+    internal void TakeKeys(bool menu, bool all)
+    {
+        m_MenuKeysTaken = menu;
+        m_AllKeysTaken = all;
+    }
     public bool MouseHeld(int b) => (uint)b < k_MouseButtons && m_MouseHeld[b];
     public bool MouseDown(int b) => (uint)b < k_MouseButtons && m_MouseDown[b];
     public bool MouseUp(int b) => (uint)b < k_MouseButtons && m_MouseUp[b];
 
     static bool Valid(KeyCode key) => key > KeyCode.None && key < KeyCode.Count;
+    static bool ValidPad(PadButton b) => b >= 0 && b < PadButton.Count;
 
     /// <summary>Latches the host's reports for this frame (frame step 2).</summary>
     internal void BeginFrame()
@@ -193,6 +251,16 @@ public sealed class InputState
             m_AnyDown |= m_Down[k];
             m_PendingPressed[k] = m_PendingReleased[k] = false;
         }
+        bool padDown = false;
+        for (int b = 0; b < s_PadCount; b++)
+        {
+            m_PadDown[b] = m_PendingPadPressed[b];
+            m_PadUp[b] = m_PendingPadReleased[b];
+            m_PadHeld[b] = m_PendingPadHeld[b];
+            padDown |= m_PadDown[b];
+            m_PendingPadPressed[b] = m_PendingPadReleased[b] = false;
+        }
+        m_MenuKeysTaken = m_AllKeysTaken = false;
         for (int b = 0; b < k_MouseButtons; b++)
         {
             m_MouseDown[b] = m_PendingMousePressed[b];
@@ -206,6 +274,16 @@ public sealed class InputState
         if (m_PendingChars.Length == 0) m_InputString = "";
         else { m_InputString = m_PendingChars.Length == 1 ? OneChar(m_PendingChars[0]) : m_PendingChars.ToString(); m_PendingChars.Clear(); }
         LatchTouches();
+        if (padDown) lastDevice = InputDevice.Gamepad;
+        else if (m_AnyDown || m_MouseDown[0] || m_MouseDown[1] || HasRealTouchBegan()) lastDevice = InputDevice.Keyboard;
+    }
+
+    // The host's synthesised swipe finger starts off-screen; only a finger on the window is the player's hand.
+    bool HasRealTouchBegan()
+    {
+        for (int i = 0; i < m_TouchCount; i++)
+            if (m_Touches[i].phase == TouchPhase.Began && m_Touches[i].position.X >= 0f) return true;
+        return false;
     }
 
     void LatchTouches()

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace LaneRunner.Engine;
 
-public enum InputEventKind : byte { ScreenSize = 1, Key, Char, Mouse, MouseButton, Touch }
+public enum InputEventKind : byte { ScreenSize = 1, Key, Char, Mouse, MouseButton, Touch, PadButton }
 
 /// <summary>
 /// One call the host made into <see cref="InputState"/> between two ticks, as a replay stores it.
@@ -30,6 +30,7 @@ public struct InputEvent
             case InputEventKind.Mouse: input.SetMouse(position, scroll); break;
             case InputEventKind.MouseButton: input.SetMouseButton(a, b != 0); break;
             case InputEventKind.Touch: input.PushTouch(a, position, (TouchPhase)b); break;
+            case InputEventKind.PadButton: input.SetPadButton((PadButton)a, b != 0); break;
         }
     }
 }

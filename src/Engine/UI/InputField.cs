@@ -20,6 +20,8 @@ public sealed class InputField : Selectable
     public TextAnchor alignment = TextAnchor.MiddleLeft;
     public UIEvent<string> onValueChanged = new();
     public UIEvent<string> onEndEdit = new();
+    /// <summary>Return (or keypad Enter) ended the edit: the player confirmed the text. Comes after <see cref="onEndEdit"/>.</summary>
+    public UIEvent<string> onSubmit = new();
 
     public bool isFocused { get; internal set; }
 

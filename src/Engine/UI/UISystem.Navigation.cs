@@ -6,24 +6,46 @@ public sealed partial class UISystem
     readonly List<NavigationScope> m_Scopes = new(4);
     readonly List<Selectable> m_Navigable = new(32);
     readonly List<Selectable> m_Found = new(32);
+    NavigationScope? m_KeyOwner;
 
     /// <summary>The scope the menu keys go to, if any.</summary>
     public NavigationScope? activeScope => m_Scopes.Count == 0 ? null : m_Scopes[^1];
 
+    /// <summary>The scope that took the menu keys at this frame's input step, if any.</summary>
+    public NavigationScope? keyOwner => m_KeyOwner;
+
     internal void AddScope(NavigationScope scope) { m_Scopes.Remove(scope); m_Scopes.Add(scope); }
-    internal void RemoveScope(NavigationScope scope) => m_Scopes.Remove(scope);
+    internal void RemoveScope(NavigationScope scope)
+    {
+        m_Scopes.Remove(scope);
+        if (m_KeyOwner == scope) m_KeyOwner = null;
+    }
+
+    /// <summary>Decides who owns the keys this frame: a text field being typed into all of them, else the top scope the menu keys.</summary>
+    void TakeKeys(InputState input, bool typing)
+    {
+        var scope = activeScope;
+        m_KeyOwner = !typing && scope != null && !scope.suspended ? scope : null;
+        input.TakeKeys(menu: m_KeyOwner != null, all: typing);
+    }
+
+    static bool Up(InputState i) => i.KeyDownRaw(KeyCode.UpArrow) || i.PadDownRaw(PadButton.DpadUp);
+    static bool Down(InputState i) => i.KeyDownRaw(KeyCode.DownArrow) || i.PadDownRaw(PadButton.DpadDown);
+    static bool Left(InputState i) => i.KeyDownRaw(KeyCode.LeftArrow) || i.PadDownRaw(PadButton.DpadLeft);
+    static bool Right(InputState i) => i.KeyDownRaw(KeyCode.RightArrow) || i.PadDownRaw(PadButton.DpadRight);
+    internal static bool Submit(InputState i) => i.KeyDownRaw(KeyCode.Return) || i.KeyDownRaw(KeyCode.KeypadEnter) || i.PadDownRaw(PadButton.A);
+    internal static bool Cancel(InputState i) => i.KeyDownRaw(KeyCode.Escape) || i.PadDownRaw(PadButton.B) || i.PadDownRaw(PadButton.Start);
 
     void Navigate(InputState input)
     {
-        var scope = activeScope;
-        // A text field being typed into keeps its keys.
-        if (scope == null || scope.suspended || m_Focused != null) return;
+        var scope = m_KeyOwner;
+        if (scope == null || scope.manual) return;
         CollectNavigable(scope);
         if (m_Navigable.Count == 0)
         {
             // A scope without controls still hears Escape (a screen's menu key).
             scope.Select(null);
-            if (input.KeyDown(KeyCode.Escape)) scope.onCancel.Invoke();
+            if (Cancel(input)) scope.onCancel.Invoke();
             return;
         }
         int at = scope.current == null ? -1 : m_Navigable.IndexOf(scope.current);
@@ -34,13 +56,16 @@ public sealed partial class UISystem
             scope.Select(m_Navigable[at]);
         }
 
-        bool shift = input.KeyHeld(KeyCode.LeftShift) || input.KeyHeld(KeyCode.RightShift);
+        bool shift = input.KeyHeldRaw(KeyCode.LeftShift) || input.KeyHeldRaw(KeyCode.RightShift);
+        bool tab = input.KeyDownRaw(KeyCode.Tab);
+        int row = scope.columns > 1 ? scope.columns : 1;
         int move = 0;
-        if (input.KeyDown(KeyCode.DownArrow) || (input.KeyDown(KeyCode.Tab) && !shift)) move = 1;
-        else if (input.KeyDown(KeyCode.UpArrow) || (input.KeyDown(KeyCode.Tab) && shift)) move = -1;
-        int side = input.KeyDown(KeyCode.RightArrow) ? 1 : input.KeyDown(KeyCode.LeftArrow) ? -1 : 0;
+        if (Down(input)) move = row;
+        else if (Up(input)) move = -row;
+        else if (tab) move = shift ? -1 : 1;
+        int side = Right(input) ? 1 : Left(input) ? -1 : 0;
         var focused = m_Navigable[at];
-        if (side != 0)
+        if (side != 0 && move == 0)
         {
             if (focused is Slider s) s.value += side * s.navigationStep * (s.maxValue - s.minValue);
             else move = side;
@@ -48,10 +73,23 @@ public sealed partial class UISystem
         if (move != 0)
         {
             int n = m_Navigable.Count;
-            scope.Select(m_Navigable[((at + move) % n + n) % n]);
+            int next = at + move;
+            // A grid stops at its top and bottom rows; a list wraps round.
+            if (row > 1 && (next < 0 || next >= n)) next = at;
+            scope.Select(m_Navigable[(next % n + n) % n]);
+            // The key moved the focus: the control under a resting mouse no longer looks chosen.
+            if (m_Hovered != null) m_Hovered.hovered = false;
         }
-        else if ((input.KeyDown(KeyCode.Return) || input.KeyDown(KeyCode.KeypadEnter)) && focused is Button b) b.onClick.Invoke();
-        else if (input.KeyDown(KeyCode.Escape)) scope.onCancel.Invoke();
+        else if (Submit(input) && focused is Button b) b.onClick.Invoke();
+        else if (Cancel(input)) scope.onCancel.Invoke();
+    }
+
+    /// <summary>A control the mouse moved onto takes the key focus of the scope it is in, so the two never disagree.</summary>
+    void FocusHovered(Selectable control)
+    {
+        var scope = activeScope;
+        if (scope == null || scope.manual || !control.IsInteractable() || !control.transform.IsChildOf(scope.transform)) return;
+        scope.Select(control);
     }
 
     void CollectNavigable(NavigationScope scope)

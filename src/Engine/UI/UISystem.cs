@@ -33,6 +33,7 @@ public sealed partial class UISystem
     readonly List<Canvas> m_Roots = new(8);
     readonly Pointer[] m_Pointers = new Pointer[k_MaxPointers];
     Selectable? m_Hovered;
+    Vector2 m_LastMouse;
     InputField? m_Focused;
 
     internal UISystem(GameEngine engine) => m_Engine = engine;
@@ -66,6 +67,7 @@ public sealed partial class UISystem
         Hover(input.mousePosition);
         // The key that ends an edit (Return, Escape) is the field's, not the menu's.
         bool typing = m_Focused != null;
+        TakeKeys(input, typing);
         Typing(input);
         if (!typing) Navigate(input);
     }
@@ -160,10 +162,21 @@ public sealed partial class UISystem
     void Hover(Vector2 at)
     {
         var now = Hit(at, out var h) ? h.handler as Selectable : null;
-        if (now == m_Hovered) return;
+        bool moved = at != m_LastMouse;
+        m_LastMouse = at;
+        if (now == m_Hovered)
+        {
+            // The mouse moves again over the control a key took the look from.
+            if (now == null || !moved || now.hovered) return;
+            now.hovered = true;
+            FocusHovered(now);
+            return;
+        }
         if (m_Hovered != null) m_Hovered.hovered = false;
         m_Hovered = now;
-        if (now != null) now.hovered = true;
+        if (now == null) return;
+        now.hovered = true;
+        if (moved) FocusHovered(now);
     }
 
     void Typing(InputState input)
@@ -171,9 +184,11 @@ public sealed partial class UISystem
         var f = m_Focused;
         if (f == null) return;
         if (!f.IsInteractable()) { Focus(null); return; }
-        f.Type(input.inputString, input.KeyDown(KeyCode.Backspace), input.KeyDown(KeyCode.Delete),
-            input.KeyDown(KeyCode.LeftArrow), input.KeyDown(KeyCode.RightArrow), input.KeyDown(KeyCode.Home), input.KeyDown(KeyCode.End));
-        if (input.KeyDown(KeyCode.Return) || input.KeyDown(KeyCode.KeypadEnter) || input.KeyDown(KeyCode.Escape)) Focus(null);
+        f.Type(input.inputString, input.KeyDownRaw(KeyCode.Backspace), input.KeyDownRaw(KeyCode.Delete),
+            input.KeyDownRaw(KeyCode.LeftArrow), input.KeyDownRaw(KeyCode.RightArrow), input.KeyDownRaw(KeyCode.Home), input.KeyDownRaw(KeyCode.End));
+        bool submit = input.KeyDownRaw(KeyCode.Return) || input.KeyDownRaw(KeyCode.KeypadEnter);
+        if (submit || input.KeyDownRaw(KeyCode.Escape)) Focus(null);
+        if (submit) f.onSubmit.Invoke(f.text);
     }
 
     /// <summary>Moves the typing focus; the field that loses it reports <see cref="InputField.onEndEdit"/>.</summary>
