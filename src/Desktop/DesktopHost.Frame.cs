@@ -42,7 +42,7 @@ sealed partial class DesktopHost
             if (!NativeGL.Clear(color: true)) Rlgl.ClearScreenBuffers();
         }
         DebugOverlayRenderer.Draw(m_Engine.render, m_Fonts, w, h);
-        m_Widgets.Draw(m_Engine.render.canvases, w, h);
+        m_Widgets.Draw(m_Engine.render.canvases, w, h, m_Engine.ui.activeScope?.selected);
     }
 
     /// <summary>

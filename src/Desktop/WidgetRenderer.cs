@@ -27,7 +27,8 @@ sealed class WidgetRenderer : IDisposable
 
     public WidgetRenderer(FontSet fonts) => m_Fonts = fonts;
 
-    public void Draw(IReadOnlyList<Canvas> canvases, int screenW, int screenH)
+    /// <param name="focused">The control with the key focus: ringed over its canvas when it brings no focus mark of its own.</param>
+    public void Draw(IReadOnlyList<Canvas> canvases, int screenW, int screenH, Selectable? focused = null)
     {
         m_Textures.BeginFrame();
         Rlgl.DisableBackfaceCulling();
@@ -50,8 +51,23 @@ sealed class WidgetRenderer : IDisposable
                     case InputField f: DrawInputField(f, r); break;
                 }
             }
+            if (focused != null && focused.focusMark == null && focused.canvas == canvas && focused.isActiveAndEnabled) DrawFocusRing(focused);
         }
         EndClip();
+    }
+
+    static readonly RColor s_FocusRing = new(255, 214, 92, 255);
+
+    /// <summary>A bright rounded outline just outside the control, so the key focus always shows.</summary>
+    void DrawFocusRing(Selectable control)
+    {
+        SetClip(control);
+        var r = control.screenRect;
+        float grow = MathF.Max(3f, MathF.Min(r.width, r.height) * 0.06f);
+        var rect = new Rectangle(r.x - grow, r.y - grow, r.width + 2f * grow, r.height + 2f * grow);
+        float thick = MathF.Max(2f, grow * 0.9f);
+        float roundness = MathF.Min(1f, 28f / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, thick, s_FocusRing);
     }
 
     void SetClip(Widget w)

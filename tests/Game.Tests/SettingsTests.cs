@@ -77,8 +77,8 @@ public class SettingsTests
 
         // Down through every control in order; Return on the full-screen control switches it.
         var seen = new List<string>();
-        for (int i = 0; i < 12; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
-        Assert.Equal(new[] { "Master", "Music", "Effects", "FullScreen", "FrameRate", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "ResetKeys", "DeleteData", "Close" }, seen);
+        for (int i = 0; i < 13; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
+        Assert.Equal(new[] { "Master", "Music", "Effects", "FullScreen", "FrameRate", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
         Assert.Equal("Master", Name(scope.selected));
         for (int i = 0; i < 3; i++) g.Press(KeyCode.DownArrow);
         g.Press(KeyCode.Return);

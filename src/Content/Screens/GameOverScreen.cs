@@ -45,6 +45,14 @@ public static class GameOverScreen
         state.fullLeaderboard = LeaderboardScreen.Build(t, "FullLeaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
         popup.transform.SetAsLastSibling();
 
+        // The name takes the typing when the screen comes up; a gamepad types it on a keyboard of its own.
+        if (mini.playerEntry?.inputName is { } field)
+        {
+            field.gameObject.AddComponent<TypeOnShow>();
+            var keyboard = OnScreenKeyboardScreen.Build(t);
+            field.onPadActivate.AddListener(() => keyboard.Open(field));
+        }
+
         root.SetActive(false);
         return state;
     }

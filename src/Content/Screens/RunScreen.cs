@@ -56,7 +56,11 @@ public static class RunScreen
         // The held power-up: a round button; its icon's parent is the widget the state shows and hides.
         var inventory = ui.Button(hud, "Inventory", "", s_BottomRight, V(-28, -28), V(110, 110), P.PanelDark, () => controller.UseInventory());
         var invIcon = UiKit.Icon(inventory.transform, "InventoryIcon", null, s_Center, V(0, -6), V(76, 76));
-        UiKit.Label(inventory.transform, "Hint", "USE", 16, s_BottomCenter, V(0, -4), V(100, 20), TextAnchor.MiddleCenter, P.TextDim);
+        // The key (or pad button) that uses it, as the player has it bound.
+        var useHint = inventory.gameObject.AddComponent<KeyPromptText>();
+        useHint.format = "USE ({4})";
+        useHint.padFormat = "USE ({4})";
+        useHint.text = UiKit.Label(inventory.transform, "Hint", "USE", 16, s_BottomCenter, V(0, -4), V(100, 20), TextAnchor.MiddleCenter, P.TextDim);
         state.inventoryIcon = invIcon;
 
         // A dark disc under the digit: the road behind it is the same warm colour as the text would be.
@@ -148,9 +152,9 @@ public static class RunScreen
         counter.text = "0/3"; counter.fontSize = 32; counter.alignment = TextAnchor.MiddleCenter; counter.bold = true; counter.wrap = false;
         counter.color = UiKit.C(P.AccentLight);
         state.tutorialValidatedObstacles = counter;
-        state.sideSlideTuto = Prompt(ui, t, "TutorialSide", "Swipe left or right to change lanes", "or press {0} / {1} or the arrow keys");
-        state.upSlideTuto = Prompt(ui, t, "TutorialUp", "Swipe up to jump", "or press {2} or the up arrow");
-        state.downSlideTuto = Prompt(ui, t, "TutorialDown", "Swipe down to slide", "or press {3} or the down arrow");
+        state.sideSlideTuto = Prompt(ui, t, "TutorialSide", "Swipe left or right to change lanes", "or press {0} / {1} or the arrow keys", "or press left / right on the d-pad or the stick");
+        state.upSlideTuto = Prompt(ui, t, "TutorialUp", "Swipe up to jump", "or press {2} or the up arrow", "or press up on the d-pad or the stick");
+        state.downSlideTuto = Prompt(ui, t, "TutorialDown", "Swipe down to slide", "or press {3} or the down arrow", "or press down on the d-pad or the stick");
         // The banner to slide under fills the upper screen as it comes: this prompt goes under the runner.
         var down = state.downSlideTuto.GetComponent<UIRect>()!;
         down.Place(s_BottomCenter, V(0, -6), V(640, 84));
@@ -164,7 +168,7 @@ public static class RunScreen
     static readonly Vector4 s_PromptColor = new(P.PanelDark.X, P.PanelDark.Y, P.PanelDark.Z, 0.94f);
 
     // High on the screen, under the counter: the runner and the obstacle the prompt is about stay in sight.
-    static GameObject Prompt(UiKit ui, Transform t, string name, string text, string? keys = null)
+    static GameObject Prompt(UiKit ui, Transform t, string name, string text, string? keys = null, string padKeys = "")
     {
         var p = ui.Panel(t, name, s_TopCenter, V(0, 186), V(640, 100), s_PromptColor);
         UiKit.Label(p.transform, "Text", text, 32, s_TopCenter, V(0, keys == null ? 14 : 4), V(600, keys == null ? 70 : 48), TextAnchor.MiddleCenter);
@@ -173,6 +177,7 @@ public static class RunScreen
             // The player's own keys, as bound in the settings.
             var hint = p.gameObject.AddComponent<KeyPromptText>();
             hint.format = keys;
+            hint.padFormat = padKeys;
             hint.text = UiKit.Label(p.transform, "Keys", "", 22, s_BottomCenter, V(0, -6), V(600, 30), TextAnchor.MiddleCenter, P.AccentLight, bold: false);
         }
         return p.gameObject;

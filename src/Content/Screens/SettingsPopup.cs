@@ -18,7 +18,7 @@ public static class SettingsPopup
     static readonly Color s_FocusRing = new(0.98f, 0.96f, 0.92f, 1f);
     static readonly Color s_RowFocus = new(0.98f, 0.74f, 0.18f, 0.22f);
     static readonly Vector2 s_Top = new(0.5f, 0f), s_TopLeft = new(0f, 0f), s_Centre = new(0.5f, 0.5f), s_Bottom = new(0.5f, 1f);
-    static readonly string[] s_MoveNames = { "LEFT", "RIGHT", "JUMP", "SLIDE" };
+    static readonly string[] s_MoveNames = { "LEFT", "RIGHT", "JUMP", "SLIDE", "USE POWER-UP" };
 
     public static SettingPopup Build(Transform parent, LoadoutState loadout)
     {
@@ -49,7 +49,7 @@ public static class SettingsPopup
         for (int i = 0; i < s_MoveNames.Length; i++)
         {
             int move = i;
-            popup.keyTexts[i] = OptionRow(desk, "Key" + s_MoveNames[i], s_MoveNames[i], 160f + 42f * i, 230f, () => popup.RebindKey(move), rowHeight: 40f);
+            popup.keyTexts[i] = OptionRow(desk, "Key" + s_MoveNames[i].Replace(" ", "").Replace("-", ""), s_MoveNames[i], 150f + 40f * i, 230f, () => popup.RebindKey(move), rowHeight: 38f);
         }
         FocusButton(desk, "ResetKeys", "DEFAULT KEYS", new Vector2(1f, 1f), new Vector2(-16f, -46f), new Vector2(230f, 38f), K.k_Plum, popup.ResetKeys, 17, K.k_Text);
         popup.keyHint = K.Label(desk, "KeyHint", "", 15, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(390f, 24f), color: K.k_TextDim, bold: false);

@@ -22,6 +22,8 @@ public sealed class InputField : Selectable
     public UIEvent<string> onEndEdit = new();
     /// <summary>Return (or keypad Enter) ended the edit: the player confirmed the text. Comes after <see cref="onEndEdit"/>.</summary>
     public UIEvent<string> onSubmit = new();
+    /// <summary>The field was chosen with a gamepad's A, which can't type: for an on-screen keyboard.</summary>
+    public UIEvent onPadActivate = new();
 
     public bool isFocused { get; internal set; }
 

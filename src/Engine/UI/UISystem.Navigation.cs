@@ -25,6 +25,12 @@ public sealed partial class UISystem
     void TakeKeys(InputState input, bool typing)
     {
         var scope = activeScope;
+        if (typing && scope != null && m_Focused!.GetComponentInParent<NavigationScope>() is { } own && own != scope)
+        {
+            // A popup opened over the field's screen: the keys are the popup's now.
+            Focus(null);
+            typing = false;
+        }
         m_KeyOwner = !typing && scope != null && !scope.suspended ? scope : null;
         input.TakeKeys(menu: m_KeyOwner != null, all: typing);
     }
@@ -81,6 +87,12 @@ public sealed partial class UISystem
             if (m_Hovered != null) m_Hovered.hovered = false;
         }
         else if (Submit(input) && focused is Button b) b.onClick.Invoke();
+        else if (Submit(input) && focused is InputField f)
+        {
+            // A pad can't type: the screen offers its on-screen keyboard instead, where it has one.
+            if (input.PadDownRaw(PadButton.A) && f.onPadActivate.listenerCount > 0) f.onPadActivate.Invoke();
+            else Focus(f);
+        }
         else if (Cancel(input)) scope.onCancel.Invoke();
     }
 

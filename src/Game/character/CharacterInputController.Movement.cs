@@ -10,6 +10,10 @@ public partial class CharacterInputController
     protected override void Update()
     {
         ReadSwipe();
+        // The held power-up's own key and pad button, as the on-screen USE button; not while paused.
+        if (m_IsRunning && Time.timeScale > 0f && inventory != null
+            && (Input.GetKeyDown(GameEngine.Current.input.bindings.Get(KeyAction.UsePowerup)) || Input.GetButtonDown(KeyPromptText.k_PowerupButton)))
+            UseInventory();
 
         var tm = trackManager;
         if (tm == null || characterCollider == null) return;

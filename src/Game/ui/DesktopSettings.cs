@@ -14,9 +14,9 @@ public sealed class DesktopSettings : Behaviour
     public const int k_BatterySaverRate = 30;
     const int k_DisplayRate = -1;
 
-    /// <summary>The moves in the order the popup lists them, with their stored keys.</summary>
-    public static readonly SwipeDirection[] moves = { SwipeDirection.Left, SwipeDirection.Right, SwipeDirection.Up, SwipeDirection.Down };
-    static readonly string[] s_MoveKeys = { "keyLeft", "keyRight", "keyJump", "keySlide" };
+    /// <summary>The bindable actions in the order the popup lists them, with their stored keys.</summary>
+    public static readonly KeyAction[] moves = { KeyAction.Left, KeyAction.Right, KeyAction.Up, KeyAction.Down, KeyAction.UsePowerup };
+    static readonly string[] s_MoveKeys = { "keyLeft", "keyRight", "keyJump", "keySlide", "keyPowerup" };
 
     static bool s_Applied;
     static DesktopSettings() => GameEngine.RegisterStaticReset(() => s_Applied = false);
@@ -61,10 +61,10 @@ public sealed class DesktopSettings : Behaviour
         PlayerPrefs.SetInt(k_FrameRateKey, rate);
     }
 
-    public static KeyCode KeyFor(SwipeDirection move) => GameEngine.Current.input.bindings.Get(move);
+    public static KeyCode KeyFor(KeyAction move) => GameEngine.Current.input.bindings.Get(move);
 
     /// <summary>Binds and stores the key (and the move it was taken from); false for a key that can't be bound.</summary>
-    public static bool SetKey(SwipeDirection move, KeyCode key)
+    public static bool SetKey(KeyAction move, KeyCode key)
     {
         var bindings = GameEngine.Current.input.bindings;
         if (!bindings.Set(move, key)) return false;

@@ -1,0 +1,30 @@
+namespace LaneRunner.Game;
+
+/// <summary>
+/// Gives a text field the typing focus when its screen comes up, so a player can type at once
+/// ("Type your name" means it). It waits while a popup covers the screen (the field's navigation
+/// scope is not the top one), and does it once per showing. With a gamepad it only puts the key
+/// focus on the field, where the pad's A opens the on-screen keyboard.
+/// </summary>
+public class TypeOnShow : Behaviour
+{
+    InputField? m_Field;
+    bool m_Armed;
+
+    protected override void OnEnable()
+    {
+        m_Field ??= GetComponent<InputField>();
+        m_Armed = true;
+    }
+
+    protected override void Update()
+    {
+        if (!m_Armed || m_Field == null || !m_Field.IsInteractable()) return;
+        var ui = GameEngine.Current.ui;
+        var scope = GetComponentInParent<NavigationScope>();
+        if (ui.focusedField != null || (scope != null && ui.activeScope != scope)) return;
+        m_Armed = false;
+        scope?.Select(m_Field);
+        if (Input.lastDevice != InputDevice.Gamepad) m_Field.ActivateInputField();
+    }
+}
