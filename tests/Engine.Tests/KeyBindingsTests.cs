@@ -23,8 +23,13 @@ public class KeyBindingsTests
         }
         Assert.False(b.Set((SwipeDirection)7, KeyCode.Q));
 
+        // The power-up's key is one more action: taking a swipe's key gives that swipe the old one.
+        Assert.Equal(KeyCode.E, b.Get(KeyAction.UsePowerup));
+        Assert.True(b.Set(KeyAction.UsePowerup, KeyCode.D));
+        Assert.Equal((KeyCode.D, KeyCode.E), (b.Get(KeyAction.UsePowerup), b.Get(SwipeDirection.Left)));
+
         b.ResetToDefaults();
-        Assert.Equal(KeyCode.W, b.Get(SwipeDirection.Up));
+        Assert.Equal((KeyCode.W, KeyCode.E), (b.Get(SwipeDirection.Up), b.Get(KeyAction.UsePowerup)));
     }
 
     [Theory]
