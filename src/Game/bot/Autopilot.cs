@@ -87,16 +87,27 @@ public sealed class Autopilot : Behaviour
         // as a beginner would (a side step taken early could leave only the way into the crate).
         if (state.tutorialPromptPending) return;
 
-        Look(tm, controller);
-        float ratio = tm.speedRatio;
-        m_Brain.reactionSeconds = SwipeSynth.k_FramesToAct * Time.deltaTime;
-        var action = m_Brain.Decide(m_Lanes, controller.currentLane, tm.speed,
-            controller.jumpLength * (1f + ratio), controller.slideLength * (1f + ratio), controller.isJumping, controller.isSliding);
+        var action = Steer(tm, controller);
         if (action != AutopilotAction.None)
         {
             Swipe(action);
             m_Cooldown = action is AutopilotAction.Left or AutopilotAction.Right ? 0.12f : 0.25f;
         }
+    }
+
+    /// <summary>
+    /// The move the bot would make now, without making it: its eyes and judgement, for a player
+    /// that moves by other means (a scripted keyboard player in the tests).
+    /// </summary>
+    public AutopilotAction Steer(TrackManager tm, CharacterInputController controller)
+    {
+        m_ObstacleMask = 1 << CharacterCollider.k_ObstacleLayerIndex;
+        m_CoinMask = 1 << CharacterCollider.k_CoinsLayerIndex;
+        Look(tm, controller);
+        float ratio = tm.speedRatio;
+        m_Brain.reactionSeconds = SwipeSynth.k_FramesToAct * Time.deltaTime;
+        return m_Brain.Decide(m_Lanes, controller.currentLane, tm.speed,
+            controller.jumpLength * (1f + ratio), controller.slideLength * (1f + ratio), controller.isJumping, controller.isSliding);
     }
 
     void Swipe(AutopilotAction action)

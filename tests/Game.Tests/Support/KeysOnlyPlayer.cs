@@ -1,0 +1,337 @@
+using System.Numerics;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Game.Tests;
+
+/// <summary>
+/// A player with a keyboard alone, or a gamepad alone, for recording whole sessions. Between two
+/// ticks it looks at the screen (which scope owns the keys, what has the focus) and makes the
+/// host's calls a real keyboard or pad would make through the desktop's input mapper: a key or
+/// button goes down on one frame and up on the next, and a move in a run is also the mapper's
+/// swipe along its off-screen finger. It never touches the screen and never calls a widget.
+/// In a run it steers with the autopilot's eyes (not its hands). It works through a list of
+/// goals: the consent, the tutorial, runs (a second chance taken, the held power-up used by its
+/// key), a name typed at game over, a mission claimed, a purchase, a setting changed, and it ends
+/// on the loadout.
+/// </summary>
+public sealed class KeysOnlyPlayer
+{
+    public enum Device { Keyboard, Gamepad }
+
+    // The desktop mapper's synthesised swipe: finger 1 from just off the left edge, 8 % of the width.
+    const int k_SwipeFinger = 1;
+    const float k_SwipeLength = 0.08f;
+    const int k_Settle = 8;
+    public const string k_Name = "KEYS";
+    const int k_Price = 750;
+
+    readonly Device m_Device;
+    readonly List<Action<InputState>> m_Release = new();
+    int m_Wait;
+    int m_SwipeStage;
+    Vector2 m_SwipeDir;
+    int m_Presses;
+    Autopilot? m_Eyes;
+    int m_SteerCooldown;
+    bool m_UsingPowerup;
+    int m_CoinsBeforeBuy = -1;
+
+    /// <summary>What the player has done, in order; the session's test reads it.</summary>
+    public readonly List<string> done = new();
+    public bool finished => done.Contains("back to the loadout");
+
+    public KeysOnlyPlayer(Device device) => m_Device = device;
+
+    bool Did(string what) => done.Contains(what);
+    void Mark(string what) { if (!done.Contains(what)) done.Add(what); }
+
+    /// <summary>This frame's host calls; call between ticks (inside the recorder's capture).</summary>
+    public void Act(int frame, InputState input)
+    {
+        for (int i = 0; i < m_Release.Count; i++) m_Release[i](input);
+        m_Release.Clear();
+        if (StepSwipe(input)) return;
+        if (m_Wait > 0) { m_Wait--; return; }
+        Decide(input);
+    }
+
+    // ---- the hands ----
+
+    void Key(InputState input, KeyCode key)
+    {
+        input.SetKey(key, true);
+        m_Release.Add(i => i.SetKey(key, false));
+        m_Wait = k_Settle;
+    }
+
+    void Button(InputState input, PadButton button)
+    {
+        input.SetPadButton(button, true);
+        m_Release.Add(i => i.SetPadButton(button, false));
+        m_Wait = k_Settle;
+    }
+
+    void Confirm(InputState input) { if (m_Device == Device.Gamepad) Button(input, PadButton.A); else Key(input, KeyCode.Return); }
+    void Back(InputState input) { if (m_Device == Device.Gamepad) Button(input, PadButton.B); else Key(input, KeyCode.Escape); }
+    void NextControl(InputState input) { if (m_Device == Device.Gamepad) Button(input, PadButton.DpadDown); else Key(input, KeyCode.Tab); }
+
+    void Move(InputState input, AutopilotAction action)
+    {
+        var (key, button, dir) = action switch
+        {
+            AutopilotAction.Left => (KeyCode.LeftArrow, PadButton.DpadLeft, new Vector2(-1, 0)),
+            AutopilotAction.Right => (KeyCode.RightArrow, PadButton.DpadRight, new Vector2(1, 0)),
+            AutopilotAction.Jump => (KeyCode.UpArrow, PadButton.DpadUp, new Vector2(0, -1)),
+            _ => (KeyCode.DownArrow, PadButton.DpadDown, new Vector2(0, 1)),
+        };
+        if (m_Device == Device.Gamepad) Button(input, button); else Key(input, key);
+        m_Wait = 0;
+        m_SwipeDir = dir;
+        m_SwipeStage = 1;
+    }
+
+    /// <summary>The mapper's three frames of a swipe: down, moved, up. True while one is under way.</summary>
+    bool StepSwipe(InputState input)
+    {
+        if (m_SwipeStage == 0) return false;
+        var start = new Vector2(-8f, input.screenHeight * 0.5f);
+        var end = start + m_SwipeDir * (k_SwipeLength * input.screenWidth);
+        switch (m_SwipeStage)
+        {
+            case 1: input.PushTouch(k_SwipeFinger, start, TouchPhase.Began); m_SwipeStage = 2; break;
+            case 2: input.PushTouch(k_SwipeFinger, end, TouchPhase.Moved); m_SwipeStage = 3; break;
+            default: input.PushTouch(k_SwipeFinger, end, TouchPhase.Ended); m_SwipeStage = 0; break;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the key focus one step towards <paramref name="target"/>, or presses it once it has the
+    /// focus; true on the frame it is pressed. A target the keys can't reach is a failure.
+    /// </summary>
+    bool Press(InputState input, Selectable? target)
+    {
+        if (target == null || !target.IsInteractable()) return false;
+        var scope = GameEngine.Current.ui.activeScope;
+        if (scope == null || !target.transform.IsChildOf(scope.transform)) return false;
+        if (scope.selected == target)
+        {
+            m_Presses = 0;
+            Confirm(input);
+            return true;
+        }
+        if (++m_Presses > 80) throw new InvalidOperationException($"The keys never reach '{target.name}' in '{scope.name}'.");
+        NextControl(input);
+        return false;
+    }
+
+    static T? Find<T>(string name) where T : Component => GameObject.Find(name) is { activeInHierarchy: true } go ? go.GetComponent<T>() : null;
+
+    // ---- the mind ----
+
+    void Decide(InputState input)
+    {
+        var engine = GameEngine.Current;
+        var ads = engine.ads.overlay.fullScreen;
+        if (ads == FullScreenAd.Interstitial) { Wait(60); Back(input); return; }
+        if (ads != FullScreenAd.None) return; // a rewarded video plays to its end
+        if (GameManager.instance == null) { StartScreen(input); return; }
+        switch (GameManager.instance.topState)
+        {
+            case GameState run: Run(input, run); break;
+            case GameOverState over: GameOver(input, over); break;
+            case LoadoutState loadout: Loadout(input, loadout); break;
+        }
+    }
+
+    void Wait(int frames) => m_Wait = Math.Max(m_Wait, frames);
+
+    void StartScreen(InputState input)
+    {
+        foreach (var name in new[] { "AcceptConsent", "AcceptLicence", "Play" })
+        {
+            var b = Find<Button>(name);
+            if (b == null) continue;
+            if (Press(input, b) && name == "AcceptConsent") Mark("consent");
+            return;
+        }
+    }
+
+    void Run(InputState input, GameState state)
+    {
+        var tm = state.trackManager;
+        var controller = tm?.characterController;
+        if (tm == null || controller == null) return;
+        if (state.finished)
+        {
+            var popup = state.gameOverPopup;
+            if (popup == null || !popup.activeInHierarchy) return;
+            Wait(20);
+            if (!Did("second chance"))
+            {
+                var video = state.adsForLifeButton != null && state.adsForLifeButton.activeInHierarchy ? state.adsForLifeButton.GetComponent<Button>() : null;
+                var choice = video is { } v && v.IsInteractable() ? v : state.premiumForLifeButton;
+                if (choice != null && choice.IsInteractable())
+                {
+                    if (Press(input, choice)) Mark("second chance");
+                    return;
+                }
+            }
+            Press(input, popup.transform.Find("Panel/GiveUp")?.gameObject.GetComponent<Button>());
+            return;
+        }
+        if (controller.tutorialWaitingForValidation)
+        {
+            Wait(30);
+            switch (controller.currentTutorialLevel)
+            {
+                case 0: Move(input, controller.currentLane == 0 ? AutopilotAction.Right : AutopilotAction.Left); break;
+                case 1: Move(input, AutopilotAction.Jump); break;
+                case 2: Move(input, AutopilotAction.Slide); break;
+                default:
+                    if (Press(input, state.finishTuto?.GetComponentInChildren<Button>())) Mark("tutorial");
+                    break;
+            }
+            return;
+        }
+        if (AudioListener.pause)
+        {
+            if (state.pauseMenu != null && state.pauseMenu.gameObject.activeInHierarchy) Back(input);
+            return;
+        }
+        if (!tm.isMoving || !controller.isRunning || tm.segments.Count == 0 || state.tutorialPromptPending) return;
+        if (controller.inventory != null && !tm.isTutorial && tm.worldDistance > 60f)
+        {
+            if (m_Device == Device.Gamepad) Button(input, PadButton.X); else Key(input, input.bindings.Get(KeyAction.UsePowerup));
+            m_UsingPowerup = true;
+            return;
+        }
+        if (m_UsingPowerup && controller.inventory == null) { m_UsingPowerup = false; Mark("power-up used by its key"); }
+        Steer(input, tm, controller);
+    }
+
+    void Steer(InputState input, TrackManager tm, CharacterInputController controller)
+    {
+        if (m_SteerCooldown-- > 0) return;
+        if (m_Eyes == null || m_Eyes.destroyed)
+        {
+            var go = new GameObject("KeysOnlyPlayerEyes");
+            Behaviour.DontDestroyOnLoad(go);
+            m_Eyes = go.AddComponent<Autopilot>();
+            m_Eyes.enabled = false; // the eyes only: it never plays
+        }
+        var action = m_Eyes.Steer(tm, controller);
+        if (action == AutopilotAction.None) return;
+        Move(input, action);
+        m_SteerCooldown = action is AutopilotAction.Left or AutopilotAction.Right ? 7 : 15;
+    }
+
+    void GameOver(InputState input, GameOverState over)
+    {
+        var ui = GameEngine.Current.ui;
+        var field = over.miniLeaderboard?.playerEntry?.inputName;
+        var claim = FirstClaim();
+        if (claim != null) { if (Press(input, claim)) Mark("mission claimed"); return; }
+        if (Find<MissionUI>("MissionPopup") is { } popup && ui.activeScope != null && popup.transform.IsChildOf(ui.activeScope.transform)) { Back(input); return; }
+        if (field != null && field.text != k_Name) { TypeName(input, field); return; }
+        if (field != null) Mark("name typed");
+        // Runs until the shop's cheapest power-up can be paid; after buying it, the loadout takes it along.
+        var next = Did("purchase") ? "Loadout" : PlayerData.instance.coins >= k_Price ? "Shop" : "RunAgain";
+        Press(input, Find<Button>(next));
+    }
+
+    static Button? FirstClaim()
+    {
+        if (Find<MissionUI>("MissionPopup") is not { } popup) return null;
+        foreach (var entry in popup.gameObject.GetComponentsInChildren<MissionEntry>())
+            if (entry.claimButton is { } b && b.IsInteractable()) return b;
+        return null;
+    }
+
+    void TypeName(InputState input, InputField field)
+    {
+        var ui = GameEngine.Current.ui;
+        if (m_Device == Device.Keyboard)
+        {
+            if (ui.focusedField != field) { Press(input, field); return; }
+            if (field.text.Length > 0) { input.PushChar('\b'); Key(input, KeyCode.Backspace); return; }
+            foreach (char c in k_Name)
+            {
+                input.SetKey(KeyCode.A + (c - 'A'), true);
+                input.PushChar(c);
+                input.SetKey(KeyCode.A + (c - 'A'), false);
+            }
+            Key(input, KeyCode.Return);
+            return;
+        }
+        // The pad: the on-screen keyboard, key by key.
+        var keyboard = Find<OnScreenKeyboard>("OnScreenKeyboard");
+        if (keyboard == null) { Press(input, field); return; }
+        if (field.text.Length > 0 && !k_Name.StartsWith(field.text, StringComparison.Ordinal)) { Press(input, Find<Button>("KeyDEL")); return; }
+        if (field.text == k_Name) { Press(input, Find<Button>("KeyDONE")); return; }
+        var want = Find<Button>("Key" + k_Name[field.text.Length]);
+        GridTo(input, want);
+    }
+
+    /// <summary>On the keyboard's grid the d-pad goes straight there: rows first, then along the row.</summary>
+    void GridTo(InputState input, Button? target)
+    {
+        var scope = GameEngine.Current.ui.activeScope;
+        if (target == null || scope?.selected == null) return;
+        if (scope.selected == target) { Confirm(input); return; }
+        var all = new List<Selectable>();
+        foreach (var s in scope.gameObject.GetComponentsInChildren<Selectable>()) if (s.IsInteractable()) all.Add(s);
+        int at = all.IndexOf(scope.selected), to = all.IndexOf(target), cols = scope.columns;
+        if (at / cols != to / cols) Button(input, at / cols < to / cols ? PadButton.DpadDown : PadButton.DpadUp);
+        else Button(input, at < to ? PadButton.DpadRight : PadButton.DpadLeft);
+    }
+
+    void Loadout(InputState input, LoadoutState loadout)
+    {
+        var ui = GameEngine.Current.ui;
+        var shop = ShopUI.current;
+        if (shop != null) { Shop(input, shop); return; }
+        var settings = Find<SettingPopup>("SettingPopup");
+        if (Did("purchase") && Did("power-up used by its key") && !Did("setting changed"))
+        {
+            if (settings == null) { Back(input); return; } // Escape (B) on the loadout opens the settings
+            if (ui.activeScope?.selected == settings.musicSlider)
+            {
+                if (m_Device == Device.Gamepad) Button(input, PadButton.DpadLeft); else Key(input, KeyCode.LeftArrow);
+                Mark("setting changed");
+                return;
+            }
+            NextControl(input);
+            return;
+        }
+        if (settings != null) { Back(input); return; }
+        if (Did("setting changed")) { Wait(60); Mark("back to the loadout"); return; }
+        if (Did("purchase") && loadout.powerupToUse == ConsumableType.NONE)
+        {
+            // The bought power-up is chosen on the loadout's power-up selector.
+            Button? next = null;
+            if (loadout.powerupSelect != null)
+                foreach (var b in loadout.powerupSelect.gameObject.GetComponentsInChildren<Button>()) if (b.name == "Next") next = b;
+            Press(input, next);
+            return;
+        }
+        if (loadout.runButton == null || !loadout.runButton.IsInteractable()) return;
+        Press(input, loadout.runButton);
+    }
+
+    void Shop(InputState input, ShopUI shop)
+    {
+        int coins = PlayerData.instance.coins;
+        if (m_CoinsBeforeBuy >= 0 && coins < m_CoinsBeforeBuy) { m_CoinsBeforeBuy = -1; Mark("purchase"); }
+        if (Did("purchase") || coins < k_Price) { Back(input); return; }
+        // The shop's own keys: the first tab is the power-ups; down chooses a row, Return (A) buys it.
+        var nav = shop.gameObject.GetComponentInChildren<ShopNavigation>();
+        if (nav?.selectedRow?.buyButton is { } buy && buy.IsInteractable())
+        {
+            m_CoinsBeforeBuy = coins;
+            Confirm(input);
+            return;
+        }
+        if (m_Device == Device.Gamepad) Button(input, PadButton.DpadDown); else Key(input, KeyCode.DownArrow);
+    }
+}
