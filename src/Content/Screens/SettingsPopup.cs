@@ -38,7 +38,10 @@ public static class SettingsPopup
         popup.masterSlider = VolumeRow(sound, "Master", "MASTER", 66f, popup.MasterVolumeChangeValue);
         popup.musicSlider = VolumeRow(sound, "Music", "MUSIC", 172f, popup.MusicVolumeChangeValue);
         popup.masterSFXSlider = VolumeRow(sound, "Effects", "SOUND EFFECTS", 278f, popup.MasterSFXVolumeChangeValue);
-        K.Label(sound, "Hint", "Left and right arrows move a chosen slider", 15, s_Bottom, new Vector2(0f, -14f), new Vector2(380f, 24f), color: K.k_TextDim, bold: false);
+        var sliderHint = sound.gameObject.AddComponent<KeyPromptText>();
+        sliderHint.format = "Left and right arrows move a chosen slider";
+        sliderHint.padFormat = "Left and right on the d-pad move a chosen slider";
+        sliderHint.text = K.Label(sound, "Hint", sliderHint.format, 15, s_Bottom, new Vector2(0f, -14f), new Vector2(380f, 24f), color: K.k_TextDim, bold: false);
 
         // Right: the window and the keys.
         var desk = K.Panel(frame, "Desktop", new Vector2(1f, 0f), new Vector2(-24f, 74f), new Vector2(418f, 430f), K.k_Row).transform;

@@ -161,6 +161,26 @@ public class PowerupTests
         Assert.Null(w.collider.GetComponentInChildren<ParticleSystem>(true));
     }
 
+    [Theory]
+    [InlineData("E", false)]
+    [InlineData("PadX", false)]
+    [InlineData("E", true)]     // not while paused
+    [InlineData("Q", false)]    // not another key
+    public void The_held_power_up_has_its_own_key_and_pad_button(string key, bool paused)
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        w.StepUntilDistance(10);
+        var shield = w.Pickup<Invincibility>("Shield");
+        w.controller.inventory = shield;
+        if (paused) w.game.Pause();
+        if (key == "PadX") w.h.engine.input.SetPadButton(PadButton.X, true);
+        else w.h.engine.input.SetKey(Enum.Parse<KeyCode>(key), true);
+        w.h.Step(2);
+        bool used = key is "E" or "PadX" && !paused;
+        Assert.Equal(used, w.controller.inventory == null);
+    }
+
     [Fact]
     public void The_held_power_up_goes_back_to_the_profile_when_the_run_ends_unused()
     {
