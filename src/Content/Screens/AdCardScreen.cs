@@ -76,9 +76,9 @@ public static class AdCardScreen
         UiKit.Icon(art, "Gem", ui.gem, s_Centre, new Vector2(150f, 0f), new Vector2(70f, 70f));
 
         K.Label(panel, "Hint", "Pick it under RUN MODE before your next run.", 20, s_Bottom, new Vector2(0f, -92f), new Vector2(700f, 28f), color: K.k_TextDim, bold: false);
-        K.Button(panel, "CloseAd", "CLOSE", s_Bottom, new Vector2(0f, -24f), new Vector2(220f, 58f), K.k_Gold, cards.Close, 26)
-            .gameObject.AddComponent<EscapeButton>();
+        var close = K.Button(panel, "CloseAd", "CLOSE", s_Bottom, new Vector2(0f, -24f), new Vector2(220f, 58f), K.k_Gold, cards.Close, 26);
         CloseCross(panel, cards);
+        OwnKeys(go, close, cards);
         go.SetActive(false);
         return go;
     }
@@ -99,11 +99,19 @@ public static class AdCardScreen
         bar.fillAmount = 0f;
         cards.rewardedProgress = bar;
         cards.rewardedCountdown = K.Label(t, "Countdown", "", 28, s_Bottom, new Vector2(0f, -96f), new Vector2(500f, 44f), color: K.k_Text);
-        K.Button(t, "CloseAd", "CLOSE", s_TopRight, new Vector2(-40f, 40f), new Vector2(160f, 56f), K.k_PanelLight, cards.Close, 24, K.k_Text)
-            .gameObject.AddComponent<EscapeButton>();
+        var close = K.Button(t, "CloseAd", "CLOSE", s_TopRight, new Vector2(-40f, 40f), new Vector2(160f, 56f), K.k_PanelLight, cards.Close, 24, K.k_Text);
+        OwnKeys(go, close, cards);
         K.Label(t, "CloseNote", "no reward if closed early", 16, s_TopRight, new Vector2(-30f, 100f), new Vector2(260f, 22f), TextAnchor.MiddleRight, K.k_TextDim, bold: false);
         go.SetActive(false);
         return go;
+    }
+
+    // A card up has the keys: nothing under it hears them, and Escape closes it as its close control does.
+    static void OwnKeys(GameObject card, Button close, AdCards cards)
+    {
+        var scope = card.AddComponent<NavigationScope>();
+        scope.firstSelected = close;
+        scope.onCancel.AddListener(cards.Close);
     }
 
     // A window-filling shade that takes every touch while the card is up.

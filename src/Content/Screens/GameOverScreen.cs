@@ -31,7 +31,7 @@ public static class GameOverScreen
         mini.displayPlayer = true;
         state.miniLeaderboard = mini;
 
-        K.Button(t, "RunAgain", "RUN AGAIN", k_Bottom, new Vector2(0f, -40f), new Vector2(280f, 78f), K.k_Gold, state.RunAgain, 30);
+        var again = K.Button(t, "RunAgain", "RUN AGAIN", k_Bottom, new Vector2(0f, -40f), new Vector2(280f, 78f), K.k_Gold, state.RunAgain, 30);
         K.Button(t, "Loadout", "LOADOUT", k_Bottom, new Vector2(-290f, -48f), new Vector2(200f, 60f), K.k_Teal, state.GoToLoadout, 22, K.k_Text);
         K.Button(t, "FullLeaderboard", "LEADERBOARD", k_Bottom, new Vector2(290f, -48f), new Vector2(220f, 60f), K.k_Teal, state.OpenLeaderboard, 22, K.k_Text);
         var shop = K.Button(t, "Shop", "SHOP", k_Bottom, new Vector2(500f, -48f), new Vector2(150f, 60f), K.k_Plum, state.GoToStore, 22, K.k_Text);
@@ -44,6 +44,10 @@ public static class GameOverScreen
 
         state.fullLeaderboard = LeaderboardScreen.Build(t, "FullLeaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
         popup.transform.SetAsLastSibling();
+        // The screen has the keys under its popups (each has its own): RUN AGAIN first, Escape goes back to the loadout.
+        var scope = root.AddComponent<NavigationScope>();
+        scope.firstSelected = again;
+        scope.onCancel.AddListener(state.GoToLoadout);
 
         // The name takes the typing when the screen comes up; a gamepad types it on a keyboard of its own.
         if (mini.playerEntry?.inputName is { } field)

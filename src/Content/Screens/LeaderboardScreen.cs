@@ -53,7 +53,10 @@ public static class LeaderboardScreen
         if (closable)
         {
             var close = K.Button(frame.transform, "Close", "CLOSE", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(180f, 48f), K.k_Gold, board.Close);
-            close.gameObject.AddComponent<EscapeButton>();
+            // Open over a screen, the panel has the keys; Escape closes it.
+            var scope = host.AddComponent<NavigationScope>();
+            scope.firstSelected = close;
+            scope.onCancel.AddListener(board.Close);
             host.SetActive(false);
         }
         return board;

@@ -47,6 +47,10 @@ public static class MissionPopup
         waiting.indicator = LoadingArt.Ring(frame, "Loading", k_Top, new Vector2(0f, 100f + listHeight * 0.5f - 32f), 64f, K.k_Gold);
 
         K.Button(frame, "Close", "CLOSE", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(200f, 54f), K.k_Gold, ui.Close);
+        // The popup has the keys while it is open: its claim, video and close controls, Escape closes.
+        var scope = host.AddComponent<NavigationScope>();
+        scope.onCancel.AddListener(ui.Close);
+        ui.navigation = scope;
         host.SetActive(false);
         return ui;
     }

@@ -109,7 +109,11 @@ public static class RunScreen
         state.pauseMenu = shade.GetComponent<UIRect>();
         var panel = ui.Panel(shade.transform, "Panel", s_Center, V(0, 0), V(440, 330), P.Panel);
         UiKit.Label(panel.transform, "Title", "Paused", 48, s_TopCenter, V(0, 26), V(400, 60), TextAnchor.MiddleCenter);
-        ui.Button(panel.transform, "Resume", "Resume", s_TopCenter, V(0, 120), V(320, 72), P.Good, state.Resume, ui.play, 30).gameObject.AddComponent<EscapeButton>();
+        var resume = ui.Button(panel.transform, "Resume", "Resume", s_TopCenter, V(0, 120), V(320, 72), P.Good, state.Resume, ui.play, 30);
+        // The menu has the keys while it is up: Escape (the pad's start) resumes, as the HUD's pause button paused.
+        var scope = shade.AddComponent<NavigationScope>();
+        scope.firstSelected = resume;
+        scope.onCancel.AddListener(state.Resume);
         ui.Button(panel.transform, "Loadout", "Back to loadout", s_TopCenter, V(0, 214), V(320, 72), P.Accent, state.QuitToLoadout, null, 28);
     }
 
@@ -139,6 +143,12 @@ public static class RunScreen
         rows.panel = panel.GetComponent<UIRect>();
         rows.rows = new[] { title.GetComponent<UIRect>()!, owned.GetComponent<UIRect>()!, premium.GetComponent<UIRect>()!, shortNote.GetComponent<UIRect>()!, video.GetComponent<UIRect>()!, giveUp.GetComponent<UIRect>()! };
         rows.top = 24; rows.gap = 14; rows.bottom = 30;
+        // The popup has the keys; the focus starts on the first way on that is offered (the video,
+        // then premium, then giving up). Escape does nothing here: the player must choose.
+        var scope = shade.AddComponent<NavigationScope>();
+        var focus = shade.AddComponent<FirstAvailableFocus>();
+        focus.scope = scope;
+        focus.candidates = new Selectable[] { video, premium, giveUp };
     }
 
     static void BuildTutorial(UiKit ui, GameState state, Transform t)
@@ -159,7 +169,9 @@ public static class RunScreen
         var down = state.downSlideTuto.GetComponent<UIRect>()!;
         down.Place(s_BottomCenter, V(0, -6), V(640, 84));
         var finish = Prompt(ui, t, "TutorialFinish", "You're ready. Off you go!");
-        ui.Button(finish.transform, "Go", "Let's run", s_BottomCenter, V(0, -16), V(240, 60), P.Good, state.FinishTutorial, ui.play, 26);
+        var go = ui.Button(finish.transform, "Go", "Let's run", s_BottomCenter, V(0, -16), V(240, 60), P.Good, state.FinishTutorial, ui.play, 26);
+        // Its one control has the keys: Return (the pad's A) runs on. There is nothing to back out to.
+        finish.AddComponent<NavigationScope>().firstSelected = go;
         finish.GetComponent<UIRect>()!.sizeDelta = V(640, 180);
         state.finishTuto = finish;
     }

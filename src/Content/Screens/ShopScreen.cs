@@ -29,7 +29,12 @@ public static class ShopScreen
         var panel = K.Panel(t, "Panel", s_Centre, Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight), new Color(K.k_Panel.r, K.k_Panel.g, K.k_Panel.b, 0.98f)).transform;
         var shop = root.AddComponent<ShopUI>();
         root.AddComponent<IAPHandler>();
-        root.AddComponent<ShopNavigation>().shop = shop;
+        // The shop reads its keys itself (rows and tabs are not a focus list): its scope only owns them.
+        var scope = root.AddComponent<NavigationScope>();
+        scope.manual = true;
+        var keys = root.AddComponent<ShopNavigation>();
+        keys.shop = shop;
+        keys.navigation = scope;
         shop.consumableDatabase = content.consumables;
 
         K.Label(panel, "TitleShadow", "SHOP", 40, s_TopLeft, new Vector2(33f, 17f), new Vector2(220f, 56f), TextAnchor.MiddleLeft, UiKit.C(TamberloPalette.Plum));

@@ -40,6 +40,10 @@ public static class VideoCardScreen
         card.countdown = K.Label(playing.transform, "Countdown", "", 28, s_Bottom, new Vector2(0f, -96f), new Vector2(500f, 44f), color: K.k_Text);
         card.skipButton = K.Button(playing.transform, "Skip", "SKIP", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(160f, 56f), K.k_PanelLight, card.Skip, 24, K.k_Text);
         card.playing = playing;
+        // While it plays the card has the keys: nothing under it hears them; Escape skips, as SKIP does.
+        var scope = playing.AddComponent<NavigationScope>();
+        scope.firstSelected = card.skipButton;
+        scope.onCancel.AddListener(card.Skip);
 
         var outcome = K.Panel(body.transform, "Outcome", s_Centre, new Vector2(0f, -40f), new Vector2(640f, 96f), new Color(K.k_Panel.r, K.k_Panel.g, K.k_Panel.b, 0.95f)).gameObject;
         card.outcomeText = K.Label(outcome.transform, "Text", "", 36, s_Centre, Vector2.Zero, new Vector2(620f, 80f), color: K.k_Gold);

@@ -21,6 +21,8 @@ public class MissionUI : Behaviour
     public AssetReference? addMissionButtonPrefab;
     /// <summary>The premium balance, so a claimed reward is seen arriving; optional.</summary>
     public Text? premiumCount;
+    /// <summary>The popup's keyboard and gamepad focus; a reward to claim takes it once the slots are in.</summary>
+    public NavigationScope? navigation;
 
     // Each Open takes a new generation; an older rebuild still waiting for a slot sees it and stops.
     int m_Generation;
@@ -79,6 +81,18 @@ public class MissionUI : Behaviour
             go.transform.SetAsLastSibling();
             if (isMission) go.GetComponent<MissionEntry>()?.FillWithMission(missions[i], this);
             else if (go.GetComponent<AdsForMission>() is { } ads) ads.missionUI = this;
+        }
+        FocusFirstClaim(place);
+    }
+
+    // The slots came after the close control took the focus: Return should claim what is there to claim.
+    void FocusFirstClaim(Transform place)
+    {
+        if (navigation == null || !navigation.isActiveAndEnabled) return;
+        for (int i = 0; i < place.childCount; i++)
+        {
+            var claim = place.GetChild(i).gameObject.GetComponent<MissionEntry>()?.claimButton;
+            if (claim != null && claim.IsInteractable()) { navigation.Select(claim); return; }
         }
     }
 

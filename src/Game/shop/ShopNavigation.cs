@@ -2,13 +2,18 @@ namespace LaneRunner.Game;
 
 /// <summary>
 /// The shop without a pointer: up and down (arrows, W/S, a gamepad's d-pad) choose a row and scroll
-/// it into view, Return (a gamepad's A) buys it, left and right (A/D, Q/E, Tab) change tab, Page Up
-/// and Page Down scroll a screenful, Escape (B) closes. The chosen row shows its mark only once a
-/// key has been used, so a mouse player never sees a stray highlight.
+/// it into view, Return (a gamepad's A) buys it, left and right (A/D, Q/E, Tab, the d-pad's sides,
+/// the shoulder buttons) change tab, Page Up and Page Down scroll a screenful, Escape (B, start)
+/// closes. Every key is read through the shop's own <see cref="navigation"/> scope, so only while
+/// the shop is the topmost menu: not under a video it opened, and never also by the screen under
+/// it. The chosen row shows its mark only once a key has been used, so a mouse player never sees a
+/// stray highlight.
 /// </summary>
 public class ShopNavigation : Behaviour
 {
     public ShopUI? shop;
+    /// <summary>The shop's scope: it owns the menu keys and moves no focus itself.</summary>
+    public NavigationScope? navigation;
 
     readonly List<ShopItemListItem> m_Rows = new();
     ShopList? m_List;
@@ -21,9 +26,7 @@ public class ShopNavigation : Behaviour
 
     protected override void Update()
     {
-        if (shop == null) return;
-        // Typing into a field (the game-over name) is not steering the shop.
-        if (GameEngine.Current.ui.focusedField != null) return;
+        if (shop == null || navigation == null) return;
         var list = shop.openList;
         if (list != m_List || (list != null && list.generation != m_Generation))
         {
@@ -34,15 +37,24 @@ public class ShopNavigation : Behaviour
         }
         list?.GetRows(m_Rows);
 
-        if (Input.GetKeyDown(KeyCode.Escape)) { shop.CloseScene(); return; }
-        if (Pressed(KeyCode.LeftArrow, KeyCode.A, KeyCode.Q)) { shop.OpenTab(shop.openTab - 1); m_KeysUsed = true; return; }
-        if (Pressed(KeyCode.RightArrow, KeyCode.D, KeyCode.E) || Input.GetKeyDown(KeyCode.Tab)) { shop.OpenTab(shop.openTab + 1); m_KeysUsed = true; return; }
-        if (Pressed(KeyCode.UpArrow, KeyCode.W, KeyCode.None)) Step(-1);
-        else if (Pressed(KeyCode.DownArrow, KeyCode.S, KeyCode.None)) Step(+1);
-        else if (Input.GetKeyDown(KeyCode.PageUp)) Page(list, -1);
-        else if (Input.GetKeyDown(KeyCode.PageDown)) Page(list, +1);
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) BuySelected();
+        // Only while the shop has the keys: not while a field is typed into, nor under a video it opened.
+        if (navigation.ownsKeys) Steer(shop, list);
         ShowMark();
+    }
+
+    void Steer(ShopUI shop, ShopList? list)
+    {
+        if (Key(KeyCode.Escape) || Pad(PadButton.B) || Pad(PadButton.Start)) { shop.CloseScene(); return; }
+        bool back = Key(KeyCode.Tab) && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
+        if (back || Key(KeyCode.LeftArrow) || Key(KeyCode.A) || Key(KeyCode.Q) || Pad(PadButton.DpadLeft) || Pad(PadButton.LeftShoulder))
+        { shop.OpenTab(shop.openTab - 1); m_KeysUsed = true; return; }
+        if (Key(KeyCode.Tab) || Key(KeyCode.RightArrow) || Key(KeyCode.D) || Key(KeyCode.E) || Pad(PadButton.DpadRight) || Pad(PadButton.RightShoulder))
+        { shop.OpenTab(shop.openTab + 1); m_KeysUsed = true; return; }
+        if (Key(KeyCode.UpArrow) || Key(KeyCode.W) || Pad(PadButton.DpadUp)) Step(-1);
+        else if (Key(KeyCode.DownArrow) || Key(KeyCode.S) || Pad(PadButton.DpadDown)) Step(+1);
+        else if (Key(KeyCode.PageUp)) Page(list, -1);
+        else if (Key(KeyCode.PageDown)) Page(list, +1);
+        else if (Key(KeyCode.Return) || Key(KeyCode.KeypadEnter) || Pad(PadButton.A)) BuySelected();
     }
 
     void Step(int dir)
@@ -92,6 +104,6 @@ public class ShopNavigation : Behaviour
 
     static ScrollView? ScrollOf(ShopList? list) => list?.listRoot?.gameObject.GetComponentInParent<ScrollView>();
 
-    static bool Pressed(KeyCode a, KeyCode b, KeyCode c) =>
-        Input.GetKeyDown(a) || Input.GetKeyDown(b) || (c != KeyCode.None && Input.GetKeyDown(c));
+    bool Key(KeyCode key) => navigation!.KeyDown(key);
+    bool Pad(PadButton button) => navigation!.ButtonDown(button);
 }

@@ -1,12 +1,12 @@
 namespace LaneRunner.Game;
 
 /// <summary>
-/// Makes the Escape key (and the gamepad's start button, which the host maps to it) press this
-/// object's button: a popup's close control, the run's pause button, the pause menu's resume.
-/// Of the buttons so marked that can be pressed now, the one shown last is pressed: it belongs to
-/// the topmost popup. One key press presses one button, so the resume shown by a pause in the same
-/// frame doesn't undo it. A screen that offers a choice the player must make (the second chance)
-/// has no such button and keeps its popup.
+/// Makes the Escape key (and the gamepad's start or B button) press this object's button, for a
+/// control on a screen without a navigation scope of its own: the run's pause button in the HUD.
+/// Popups and menus have a scope, whose cancel does this and keeps the keys from what lies under.
+/// Of the buttons so marked that can be pressed now, the one shown last is pressed. One key press
+/// presses one button. While a scope owns the menu keys these read false here, so the pause menu's
+/// Escape that resumes a run never also pauses it again through the button it shows.
 /// </summary>
 public class EscapeButton : Behaviour
 {
@@ -30,7 +30,7 @@ public class EscapeButton : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!Input.GetKeyDown(KeyCode.Escape) && !Input.GetButtonDown(PadButton.Start) && !Input.GetButtonDown(PadButton.B)) return;
         var engine = GameEngine.Current;
         if (s_PressEngine == engine && s_PressFrame == Time.frameCount) return;
         var top = Topmost(engine);
