@@ -121,7 +121,9 @@ sealed partial class DesktopHost : IPlatformHost
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
-        Raylib.SetWindowMinSize(320, 180);
+        // A recording holds the window's sizes, and a replay takes only sizes a window can have.
+        Raylib.SetWindowMinSize(DesktopOptions.k_MinWidth, DesktopOptions.k_MinHeight);
+        Raylib.SetWindowMaxSize(DesktopOptions.k_MaxWidth, DesktopOptions.k_MaxHeight);
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // A replay's widgets are laid out for the recorded window; drawn in one of that size they look as they did.
