@@ -1,23 +1,31 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using LaneRunner.Content;
+using LaneRunner.Engine;
 using LaneRunner.Game;
 
 namespace LaneRunner.Desktop;
 
 /// <summary>
 /// The executable's command line. Parsing errors are one line on standard error and exit status 2;
-/// --help prints the usage and exits 0.
+/// --help prints the usage and exits 0. Every option is checked before anything is made: the data
+/// folder is made only once the whole line has passed.
 /// </summary>
 public static class DesktopCommandLine
 {
     public const int k_UsageError = 2;
 
-    /// <summary>Parses <paramref name="args"/>; runs <paramref name="run"/> with the options unless help was asked for or the line is wrong.</summary>
-    public static int Run(string[] args, Func<DesktopOptions, int> run, TextWriter? stdout = null, TextWriter? stderr = null)
+    /// <summary>
+    /// Parses <paramref name="args"/>; runs <paramref name="run"/> with the options unless help was
+    /// asked for or the line is wrong. <paramref name="defaultDataFolder"/> stands in for the user's
+    /// data folder when --data-dir is not given.
+    /// </summary>
+    public static int Run(string[] args, Func<DesktopOptions, int> run, TextWriter? stdout = null, TextWriter? stderr = null, string? defaultDataFolder = null)
     {
         stdout ??= Console.Out;
         stderr ??= Console.Error;
+        defaultDataFolder ??= ApplicationServices.DefaultDataFolder();
 
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save file, preferences, analytics and screenshots (instead of the user's data folder); made if missing", HelpName = "DIR" };
         CheckPath(dataDir, PathCheck.Folder);
@@ -39,15 +47,14 @@ public static class DesktopCommandLine
         var autopilot = new Option<bool>("--autopilot") { Description = "A bot plays the game" };
         var trace = new Option<string>("--trace") { Description = "Write a JSON line per second of the run's key figures to FILE", HelpName = "FILE" };
         CheckPath(trace, PathCheck.OutputFile);
-        var modeNames = ModeNames();
         var mode = new Option<string>("--mode") { Description = "Run mode: " + string.Join(", ", modeNames) + " (default: the last one chosen)", HelpName = "NAME" };
-        CheckName(mode, "run mode", modeNames, StringComparison.OrdinalIgnoreCase);
+        CheckName(mode, UnknownMode);
         var scene = new Option<string>("--scene")
         {
             Description = $"Scene to start in: '{GameContent.k_StartScene}' (the game, the default), '{DemoScene.k_Name}' (the renderer and widget demo) or '{DemoScene.k_EmptyName}'",
             HelpName = "NAME",
         };
-        CheckName(scene, "scene", sceneNames, StringComparison.Ordinal);
+        CheckName(scene, UnknownScene);
         var recordAudio = new Option<string>("--record-audio") { Description = "Write the mixed sound of the session to FILE (16-bit stereo WAV) instead of playing it", HelpName = "FILE" };
         CheckPath(recordAudio, PathCheck.OutputFile);
 
@@ -59,6 +66,11 @@ public static class DesktopCommandLine
         root.Validators.Add(r =>
         {
             if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen can't both be given.");
+        });
+        root.Validators.Add(r =>
+        {
+            var why = OutputClash(r, [screenshot, trace, recordAudio, clock.record], [dumpSave, clock.replay], Given(r, dataDir) ?? defaultDataFolder);
+            if (why != null) r.AddError(why + ".");
         });
         root.SetAction(parse =>
         {
@@ -80,6 +92,8 @@ public static class DesktopCommandLine
             clock.Fill(parse, o);
             if (parse.GetValue(fullscreen)) o.fullscreen = true;
             else if (parse.GetValue(windowed)) o.fullscreen = false;
+            // Printing a save uses no data folder.
+            if (o.dumpSave == null && !MakeDataFolder(o.dataDir, defaultDataFolder, stderr)) return k_UsageError;
             return run(o);
         });
 
@@ -95,11 +109,81 @@ public static class DesktopCommandLine
     /// <summary>The scenes the executable can start in.</summary>
     public static readonly string[] sceneNames = { GameContent.k_StartScene, DemoScene.k_Name, DemoScene.k_EmptyName };
 
+    public static readonly string[] modeNames = ModeNames();
+
     static string[] ModeNames()
     {
         var names = new string[RunModes.k_Count];
         for (int i = 0; i < names.Length; i++) names[i] = RunModes.NameOf((RunMode)i);
         return names;
+    }
+
+    /// <summary>Null for a run mode's name (in any case, spaces around it allowed), else why it isn't one. A replay's mode is checked the same way.</summary>
+    public static string? UnknownMode(string value) => UnknownName(value, "run mode", modeNames, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Null for a scene's name (spaces around it allowed), else why it isn't one.</summary>
+    public static string? UnknownScene(string value) => UnknownName(value, "scene", sceneNames, StringComparison.Ordinal);
+
+    static string? UnknownName(string value, string what, string[] names, StringComparison comparison)
+    {
+        foreach (var n in names) if (string.Equals(n, value.Trim(), comparison)) return null;
+        return $"there is no {what} of that name; the {what}s are {string.Join(", ", names)}";
+    }
+
+    /// <summary>
+    /// An output may not write over the data folder's own files, another output or an input: the
+    /// game would destroy what it reads (the save, before it is even loaded) or write two things
+    /// into one file. Names are compared as the files they open, through links and "..".
+    /// </summary>
+    static string? OutputClash(SymbolResult r, Option<string>[] outputs, Option<string>[] inputs, string dataFolder)
+    {
+        for (int i = 0; i < outputs.Length; i++)
+        {
+            var path = Given(r, outputs[i]);
+            if (path == null) continue;
+            var shown = $"{outputs[i].Name} '{Printable(path)}'";
+            if (PathCheck.DataFileNamed(dataFolder, path) is string file)
+                return $"{shown} would write over the data folder's {file} (or one of its copies); name a file outside '{Printable(dataFolder)}'";
+            for (int j = 0; j < i; j++)
+                if (Given(r, outputs[j]) is string other && PathCheck.SameFile(path, other))
+                    return $"{shown} is the file {outputs[j].Name} writes too; give each output its own file";
+            foreach (var input in inputs)
+                if (Given(r, input) is string read && PathCheck.SameFile(path, read))
+                    return $"{shown} would write over the file {input.Name} reads";
+        }
+        return null;
+    }
+
+    /// <summary>The path given to <paramref name="option"/>, or null; read from the tokens, as a validator runs also when the value is missing.</summary>
+    static string? Given(SymbolResult r, Option<string> option) =>
+        r.GetResult(option) is OptionResult { Tokens.Count: > 0 } o && !string.IsNullOrWhiteSpace(o.Tokens[0].Value) ? o.Tokens[0].Value : null;
+
+    /// <summary>Once the whole line has passed: makes the data folder, the given one or the user's (checked here, as it was not named).</summary>
+    static bool MakeDataFolder(string? given, string defaultFolder, TextWriter stderr)
+    {
+        if (given != null)
+        {
+            var why = PathCheck.MakeFolder(given);
+            if (why != null) stderr.WriteLine($"error: --data-dir '{Printable(given)}': {why}.");
+            return why == null;
+        }
+        // The data folder never falls back to another one: a default that can't be used is refused like a bad --data-dir.
+        var problem = PathCheck.Folder(defaultFolder) ?? PathCheck.MakeFolder(defaultFolder);
+        if (problem != null) stderr.WriteLine($"error: the data folder '{Printable(defaultFolder)}' can't be used: {problem}; name another with --data-dir.");
+        return problem == null;
+    }
+
+    /// <summary>A value for a one-line message: control characters (a newline in a file name or a crafted file) shown as escapes, and cut after <paramref name="max"/> characters.</summary>
+    public static string Printable(string value, int max = 300)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(value.Length, max) + 8);
+        foreach (var c in value)
+        {
+            if (sb.Length >= max) { sb.Append("..."); break; }
+            if (char.IsControl(c)) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     /// <summary>A path option's value is checked when the line is parsed, before anything is opened.</summary>
@@ -110,18 +194,17 @@ public static class DesktopCommandLine
             if (r.Tokens.Count == 0) return;
             var value = r.Tokens[0].Value;
             var why = check(value);
-            if (why != null) r.AddError($"{option.Name} '{value}': {why}.");
+            if (why != null) r.AddError($"{option.Name} '{Printable(value)}': {why}.");
         });
     }
 
-    static void CheckName(Option<string> option, string what, string[] names, StringComparison comparison)
+    static void CheckName(Option<string> option, Func<string, string?> unknown)
     {
         option.Validators.Add(r =>
         {
             if (r.Tokens.Count == 0) return;
             var value = r.Tokens[0].Value;
-            foreach (var n in names) if (string.Equals(n, value.Trim(), comparison)) return;
-            r.AddError($"{option.Name} '{value}': there is no {what} of that name; the {what}s are {string.Join(", ", names)}.");
+            if (unknown(value) is string why) r.AddError($"{option.Name} '{Printable(value)}': {why}.");
         });
     }
 
@@ -132,21 +215,21 @@ public static class DesktopCommandLine
     sealed class ClockOptions
     {
         readonly Option<bool> m_FixedStep = new("--fixed-step") { Description = "Every frame is 1/60 s of game time, drawn as fast as the machine can: the same seed, mode and frames give the same session" };
-        readonly Option<string> m_Record = new("--record") { Description = "Record the session's input into FILE for --replay (implies --fixed-step)", HelpName = "FILE" };
-        readonly Option<string> m_Replay = new("--replay") { Description = "Play the session recorded in FILE again, under --fixed-step, and quit where it ends", HelpName = "FILE" };
+        public readonly Option<string> record = new("--record") { Description = "Record the session's input into FILE for --replay (implies --fixed-step)", HelpName = "FILE" };
+        public readonly Option<string> replay = new("--replay") { Description = "Play the session recorded in FILE again, under --fixed-step, and quit where it ends", HelpName = "FILE" };
 
         public static ClockOptions AddTo(RootCommand root, params Option[] replayedOptions)
         {
             var c = new ClockOptions();
             root.Add(c.m_FixedStep);
-            root.Add(c.m_Record);
-            root.Add(c.m_Replay);
-            CheckPath(c.m_Record, PathCheck.OutputFile);
-            CheckPath(c.m_Replay, PathCheck.InputFile);
+            root.Add(c.record);
+            root.Add(c.replay);
+            CheckPath(c.record, PathCheck.OutputFile);
+            CheckPath(c.replay, PathCheck.InputFile);
             root.Validators.Add(r =>
             {
-                if (r.GetResult(c.m_Replay) is not { Implicit: false }) return;
-                foreach (var o in replayedOptions.Append(c.m_Record))
+                if (r.GetResult(c.replay) is not { Implicit: false }) return;
+                foreach (var o in replayedOptions.Append(c.record))
                     if (r.GetResult(o) is { Implicit: false }) { r.AddError($"--replay plays the recorded session's own options: {o.Name} can't be given with it."); return; }
             });
             return c;
@@ -155,8 +238,8 @@ public static class DesktopCommandLine
         public void Fill(ParseResult parse, DesktopOptions o)
         {
             o.fixedStep = parse.GetValue(m_FixedStep);
-            o.record = parse.GetValue(m_Record);
-            o.replay = parse.GetValue(m_Replay);
+            o.record = parse.GetValue(record);
+            o.replay = parse.GetValue(replay);
         }
     }
 }

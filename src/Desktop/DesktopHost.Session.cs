@@ -27,13 +27,18 @@ sealed partial class DesktopHost
         m_StartDate = DateTime.Now;
         if (m_Options.replay != null)
         {
-            try { m_Replay = ReplayFile.Read(m_Options.replay); }
+            try
+            {
+                m_Replay = ReplayFile.Read(m_Options.replay);
+                CheckScreenSizes(m_Replay);
+                TakeRecordedOptions(m_Replay);
+            }
             catch (ReplayFormatException e)
             {
-                Console.Error.WriteLine($"error: can't replay '{m_Options.replay}': {e.Message}.");
+                m_Replay = null;
+                Console.Error.WriteLine($"error: can't replay '{DesktopCommandLine.Printable(m_Options.replay)}': {e.Message}.");
                 return false;
             }
-            TakeRecordedOptions(m_Replay);
         }
         return true;
     }
@@ -55,6 +60,9 @@ sealed partial class DesktopHost
         }
     }
 
+    /// <summary>Every option a recording holds; mode and scene only when they were given.</summary>
+    static readonly string[] s_RecordedOptionNames = { "seedGiven", "autopilot", "width", "height", "mode", "scene" };
+
     List<KeyValuePair<string, string>> RecordedOptions(int width, int height)
     {
         var list = new List<KeyValuePair<string, string>>
@@ -67,18 +75,62 @@ sealed partial class DesktopHost
         return list;
     }
 
+    /// <summary>
+    /// Takes the recording's options in place of the command line's, each checked as the command
+    /// line checks it: a value it would refuse (an unknown mode, a window no screen has) is damage,
+    /// refused before the window opens. Throws <see cref="ReplayFormatException"/>; the options are
+    /// then unchanged.
+    /// </summary>
     void TakeRecordedOptions(Replay r)
     {
+        var given = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (name, value) in r.options)
+        {
+            if (Array.IndexOf(s_RecordedOptionNames, name) < 0) throw Damaged($"it holds an option no recording has ('{Shown(name)}')");
+            if (!given.TryAdd(name, value)) throw Damaged($"it holds the option '{Shown(name)}' twice");
+        }
+        string? width = given.GetValueOrDefault("width"), height = given.GetValueOrDefault("height");
+        string? mode = given.GetValueOrDefault("mode"), scene = given.GetValueOrDefault("scene");
+        bool seedWasGiven = Flag("seedGiven", given.GetValueOrDefault("seedGiven")), bot = Flag("autopilot", given.GetValueOrDefault("autopilot"));
+        if (width == null || height == null) throw Damaged("the recorded window size is missing");
+        if (!long.TryParse(width, NumberStyles.None, CultureInfo.InvariantCulture, out long w) || !long.TryParse(height, NumberStyles.None, CultureInfo.InvariantCulture, out long h))
+            throw Damaged($"the recorded window size '{Shown(width)}' x '{Shown(height)}' is not a pair of whole numbers");
+        if (DesktopOptions.WindowSizeProblem(w, h) is string badSize) throw Damaged("the recorded window: " + badSize);
+        if (mode != null && DesktopCommandLine.UnknownMode(mode) is string badMode) throw Damaged($"the recorded mode '{Shown(mode)}': {badMode}");
+        if (scene != null && DesktopCommandLine.UnknownScene(scene) is string badScene) throw Damaged($"the recorded scene '{Shown(scene)}': {badScene}");
+
         m_Seed = r.seed;
         m_StartDate = r.startDate;
         m_Options.seed = r.seed;
-        m_Options.seedGiven = r.Option("seedGiven") == "1";
-        m_Options.autopilot = r.Option("autopilot") == "1";
-        m_Options.mode = r.Option("mode");
-        m_Options.scene = r.Option("scene");
-        int.TryParse(r.Option("width"), NumberStyles.Integer, CultureInfo.InvariantCulture, out m_RecordedWidth);
-        int.TryParse(r.Option("height"), NumberStyles.Integer, CultureInfo.InvariantCulture, out m_RecordedHeight);
+        m_Options.seedGiven = seedWasGiven;
+        m_Options.autopilot = bot;
+        m_Options.mode = mode;
+        m_Options.scene = scene;
+        m_RecordedWidth = (int)w;
+        m_RecordedHeight = (int)h;
     }
+
+    static bool Flag(string name, string? value) => value switch
+    {
+        "1" => true,
+        "0" => false,
+        null => throw Damaged($"the option '{name}' is missing"),
+        _ => throw Damaged($"the option '{name}' is '{Shown(value)}', not 0 or 1"),
+    };
+
+    /// <summary>The recorded window's sizes: a replayed screen can be no larger or smaller than a window can be.</summary>
+    static void CheckScreenSizes(Replay r)
+    {
+        for (int f = 0; f < r.frameCount; f++)
+            foreach (ref readonly var e in r.Frame(f))
+                if (e.kind == InputEventKind.ScreenSize && DesktopOptions.WindowSizeProblem(e.a, e.b) is string why)
+                    throw Damaged($"the screen of frame {f + 1}: {why}");
+    }
+
+    static ReplayFormatException Damaged(string what) => new("the file is damaged: " + what);
+
+    /// <summary>A value read from the file, as a message shows it: on the same line, and short.</summary>
+    static string Shown(string value) => DesktopCommandLine.Printable(value, 40);
 
     /// <summary>The recording ends here: the replay quits after its last recorded frame.</summary>
     bool ReplayEnded(int frame) => m_Replay != null && frame >= m_Replay.frameCount;

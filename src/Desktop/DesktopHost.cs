@@ -121,11 +121,19 @@ sealed partial class DesktopHost : IPlatformHost
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
-        Raylib.SetWindowMinSize(320, 180);
+        // A recording holds the window's sizes, and a replay takes only sizes a window can have.
+        Raylib.SetWindowMinSize(DesktopOptions.k_MinWidth, DesktopOptions.k_MinHeight);
+        Raylib.SetWindowMaxSize(DesktopOptions.k_MaxWidth, DesktopOptions.k_MaxHeight);
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // A replay's widgets are laid out for the recorded window; drawn in one of that size they look as they did.
-        if (m_RecordedWidth > 0 && m_RecordedHeight > 0) Raylib.SetWindowSize(m_RecordedWidth, m_RecordedHeight);
+        // On a smaller screen the window stops at the screen's size (the session is the same, the picture cut):
+        // one far larger than the screen shows nothing more and costs a software renderer its framebuffers.
+        if (m_RecordedWidth > 0 && m_RecordedHeight > 0)
+        {
+            int monitor = Raylib.GetCurrentMonitor(), screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+            Raylib.SetWindowSize(screenW > 0 ? Math.Min(m_RecordedWidth, screenW) : m_RecordedWidth, screenH > 0 ? Math.Min(m_RecordedHeight, screenH) : m_RecordedHeight);
+        }
         NativeGL.Load();
         m_Fonts = new FontSet(out var fontWarning);
         m_Shader = new CurvedWorldShader();

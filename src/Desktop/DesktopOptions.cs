@@ -29,4 +29,16 @@ public sealed class DesktopOptions
 
     /// <summary>The clock moves by a fixed step: asked for, or needed to record or replay.</summary>
     public bool steppedClock => fixedStep || record != null || replay != null;
+
+    // The sizes a window can take, from the smallest the layouts hold to an 8K screen: the window is
+    // kept within them, and a size given or read from a file is checked against them.
+    public const int k_MinWidth = 320, k_MaxWidth = 7680;
+    public const int k_MinHeight = 240, k_MaxHeight = 4320;
+
+    /// <summary>Null when a window can be <paramref name="width"/> x <paramref name="height"/>, else why not.</summary>
+    public static string? WindowSizeProblem(long width, long height)
+    {
+        if (width is >= k_MinWidth and <= k_MaxWidth && height is >= k_MinHeight and <= k_MaxHeight) return null;
+        return $"{width} x {height} is not a window size (a window is {k_MinWidth} to {k_MaxWidth} wide and {k_MinHeight} to {k_MaxHeight} high)";
+    }
 }

@@ -17,14 +17,15 @@ public class ReplayFileTests
             new InputEvent { kind = InputEventKind.Char, a = 'é' }, new InputEvent { kind = InputEventKind.Mouse, position = new Vector2(10.5f, -3f), scroll = new Vector2(0f, 1f) },
             new InputEvent { kind = InputEventKind.MouseButton, a = 2, b = 0 }, new InputEvent { kind = InputEventKind.Touch, a = 7, b = (int)TouchPhase.Ended, position = new Vector2(640f, 360f) },
         ],
+        [new InputEvent { kind = InputEventKind.PadButton, a = 15, b = 1 }, new InputEvent { kind = InputEventKind.PadButton, a = 0, b = 0 }],
     ];
 
-    static byte[] Recorded(int version = ReplayFile.k_Version)
+    static byte[] Recorded(int version = ReplayFile.k_Version, InputEvent[][]? frames = null)
     {
         var ms = new MemoryStream();
         using (var w = new ReplayWriter(ms, -42, s_Start, [new("mode", "weekly"), new("autopilot", "1")]))
         {
-            foreach (var f in s_Frames) w.WriteFrame(f);
+            foreach (var f in frames ?? s_Frames) w.WriteFrame(f);
             w.Finish();
         }
         var bytes = ms.ToArray();
@@ -59,7 +60,8 @@ public class ReplayFileTests
     public static TheoryData<string, int, byte[], string> Damage => new()
     {
         { "foreign magic", 0, "NOTAREPL"u8.ToArray(), "not a replay" },
-        { "newer version", 8, [2, 0], "version 2" },
+        { "newer version", 8, [3, 0], "version 3" },
+        { "no version", 8, [0, 0], "version 0" },
         // Counts past what the file holds: refused before anything is made from them.
         { "huge option count", 22, [0xFE, 0xFF], "can't fit" },
         { "huge first frame", 22 + 2 + 2 + 4 + 2 + 6 + 2 + 9 + 2 + 1, [0xFE, 0xFF], "can't fit" },
@@ -73,6 +75,47 @@ public class ReplayFileTests
         patch.CopyTo(bytes, at);
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(bytes));
         Assert.True(e.Message.Contains(message), $"{what}: {e.Message}");
+    }
+
+    [Fact]
+    public void A_version_1_file_reads_and_has_no_gamepad_buttons()
+    {
+        var older = ReplayFile.Parse(Recorded(1, s_Frames[..^1]));
+        Assert.Equal(s_Frames.Length - 1, older.frameCount);
+        Assert.Equal(s_Frames[2], older.Frame(2).ToArray());
+        // The button's kind byte meant nothing in version 1.
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(Recorded(1)));
+        Assert.Contains("unknown input event kind 7", e.Message);
+    }
+
+    /// <summary>Values the host never records, written as a damaged or crafted file would hold them.</summary>
+    public static TheoryData<InputEvent, string> ImpossibleEvents => new()
+    {
+        { new InputEvent { kind = InputEventKind.ScreenSize, a = 0, b = 720, position = new Vector2(96f, 0f) }, "screen size 0 x 720" },
+        { new InputEvent { kind = InputEventKind.ScreenSize, a = 1280, b = -5, position = new Vector2(96f, 0f) }, "screen size 1280 x -5" },
+        { new InputEvent { kind = InputEventKind.ScreenSize, a = 1280, b = 720, position = new Vector2(float.NaN, 0f) }, "screen density" },
+        { new InputEvent { kind = InputEventKind.ScreenSize, a = 1280, b = 720, position = new Vector2(float.PositiveInfinity, 0f) }, "screen density" },
+        { new InputEvent { kind = InputEventKind.ScreenSize, a = 1280, b = 720, position = new Vector2(0f, 0f) }, "screen density" },
+        { new InputEvent { kind = InputEventKind.Key, a = 0, b = 1 }, "key code 0" },
+        { new InputEvent { kind = InputEventKind.Key, a = (int)KeyCode.Count, b = 1 }, "key code" },
+        { new InputEvent { kind = InputEventKind.Key, a = (int)KeyCode.Space, b = 2 }, "state is 2" },
+        { new InputEvent { kind = InputEventKind.Char, a = 7 }, "typed character U+0007" },
+        { new InputEvent { kind = InputEventKind.Mouse, position = new Vector2(float.NaN, 1f) }, "not a number" },
+        { new InputEvent { kind = InputEventKind.Mouse, scroll = new Vector2(0f, float.NegativeInfinity) }, "not a number" },
+        { new InputEvent { kind = InputEventKind.MouseButton, a = 3, b = 1 }, "mouse button 3" },
+        { new InputEvent { kind = InputEventKind.MouseButton, a = 0, b = 255 }, "state is 255" },
+        { new InputEvent { kind = InputEventKind.Touch, a = 1, b = 9 }, "touch phase 9" },
+        { new InputEvent { kind = InputEventKind.Touch, a = 1, b = 0, position = new Vector2(1f, float.NaN) }, "not a number" },
+        { new InputEvent { kind = InputEventKind.PadButton, a = 16, b = 1 }, "gamepad button 16" },
+        { new InputEvent { kind = InputEventKind.PadButton, a = 3, b = 2 }, "state is 2" },
+    };
+
+    [Theory, MemberData(nameof(ImpossibleEvents))]
+    public void An_event_no_host_records_is_damage(InputEvent bad, string message)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(Recorded(frames: [[], [bad]])));
+        Assert.Contains("damaged", e.Message);
+        Assert.Contains(message, e.Message);
     }
 
     [Fact]

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace LaneRunner.Engine;
 
-public enum InputEventKind : byte { ScreenSize = 1, Key, Char, Mouse, MouseButton, Touch, PadButton }
+/// <summary>The kinds of host call a replay stores; the values are the kind bytes on disk.</summary>
+public enum InputEventKind : byte { ScreenSize = 1, Key, Char, Mouse, MouseButton, Touch, PadButton = 7 }
 
 /// <summary>
 /// One call the host made into <see cref="InputState"/> between two ticks, as a replay stores it.
@@ -11,9 +12,9 @@ public enum InputEventKind : byte { ScreenSize = 1, Key, Char, Mouse, MouseButto
 public struct InputEvent
 {
     public InputEventKind kind;
-    /// <summary>Key code, character, mouse button, finger id, or the screen's width.</summary>
+    /// <summary>Key code, character, mouse button, finger id, gamepad button (0-15), or the screen's width.</summary>
     public int a;
-    /// <summary>1 for down, the touch phase, or the screen's height.</summary>
+    /// <summary>1 for down (0 for up), the touch phase, or the screen's height.</summary>
     public int b;
     /// <summary>Mouse or touch position; for the screen, (dots per inch, 0).</summary>
     public Vector2 position;

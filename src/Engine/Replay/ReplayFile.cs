@@ -10,17 +10,25 @@ namespace LaneRunner.Engine;
 /// (name, value) strings (u16 byte length + UTF-8); then per frame a u16 event count and its events
 /// (a kind byte and its fields); then the end marker 0xFFFF and the u32 frame count. A file without
 /// its end is cut short. Every count is checked against the bytes left before anything is made
-/// from it.
+/// from it, and every event's fields against what the host can report: a value no recording holds
+/// is damage, not something to feed the engine. Version 2 added the gamepad button (a kind byte,
+/// u8 button, u8 down); a version 1 file has none.
 /// </summary>
 public static class ReplayFile
 {
     public static ReadOnlySpan<byte> magic => "LRREPLAY"u8;
-    public const ushort k_Version = 1;
+    public const ushort k_Version = 2;
+    /// <summary>The oldest version this build still reads.</summary>
+    public const ushort k_OldestVersion = 1;
+    /// <summary>Gamepad buttons are numbered below this.</summary>
+    public const int k_PadButtons = 16;
     internal const ushort k_EndMarker = 0xFFFF;
     /// <summary>Larger than any session anyone records; a bigger file is not read into memory.</summary>
     public const long k_MaxFileBytes = 256L << 20;
     // The smallest event on disk (a kind byte and a character), bounding a frame's count.
     const int k_MinEventBytes = 3;
+    // The mouse buttons the input state tracks (left, right, middle).
+    const int k_MouseButtons = 3;
 
     /// <summary>Reads a replay; a missing, special, damaged, cut-short or foreign file throws <see cref="ReplayFormatException"/>.</summary>
     public static Replay Read(string path)
@@ -63,7 +71,7 @@ public static class ReplayFile
         if (data.Length < magic.Length || !data[..magic.Length].SequenceEqual(magic)) throw new ReplayFormatException("not a replay file (no replay header)");
         r.Skip(magic.Length);
         ushort version = r.U16();
-        if (version != k_Version) throw new ReplayFormatException($"replay version {version} is not one this build reads (it reads {k_Version})");
+        if (version < k_OldestVersion || version > k_Version) throw new ReplayFormatException($"replay version {version} is not one this build reads (it reads {k_OldestVersion} to {k_Version})");
         int seed = r.I32();
         long ticks = r.I64();
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new ReplayFormatException("the start date is damaged");
@@ -78,7 +86,7 @@ public static class ReplayFile
             ushort count = r.U16();
             if (count == k_EndMarker) break;
             r.Count(count, k_MinEventBytes, "input events");
-            for (int i = 0; i < count; i++) events.Add(r.Event());
+            for (int i = 0; i < count; i++) events.Add(r.Event(version));
             frames.Add(events.Count);
         }
         uint recorded = r.U32();
@@ -98,6 +106,7 @@ public static class ReplayFile
             case InputEventKind.Mouse: w.Write(e.position.X); w.Write(e.position.Y); w.Write(e.scroll.X); w.Write(e.scroll.Y); break;
             case InputEventKind.MouseButton: w.Write((byte)e.a); w.Write((byte)e.b); break;
             case InputEventKind.Touch: w.Write(e.a); w.Write(e.position.X); w.Write(e.position.Y); w.Write((byte)e.b); break;
+            case InputEventKind.PadButton: w.Write((byte)e.a); w.Write((byte)e.b); break;
             default: throw new ArgumentException($"Unknown input event kind {e.kind}.", nameof(e));
         }
     }
@@ -134,6 +143,16 @@ public static class ReplayFile
         public float F32() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
 
         /// <summary>A count whose items take at least <paramref name="minBytes"/> each must fit in what is left.</summary>
+        /// <summary>A pressed-or-released byte: 1 or 0.</summary>
+        int Down()
+        {
+            int b = U8();
+            if (b > 1) throw Damaged($"a button's state is {b}, not 0 or 1");
+            return b;
+        }
+
+        static ReplayFormatException Damaged(string what) => new("the file is damaged: " + what);
+
         public readonly int Count(int count, int minBytes, string what)
         {
             if ((long)count * minBytes > m_Data.Length - m_Pos) throw new ReplayFormatException($"the file is damaged: {count} {what} can't fit in the {m_Data.Length - m_Pos} bytes left");
@@ -147,22 +166,46 @@ public static class ReplayFile
             catch (DecoderFallbackException) { throw new ReplayFormatException("the file is damaged: an option is not text"); }
         }
 
-        public InputEvent Event()
+        public InputEvent Event(ushort version)
         {
             var kind = (InputEventKind)U8();
             var e = new InputEvent { kind = kind };
             switch (kind)
             {
-                case InputEventKind.ScreenSize: e.a = I32(); e.b = I32(); e.position = new Vector2(F32(), 0f); break;
-                case InputEventKind.Key: e.a = U16(); e.b = U8(); break;
-                case InputEventKind.Char: e.a = U16(); break;
-                case InputEventKind.Mouse: e.position = new Vector2(F32(), F32()); e.scroll = new Vector2(F32(), F32()); break;
-                case InputEventKind.MouseButton: e.a = U8(); e.b = U8(); break;
+                case InputEventKind.ScreenSize:
+                    e.a = I32(); e.b = I32(); e.position = new Vector2(F32(), 0f);
+                    // The size's limits are the host's; a size of nothing or a density that isn't one is no screen's.
+                    if (e.a < 1 || e.b < 1) throw Damaged($"screen size {e.a} x {e.b}");
+                    if (!float.IsFinite(e.position.X) || e.position.X <= 0f) throw Damaged($"screen density {e.position.X} dpi");
+                    break;
+                case InputEventKind.Key:
+                    e.a = U16(); e.b = Down();
+                    // The input state records only the keys it knows.
+                    if (e.a <= (int)KeyCode.None || e.a >= (int)KeyCode.Count) throw Damaged($"key code {e.a}");
+                    break;
+                case InputEventKind.Char:
+                    e.a = U16();
+                    // Control characters other than backspace are dropped before they are recorded.
+                    if (char.IsControl((char)e.a) && e.a != '\b') throw Damaged($"typed character U+{e.a:X4}");
+                    break;
+                case InputEventKind.Mouse:
+                    e.position = new Vector2(F32(), F32()); e.scroll = new Vector2(F32(), F32());
+                    if (!float.IsFinite(e.position.X + e.position.Y + e.scroll.X + e.scroll.Y)) throw Damaged("a mouse position or wheel step is not a number");
+                    break;
+                case InputEventKind.MouseButton:
+                    e.a = U8(); e.b = Down();
+                    if (e.a >= k_MouseButtons) throw Damaged($"mouse button {e.a}");
+                    break;
                 case InputEventKind.Touch:
                     e.a = I32(); e.position = new Vector2(F32(), F32()); e.b = U8();
-                    if (e.b > (int)TouchPhase.Canceled) throw new ReplayFormatException($"the file is damaged: touch phase {e.b}");
+                    if (e.b > (int)TouchPhase.Canceled) throw Damaged($"touch phase {e.b}");
+                    if (!float.IsFinite(e.position.X + e.position.Y)) throw Damaged("a touch position is not a number");
                     break;
-                default: throw new ReplayFormatException($"the file is damaged: unknown input event kind {(int)kind}");
+                case InputEventKind.PadButton when version >= 2:
+                    e.a = U8(); e.b = Down();
+                    if (e.a >= k_PadButtons) throw Damaged($"gamepad button {e.a}");
+                    break;
+                default: throw Damaged($"unknown input event kind {(int)kind}");
             }
             return e;
         }
