@@ -134,7 +134,7 @@ sealed class InputMapper
             if (pressed) m_Input.SetPadButton(eb, true);
             // A tap between two frames went down and, unless still held, comes up again.
             m_Input.SetPadButton(eb, Raylib.IsGamepadButtonDown(k_Gamepad, rb) || eb == m_StickButton);
-            if (!pressed) continue;
+            if (!pressed || !SwipesWanted) continue;
             if (eb == PadButton.DpadLeft) QueueSwipe(new Vector2(-1, 0));
             else if (eb == PadButton.DpadRight) QueueSwipe(new Vector2(1, 0));
             else if (eb == PadButton.DpadUp) QueueSwipe(new Vector2(0, -1));
@@ -148,7 +148,7 @@ sealed class InputMapper
             var dir = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
             m_StickButton = dir.X < 0 ? PadButton.DpadLeft : dir.X > 0 ? PadButton.DpadRight : dir.Y < 0 ? PadButton.DpadUp : PadButton.DpadDown;
             m_Input.SetPadButton(m_StickButton, true);
-            QueueSwipe(dir);
+            if (SwipesWanted) QueueSwipe(dir);
         }
         else if (m_StickButton != PadButton.Count && len < k_StickOff)
         {
@@ -157,10 +157,12 @@ sealed class InputMapper
         }
     }
 
-    /// <summary>While a text field has the keyboard, letters and arrows are typing, not swipes.</summary>
+    /// <summary>While a text field has the keyboard, letters and arrows are typing, not swipes; while a menu is open, they work the menu.</summary>
+    bool SwipesWanted => m_UI.focusedField == null && m_UI.activeScope == null;
+
     void QueueKeySwipes()
     {
-        if (m_UI.focusedField != null) return;
+        if (!SwipesWanted) return;
         // The arrows always swipe; the letters are the player's own choice from the settings.
         var keys = m_Input.bindings;
         if (Pressed(KeyboardKey.Left) || m_Input.KeyPressedSinceLatch(keys.Get(SwipeDirection.Left))) QueueSwipe(new Vector2(-1, 0));

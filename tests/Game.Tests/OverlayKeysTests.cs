@@ -111,7 +111,8 @@ public class OverlayKeysTests
         new("advertisement over the game over", Plain,
             w => { w.GameOver(keepAdvert: true); return S(w.adCards.interstitialCard!); },
             w => w.sdk.fullScreenAd == FullScreenAd.Interstitial, w => w.gameOverScope,
-            Effect.Closes, Effect.Closes, null, "advert", "interstitial", "interstitialFocus"),
+            // Uncovered, the game over comes up with its name field taking the typing.
+            Effect.Closes, Effect.Closes, null, "advert", "interstitial", "interstitialFocus", "gameOverFocus"),
         new("shop over the game over", Plain,
             w => { w.GameOver(); return S(w.OpenShop(w.gameOver.GoToStore)); },
             w => ShopUI.current != null, w => w.gameOverScope,
@@ -202,6 +203,11 @@ public class OverlayKeysTests
         Assert.False(w.gameOverMissions.gameObject.activeInHierarchy);
         Assert.Same(w.gameOver, GameManager.instance!.topState);
 
+        // Uncovered, the name field has the typing: the next Escape leaves it, the one after the screen.
+        w.h.Step();
+        Press(w, KeyCode.Escape);
+        Assert.Null(GameEngine.Current.ui.focusedField);
+        Assert.Same(w.gameOver, GameManager.instance!.topState);
         Press(w, KeyCode.Escape);
         Assert.Same(w.loadout, GameManager.instance!.topState);
         Assert.False(w.settings.gameObject.activeInHierarchy);

@@ -86,9 +86,10 @@ public static class RunScreen
         state.goalText = goalText;
         BuildFinish(ui, state, t);
 
-        BuildPauseMenu(ui, state, t);
-        BuildSecondChance(ui, state, t);
         BuildTutorial(ui, state, t);
+        BuildSecondChance(ui, state, t);
+        // Last, so drawn over a tutorial prompt that was waiting when the player paused.
+        BuildPauseMenu(ui, state, t);
         state.PowerupIconPrefab = PowerupIconTemplate(ui);
     }
 

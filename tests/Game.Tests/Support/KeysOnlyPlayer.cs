@@ -34,6 +34,7 @@ public sealed class KeysOnlyPlayer
     Autopilot? m_Eyes;
     int m_SteerCooldown;
     bool m_UsingPowerup;
+    int m_Idle;
     int m_CoinsBeforeBuy = -1;
 
     /// <summary>What the player has done, in order; the session's test reads it.</summary>
@@ -127,6 +128,14 @@ public sealed class KeysOnlyPlayer
 
     static T? Find<T>(string name) where T : Component => GameObject.Find(name) is { activeInHierarchy: true } go ? go.GetComponent<T>() : null;
 
+    /// <summary>The active control named <paramref name="name"/> under <paramref name="root"/> (names repeat across screens).</summary>
+    static Button? Under(Component? root, string name)
+    {
+        if (root == null) return null;
+        foreach (var b in root.gameObject.GetComponentsInChildren<Button>()) if (b.name == name) return b;
+        return null;
+    }
+
     // ---- the mind ----
 
     void Decide(InputState input)
@@ -136,6 +145,7 @@ public sealed class KeysOnlyPlayer
         if (ads == FullScreenAd.Interstitial) { Wait(60); Back(input); return; }
         if (ads != FullScreenAd.None) return; // a rewarded video plays to its end
         if (GameManager.instance == null) { StartScreen(input); return; }
+        if (ShopUI.current is { } shop) { Shop(input, shop); return; }
         switch (GameManager.instance.topState)
         {
             case GameState run: Run(input, run); break;
@@ -221,6 +231,8 @@ public sealed class KeysOnlyPlayer
             m_Eyes.enabled = false; // the eyes only: it never plays
         }
         var action = m_Eyes.Steer(tm, controller);
+        // With nothing to dodge, a slide now and then: this player works at the sliding mission.
+        if (action == AutopilotAction.None && ++m_Idle > 90 && !controller.isJumping && !controller.isSliding) { m_Idle = 0; action = AutopilotAction.Slide; }
         if (action == AutopilotAction.None) return;
         Move(input, action);
         m_SteerCooldown = action is AutopilotAction.Left or AutopilotAction.Right ? 7 : 15;
@@ -234,10 +246,15 @@ public sealed class KeysOnlyPlayer
         if (claim != null) { if (Press(input, claim)) Mark("mission claimed"); return; }
         if (Find<MissionUI>("MissionPopup") is { } popup && ui.activeScope != null && popup.transform.IsChildOf(ui.activeScope.transform)) { Back(input); return; }
         if (field != null && field.text != k_Name) { TypeName(input, field); return; }
+        if (Find<OnScreenKeyboard>("OnScreenKeyboard") is { } keyboard) { GridTo(input, Under(keyboard, "KeyDONE")); return; }
         if (field != null) Mark("name typed");
+        // The field takes the typing as the screen comes up: Enter confirms the name it already holds.
+        if (ui.focusedField != null) { Key(input, KeyCode.Return); return; }
         // Runs until the shop's cheapest power-up can be paid; after buying it, the loadout takes it along.
-        var next = Did("purchase") ? "Loadout" : PlayerData.instance.coins >= k_Price ? "Shop" : "RunAgain";
-        Press(input, Find<Button>(next));
+        // More runs until a mission's reward can be claimed (the popup comes up by itself then).
+        var next = !Did("purchase") ? (PlayerData.instance.coins >= k_Price ? "Shop" : "RunAgain")
+            : !Did("power-up used by its key") || Did("mission claimed") ? "Loadout" : "RunAgain";
+        Press(input, Under(over.canvas, next));
     }
 
     static Button? FirstClaim()
@@ -267,10 +284,8 @@ public sealed class KeysOnlyPlayer
         // The pad: the on-screen keyboard, key by key.
         var keyboard = Find<OnScreenKeyboard>("OnScreenKeyboard");
         if (keyboard == null) { Press(input, field); return; }
-        if (field.text.Length > 0 && !k_Name.StartsWith(field.text, StringComparison.Ordinal)) { Press(input, Find<Button>("KeyDEL")); return; }
-        if (field.text == k_Name) { Press(input, Find<Button>("KeyDONE")); return; }
-        var want = Find<Button>("Key" + k_Name[field.text.Length]);
-        GridTo(input, want);
+        if (field.text.Length > 0 && !k_Name.StartsWith(field.text, StringComparison.Ordinal)) { GridTo(input, Under(keyboard, "KeyDEL")); return; }
+        GridTo(input, Under(keyboard, "Key" + k_Name[field.text.Length]));
     }
 
     /// <summary>On the keyboard's grid the d-pad goes straight there: rows first, then along the row.</summary>
@@ -289,8 +304,6 @@ public sealed class KeysOnlyPlayer
     void Loadout(InputState input, LoadoutState loadout)
     {
         var ui = GameEngine.Current.ui;
-        var shop = ShopUI.current;
-        if (shop != null) { Shop(input, shop); return; }
         var settings = Find<SettingPopup>("SettingPopup");
         if (Did("purchase") && Did("power-up used by its key") && !Did("setting changed"))
         {

@@ -123,7 +123,13 @@ public sealed class OverlayWorld : IDisposable
         game.GameOver();
         Assert.True(h.StepUntil(() => GameManager.instance!.topState == gameOver && sdk.fullScreenAd == FullScreenAd.Interstitial, 120));
         h.Step(2);
-        if (!keepAdvert) { sdk.CloseFullScreenAd(); h.Step(2); }
+        if (!keepAdvert)
+        {
+            sdk.CloseFullScreenAd();
+            h.Step(2);
+            // The name field takes the typing as the screen comes up; Enter confirms the name.
+            if (GameEngine.Current.ui.focusedField != null) Press((i, down) => i.SetKey(KeyCode.Return, down));
+        }
         Settle();
     }
 
