@@ -68,7 +68,11 @@ public static class ShopScreen
 
         // Bottom bar: the coin video, how to steer without a mouse, the way out.
         shop.videoButton = VideoButton(panel, ui, shop);
-        K.Label(panel, "Keys", "Arrows choose   Enter buys   Q/E tabs   Esc closes", 16, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(480f, 26f), color: K.k_TextDim, bold: false);
+        // The keys, or the pad's buttons once a pad is in use.
+        var hint = panel.gameObject.AddComponent<KeyPromptText>();
+        hint.format = "Arrows choose   Enter buys   Q/E tabs   V video   Esc closes";
+        hint.padFormat = "D-pad chooses   A buys   LB/RB tabs   Y video   B closes";
+        hint.text = K.Label(panel, "Keys", hint.format, 16, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(560f, 26f), color: K.k_TextDim, bold: false);
         K.Button(panel, "Close", "CLOSE", new Vector2(1f, 1f), new Vector2(-30f, -22f), new Vector2(190f, 60f), K.k_Gold, shop.CloseScene, 26);
 
         // Declared by the screen, never offered.

@@ -4,7 +4,7 @@ namespace LaneRunner.Game;
 /// The shop without a pointer: up and down (arrows, W/S, a gamepad's d-pad) choose a row and scroll
 /// it into view, Return (a gamepad's A) buys it, left and right (A/D, Q/E, Tab, the d-pad's sides,
 /// the shoulder buttons) change tab, Page Up and Page Down scroll a screenful, Escape (B, start)
-/// closes. Every key is read through the shop's own <see cref="navigation"/> scope, so only while
+/// closes, V (Y) plays the coin video. Every key is read through the shop's own <see cref="navigation"/> scope, so only while
 /// the shop is the topmost menu: not under a video it opened, and never also by the screen under
 /// it. The chosen row shows its mark only once a key has been used, so a mouse player never sees a
 /// stray highlight.
@@ -55,6 +55,14 @@ public class ShopNavigation : Behaviour
         else if (Key(KeyCode.PageUp)) Page(list, -1);
         else if (Key(KeyCode.PageDown)) Page(list, +1);
         else if (Key(KeyCode.Return) || Key(KeyCode.KeypadEnter) || Pad(PadButton.A)) BuySelected();
+        else if (Key(KeyCode.V) || Pad(PadButton.Y)) WatchVideo(shop);
+    }
+
+    // The coin video sits outside the rows: a key of its own reaches it.
+    static void WatchVideo(ShopUI shop)
+    {
+        var video = shop.videoButton;
+        if (video != null && video.IsInteractable()) video.onClick.Invoke();
     }
 
     void Step(int dir)
