@@ -4,16 +4,17 @@ namespace LaneRunner.Engine;
 
 /// <summary>
 /// Writes the files the game keeps (the profile, the analytics log) off the main thread, so it never
-/// waits for a disk. Each file has a lane of its own (a queue and a thread), so a file whose write
-/// hangs or fails holds up nothing but itself. Callers hand over complete data: a whole-file snapshot
+/// waits for a disk. Each file has a lane of its own (a queue and a thread, taken by a spare thread
+/// started beforehand, so no thread is started on the caller's), and a file whose write hangs or
+/// fails holds up nothing but itself. Callers hand over complete data: a whole-file snapshot
 /// is written with <see cref="FileUtil.WriteAtomic"/>, a line is appended with
 /// <see cref="FileUtil.OpenForAppend"/> (a regular file only, never through a link or into a pipe).
 /// A file's jobs run in the order they were handed over; a snapshot still waiting is dropped when a
 /// newer one for the same file comes (the newest wins, and it takes its place at the back of the
 /// queue, after what came before it).
-/// <see cref="Flush"/> waits for everything handed over so far, but never for a write that has been
-/// running longer than <see cref="stuckAfter"/>: that one is reported as failed and left to finish
-/// on its own. The engine flushes at quit, at dispose, and when the process dies of an unhandled
+/// <see cref="Flush"/> waits for everything handed over so far, but not for a file whose writing has
+/// not moved for <see cref="stuckAfter"/>: its write is reported as failed and left to finish on
+/// its own. The engine flushes at quit, at dispose, and when the process dies of an unhandled
 /// exception or exits. A failed write is reported to its job's callback on the main thread, at the
 /// next <see cref="ReportFailures"/> (start of a frame) or flush. With <c>background</c> false every
 /// job runs on the caller's thread at once, as tests and tools want.
@@ -43,9 +44,12 @@ public sealed class BackgroundFileWriter : IDisposable
         public readonly Queue<Job> queue = new();
         public Job? pendingReplace; // the newest snapshot waiting in the queue
         public Job? writing;        // the job the thread has taken and not yet finished
-        public long writingSince;   // when it was taken (a stopwatch timestamp)
+        public long progressAt;     // when it last took or finished a job, or got one while idle (a stopwatch timestamp)
         public int unfinished;
         public Thread? thread;
+        // One count per job handed over (and one to stop): the lane's thread sleeps on it, so a
+        // job wakes only the thread of its own file.
+        public readonly SemaphoreSlim work = new(0);
     }
 
     // Every live writer, so a dying process can flush them all from whichever thread it dies on.
@@ -57,6 +61,9 @@ public sealed class BackgroundFileWriter : IDisposable
     readonly object m_Lock = new();
     readonly Dictionary<string, Lane> m_Lanes = new();
     readonly List<Lane> m_LaneList = new();
+    // New files' lanes waiting for the spare thread, which takes the first and starts the next spare:
+    // a thread is never started on the caller's (main) thread after construction.
+    readonly Queue<Lane> m_Unstarted = new();
     readonly Stack<Job> m_FreeCopies = new();
     readonly List<(Action<Exception>? failed, Exception error)> m_Failures = new();
     int m_Unfinished;
@@ -67,6 +74,7 @@ public sealed class BackgroundFileWriter : IDisposable
     {
         m_Background = background;
         if (!background) return;
+        StartSpare();
         lock (s_Live) s_Live.Add(this);
         if (Interlocked.Exchange(ref s_HooksInstalled, 1) == 0)
         {
@@ -78,8 +86,9 @@ public sealed class BackgroundFileWriter : IDisposable
     public bool background => m_Background;
 
     /// <summary>
-    /// How long one write may run before a flush stops waiting for it and reports it as failed. Far
-    /// longer than a save or a line takes on any working disk; a pipe or a hung mount never ends.
+    /// How long a file's writing may stand still (one write running, or none started) before a flush
+    /// stops waiting for that file and reports the write as failed. Far longer than a save or a line
+    /// takes on any working disk; opening a pipe nobody reads, or a hung mount, never ends.
     /// </summary>
     public TimeSpan stuckAfter = TimeSpan.FromSeconds(2);
 
@@ -142,12 +151,14 @@ public sealed class BackgroundFileWriter : IDisposable
         bool inline = !m_Background;
         if (!inline)
         {
+            Lane? lane = null;
             lock (m_Lock)
             {
                 // Stopped (the engine is gone, a last hook still saves): written at once, as without a thread.
                 inline = m_Stopping;
-                if (!inline) Queue(job);
+                if (!inline) lane = Queue(job);
             }
+            lane?.work.Release();
         }
         if (!inline) return;
         var error = Run(job);
@@ -155,8 +166,8 @@ public sealed class BackgroundFileWriter : IDisposable
         else lock (m_Lock) Recycle(job);
     }
 
-    // Under the lock.
-    void Queue(Job job)
+    // Under the lock. The caller wakes the lane's thread once the lock is let go.
+    Lane Queue(Job job)
     {
         var lane = LaneOf(job.path);
         if (job.replace)
@@ -169,21 +180,44 @@ public sealed class BackgroundFileWriter : IDisposable
             lane.pendingReplace = job;
         }
         lane.queue.Enqueue(job);
+        if (lane.unfinished == 0) lane.progressAt = Stopwatch.GetTimestamp();
         lane.unfinished++;
         m_Unfinished++;
-        Monitor.PulseAll(m_Lock);
+        return lane;
     }
 
     // Under the lock. A file's lane and its thread are made with its first job and live until dispose.
-    Lane LaneOf(string path)
+    Lane LaneOf(string path) => m_Lanes.TryGetValue(path, out var lane) ? lane : StartLane(path);
+
+    Lane StartLane(string path)
     {
-        if (m_Lanes.TryGetValue(path, out var lane)) return lane;
-        lane = new Lane(path);
-        lane.thread = new Thread(() => Work(lane)) { IsBackground = true, Name = "File writer: " + Path.GetFileName(path), Priority = ThreadPriority.BelowNormal };
+        var lane = new Lane(path);
         m_Lanes.Add(path, lane);
         m_LaneList.Add(lane);
-        lane.thread.Start();
+        m_Unstarted.Enqueue(lane);
+        Monitor.PulseAll(m_Lock); // the spare thread waits on the lock
         return lane;
+    }
+
+    void StartSpare() => new Thread(Spare) { IsBackground = true, Name = "File writer", Priority = ThreadPriority.BelowNormal }.Start();
+
+    // Waits for a new file, becomes its lane's thread, and leaves a spare behind for the next one.
+    void Spare()
+    {
+        Lane lane;
+        lock (m_Lock)
+        {
+            while (m_Unstarted.Count == 0)
+            {
+                if (m_Stopping) return;
+                Monitor.Wait(m_Lock);
+            }
+            lane = m_Unstarted.Dequeue();
+            lane.thread = Thread.CurrentThread;
+            Monitor.PulseAll(m_Lock); // a flush waiting starts timing the lane's jobs
+        }
+        StartSpare();
+        Work(lane);
     }
 
     /// <summary>
@@ -258,14 +292,14 @@ public sealed class BackgroundFileWriter : IDisposable
                 foreach (var lane in m_LaneList)
                 {
                     if (lane.unfinished == 0) continue;
-                    var running = lane.writing != null ? Stopwatch.GetElapsedTime(lane.writingSince, now) : TimeSpan.Zero;
-                    if (running >= stuckAfter)
+                    var still = Stopwatch.GetElapsedTime(lane.progressAt, now);
+                    if (still >= stuckAfter)
                     {
-                        ReportStuck(lane.writing!);
+                        ReportStuck(lane.writing ?? lane.queue.Peek());
                         continue; // nor for the jobs behind it
                     }
                     waiting = true;
-                    if (stuckAfter - running < next) next = stuckAfter - running;
+                    if (stuckAfter - still < next) next = stuckAfter - still;
                 }
                 if (!waiting) return true;
                 Monitor.Wait(m_Lock, next);
@@ -292,19 +326,20 @@ public sealed class BackgroundFileWriter : IDisposable
     {
         while (true)
         {
+            lane.work.Wait();
             Job job;
             lock (m_Lock)
             {
-                while (lane.queue.Count == 0)
+                if (lane.queue.Count == 0)
                 {
                     if (m_Stopping) return;
-                    Monitor.Wait(m_Lock);
+                    continue;
                 }
                 job = lane.queue.Dequeue();
                 if (lane.pendingReplace == job) lane.pendingReplace = null;
                 lane.writing = job;
-                lane.writingSince = Stopwatch.GetTimestamp();
-                Monitor.PulseAll(m_Lock); // a flush waiting on this file starts timing the write
+                lane.progressAt = Stopwatch.GetTimestamp();
+                Monitor.PulseAll(m_Lock); // a flush waiting starts timing the write
             }
             var error = job.superseded ? null : Run(job);
             lock (m_Lock)
@@ -312,9 +347,10 @@ public sealed class BackgroundFileWriter : IDisposable
                 if (error != null && !job.reported) AddFailure(job, error);
                 Recycle(job);
                 lane.writing = null;
+                lane.progressAt = Stopwatch.GetTimestamp();
                 lane.unfinished--;
                 m_Unfinished--;
-                Monitor.PulseAll(m_Lock);
+                Monitor.PulseAll(m_Lock); // only a flush waits on the lock
             }
         }
     }
@@ -365,10 +401,11 @@ public sealed class BackgroundFileWriter : IDisposable
         {
             if (m_Stopping) return;
             m_Stopping = true;
-            Monitor.PulseAll(m_Lock);
+            Monitor.PulseAll(m_Lock); // the spare ends
             lanes = m_LaneList.ToArray();
         }
-        foreach (var lane in lanes) lane.thread!.Join(stuckAfter);
+        foreach (var lane in lanes) lane.work.Release();
+        foreach (var lane in lanes) lane.thread?.Join(stuckAfter);
         lock (s_Live) s_Live.Remove(this);
     }
 }
