@@ -50,7 +50,8 @@ sealed partial class DesktopHost
         try
         {
             var file = new FileStream(m_Options.record, FileMode.Create, FileAccess.Write, FileShare.Read);
-            m_Recorder = new ReplayWriter(file, m_Seed, m_StartDate, RecordedOptions(width, height));
+            m_Recorder = new ReplayWriter(file, m_Seed, m_StartDate, RecordedOptions(width, height),
+                e => m_Engine.log.Write(LogLevel.Warning, $"The recording into '{m_Options.record}' stopped: {e.Message}; the game goes on without it."));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -77,6 +77,42 @@ public sealed class BackgroundFileWriterTests : IDisposable
     }
 
     [Fact]
+    public void A_write_that_never_ends_holds_up_only_its_own_file_and_a_flush_reports_it_once_and_goes_on()
+    {
+        var save = Path.Combine(m_Folder, "save.bin");
+        var log = Path.Combine(m_Folder, "log.txt");
+        using var held = new ManualResetEventSlim();
+        var writer = new BackgroundFileWriter(background: true) { stuckAfter = TimeSpan.FromMilliseconds(200) };
+        var failures = new List<string>();
+        void FlushWithin() => LaneRunner.Testing.Bounded.Run(writer.Flush, "the flush waited for the stuck write", held.Set);
+        try
+        {
+            // A line whose write hangs (as opening a pipe nobody reads does), and saves handed over behind it.
+            writer.Append(log, () => { held.Wait(); return Text("late\n"); }, e => failures.Add(e.Message));
+            writer.WriteWhole(save, Text("first"));
+            writer.WriteWhole(save, Text("kept"));
+            FlushWithin();
+            Assert.Equal("kept", File.ReadAllText(save));
+            Assert.Contains("log.txt has not finished", Assert.Single(failures));
+
+            // Later flushes neither wait for it again nor say it again.
+            writer.WriteWhole(save, Text("later"));
+            FlushWithin();
+            Assert.Equal("later", File.ReadAllText(save));
+            Assert.Single(failures);
+        }
+        finally
+        {
+            held.Set();
+            SpinWait.SpinUntil(() => writer.pending == 0, TimeSpan.FromSeconds(10));
+            writer.Dispose();
+        }
+        // It ended after all: written, and nothing more said.
+        Assert.Equal("late\n", File.ReadAllText(log));
+        Assert.Single(failures);
+    }
+
+    [Fact]
     public void Many_saves_from_a_running_game_end_as_the_last_one_at_flush()
     {
         var save = Path.Combine(m_Folder, "save.bin");

@@ -142,6 +142,39 @@ public class SaveFileTests
     }
 
     [Theory]
+    [InlineData(4, "version 12 with one bit flipped")]
+    [InlineData(5, "a file from before version 6")]
+    [InlineData(0, "zero")]
+    [InlineData(int.MinValue | 12, "version 12 with the sign bit flipped")]
+    public void A_version_below_6_is_kept_aside_as_old_with_one_warning_before_the_fresh_profile_replaces_it(int version, string what)
+    {
+        using var h = new HeadlessEngine();
+        // A full version-12 profile whose version field alone reads low.
+        var bytes = new SampleSave().Build(12);
+        BitConverter.GetBytes(version).CopyTo(bytes, 0);
+        File.WriteAllBytes(SavePath(h), bytes);
+
+        PlayerData.Create();
+
+        var p = PlayerData.instance;
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath(h) + ".old"));
+        var warning = Assert.Single(h.warnings);
+        Assert.Contains($"version {version} is older", warning);
+        Assert.Contains("kept as save.bin.old and a new profile was started", warning);
+        Assert.Equal(SaveFile.Serialize(p), File.ReadAllBytes(SavePath(h)));
+        Assert.Equal(0, p.coins);
+        Assert.Equal(new[] { "Quorvel" }, p.characters);
+
+        // Another such file later takes the next free name; the first one kept stays as it was.
+        File.WriteAllBytes(SavePath(h), bytes);
+        PlayerData.Create();
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath(h) + ".old.1"));
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath(h) + ".old"));
+        Assert.Contains("kept as save.bin.old.1", h.warnings.Last());
+        _ = what;
+    }
+
+    [Theory]
     [InlineData(10, "Racoon", "Raccoon")]
     [InlineData(10, "Racoon Racoon", "Raccoon Raccoon")]
     [InlineData(6, "Racoon", "Raccoon")]

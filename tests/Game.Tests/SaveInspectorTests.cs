@@ -31,7 +31,7 @@ public class SaveInspectorTests
         var (code, json, stderr) = Dump(file);
 
         Assert.Equal(0, code);
-        Assert.Equal("", stderr);
+        Assert.Equal(v < 6 ? $"{file}: version {v} is older than the oldest this game reads, 6; the game would start a fresh profile (shown here) and keep this file aside as copy.bin.old{Environment.NewLine}" : "", stderr);
         var j = json!.Value;
         Assert.Equal(new[]
         {
@@ -101,15 +101,17 @@ public class SaveInspectorTests
             var file = Path.Combine(folder, "save.bin");
             var bytes = new SampleSave().Build(3);
             File.WriteAllBytes(file, bytes);
+            File.WriteAllBytes(file + ".old", bytes); // kept aside once already
             Assert.False(GameEngine.HasCurrent);
 
-            var (code, json, _) = Dump(file);
+            var (code, json, stderr) = Dump(file);
 
             Assert.Equal(0, code);
+            Assert.EndsWith("version 3 is older than the oldest this game reads, 6; the game would start a fresh profile (shown here) and keep this file aside as save.bin.old.1" + Environment.NewLine, stderr);
             Assert.Equal(12, json!.Value.GetProperty("version").GetInt32());
             Assert.Equal(2, json.Value.GetProperty("missions").GetArrayLength());
             Assert.Equal(bytes, File.ReadAllBytes(file));
-            Assert.Equal(new[] { "save.bin" }, Listing(folder));
+            Assert.Equal(new[] { "save.bin", "save.bin.old" }, Listing(folder));
             Assert.False(GameEngine.HasCurrent);
         }
         finally { Directory.Delete(folder, recursive: true); }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using LaneRunner.Testing;
 
 namespace LaneRunner.Game.Tests;
 
@@ -23,5 +24,23 @@ public class TraceWriterTests
         Assert.Equal(-2, r.GetProperty("position")[1].GetDouble());
         using var second = JsonDocument.Parse(lines[1]);
         Assert.Equal("Quote\"d", second.RootElement.GetProperty("state").GetString());
+    }
+
+    [Fact]
+    public void A_trace_whose_writes_fail_after_the_start_says_so_once_without_a_stack_and_the_game_goes_on()
+    {
+        using var h = new HeadlessEngine();
+        var output = new FailingTextWriter(goodFlushes: 2);
+        RunTrace.Install(output);
+
+        h.Step(60 * 5); // a line a second: the third one fails
+
+        var warning = Assert.Single(h.warnings);
+        Assert.Contains("trace", warning);
+        Assert.DoesNotContain('\n', warning);
+        Assert.Equal(0, output.triedAfterFailing);
+        Assert.Equal(2, output.written.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        h.engine.NotifyQuit(); // closing what failed says nothing more
+        Assert.Single(h.warnings);
     }
 }

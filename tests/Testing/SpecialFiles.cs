@@ -9,6 +9,19 @@ public static class SpecialFiles
     public static bool MakeFifo(string path) => !OperatingSystem.IsWindows() && Run("mkfifo", path) && File.Exists(path);
 
     /// <summary>
+    /// Lets go writers blocked in opening the pipe at <paramref name="path"/>, now and later, so a
+    /// test that found the game waiting on a pipe fails instead of hanging: both ends are opened
+    /// (which never blocks) and kept open for the rest of the process, as a reader that never leaves.
+    /// </summary>
+    public static void ReleaseWriters(string path)
+    {
+        try { lock (s_HeldPipes) s_HeldPipes.Add(new FileStream(path, FileMode.Open, FileAccess.ReadWrite)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static readonly List<FileStream> s_HeldPipes = new();
+
+    /// <summary>
     /// Makes <paramref name="folder"/> refuse new names, renames and deletions until disposed: the
     /// immutable flag where the tests run as root (permissions don't stop root), else read-only
     /// permissions. Null when neither takes hold here.

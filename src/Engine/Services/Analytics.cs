@@ -31,10 +31,15 @@ public interface IAnalyticsService
 /// through the engine's file writer (in order, off the main thread). The line is encoded on the
 /// main thread into a buffer kept for the next event, so an event handed over as a span of
 /// parameters allocates nothing. With <see cref="keepEvents"/> it also keeps every event in memory,
-/// as tests want. A failing disk costs one warning, never the game.
+/// as tests want. Past <see cref="k_MaxFileBytes"/> the file is renamed to analytics.jsonl.1 (one
+/// older file, replaced each time) and a new one begins. A failing disk, or something other than a
+/// regular file in its place (a link, a pipe), costs one warning and the file, never the game.
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
 {
+    /// <summary>The size past which the file is started anew (the full one kept as path.1).</summary>
+    public const long k_MaxFileBytes = 1 << 20;
+
     readonly GameEngine m_Engine;
     readonly string m_Path;
     readonly List<AnalyticsEvent> m_Events = new();
@@ -99,7 +104,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         WriteTail(w);
         m_Line.GetSpan(1)[0] = (byte)'\n';
         m_Line.Advance(1);
-        m_Engine.files.Append(m_Path, m_Line.WrittenSpan, m_OnFailed ??= WriteFailed);
+        m_Engine.files.Append(m_Path, m_Line.WrittenSpan, m_OnFailed ??= WriteFailed, k_MaxFileBytes);
     }
 
     Action<Exception>? m_OnFailed;
@@ -109,7 +114,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     {
         if (m_WriteFailed) return;
         m_WriteFailed = true;
-        m_Engine.log.Write(LogLevel.Warning, $"Analytics events can't be written to {m_Path} ({ex.Message}); they are kept in memory only.");
+        m_Engine.log.Write(LogLevel.Warning, $"Analytics events can't be written to {m_Path} ({ex.Message}); no more are written to it this session.");
     }
 
     public static string ToJsonLine(AnalyticsEvent e)

@@ -1,16 +1,23 @@
+using System.Diagnostics;
+
 namespace LaneRunner.Engine;
 
 /// <summary>
-/// One writer thread for the files the game keeps (the profile, the analytics log), so the main
-/// thread never waits for a disk. Callers hand over complete data: a whole-file snapshot is
-/// written with <see cref="FileUtil.WriteAtomic"/>, a line is appended. Jobs run in the order they
-/// were handed over; a snapshot still waiting is dropped when a newer one for the same file comes
-/// (the newest wins, and it takes its place at the back of the queue, after what came before it).
-/// <see cref="Flush"/> waits for everything handed over so far: the engine flushes at quit, at
-/// dispose, and when the process dies of an unhandled exception or exits.
-/// A failed write is reported to its job's callback on the main thread, at the next
-/// <see cref="ReportFailures"/> (start of a frame) or flush. With <c>background</c> false every job
-/// runs on the caller's thread at once, as tests and tools want.
+/// Writes the files the game keeps (the profile, the analytics log) off the main thread, so it never
+/// waits for a disk. Each file has a lane of its own (a queue and a thread, taken by a spare thread
+/// started beforehand, so no thread is started on the caller's), and a file whose write hangs or
+/// fails holds up nothing but itself. Callers hand over complete data: a whole-file snapshot
+/// is written with <see cref="FileUtil.WriteAtomic"/>, a line is appended with
+/// <see cref="FileUtil.OpenForAppend"/> (a regular file only, never through a link or into a pipe).
+/// A file's jobs run in the order they were handed over; a snapshot still waiting is dropped when a
+/// newer one for the same file comes (the newest wins, and it takes its place at the back of the
+/// queue, after what came before it).
+/// <see cref="Flush"/> waits for everything handed over so far, but not for a file whose writing has
+/// not moved for <see cref="stuckAfter"/>: its write is reported as failed and left to finish on
+/// its own. The engine flushes at quit, at dispose, and when the process dies of an unhandled
+/// exception or exits. A failed write is reported to its job's callback on the main thread, at the
+/// next <see cref="ReportFailures"/> (start of a frame) or flush. With <c>background</c> false every
+/// job runs on the caller's thread at once, as tests and tools want.
 /// </summary>
 public sealed class BackgroundFileWriter : IDisposable
 {
@@ -22,9 +29,27 @@ public sealed class BackgroundFileWriter : IDisposable
         public Func<byte[]>? encode;
         public Action<Exception>? failed;
         public bool superseded;
+        // Reported as stuck already: its own end, whatever it is, says nothing more.
+        public bool reported;
+        // An append that first moves a file larger than this aside (0: never).
+        public long rotateAbove;
         // Copied bytes (an append or a snapshot): the buffer is the job's own and goes back to the pool with it.
         public byte[]? copy;
         public int copyLength;
+    }
+
+    sealed class Lane(string path)
+    {
+        public readonly string path = path;
+        public readonly Queue<Job> queue = new();
+        public Job? pendingReplace; // the newest snapshot waiting in the queue
+        public Job? writing;        // the job the thread has taken and not yet finished
+        public long progressAt;     // when it last took or finished a job, or got one while idle (a stopwatch timestamp)
+        public int unfinished;
+        public Thread? thread;
+        // One count per job handed over (and one to stop): the lane's thread sleeps on it, so a
+        // job wakes only the thread of its own file.
+        public readonly SemaphoreSlim work = new(0);
     }
 
     // Every live writer, so a dying process can flush them all from whichever thread it dies on.
@@ -34,12 +59,13 @@ public sealed class BackgroundFileWriter : IDisposable
 
     readonly bool m_Background;
     readonly object m_Lock = new();
-    readonly Queue<Job> m_Queue = new();
+    readonly Dictionary<string, Lane> m_Lanes = new();
+    readonly List<Lane> m_LaneList = new();
+    // New files' lanes waiting for the spare thread, which takes the first and starts the next spare:
+    // a thread is never started on the caller's (main) thread after construction.
+    readonly Queue<Lane> m_Unstarted = new();
     readonly Stack<Job> m_FreeCopies = new();
-    Job? m_Writing; // the job the thread has taken and not yet finished
-    readonly Dictionary<string, Job> m_PendingReplace = new();
-    readonly List<(Job job, Exception error)> m_Failures = new();
-    readonly Thread? m_Thread;
+    readonly List<(Action<Exception>? failed, Exception error)> m_Failures = new();
     int m_Unfinished;
     volatile bool m_HasFailures;
     bool m_Stopping;
@@ -48,8 +74,7 @@ public sealed class BackgroundFileWriter : IDisposable
     {
         m_Background = background;
         if (!background) return;
-        m_Thread = new Thread(Work) { IsBackground = true, Name = "File writer", Priority = ThreadPriority.BelowNormal };
-        m_Thread.Start();
+        StartSpare();
         lock (s_Live) s_Live.Add(this);
         if (Interlocked.Exchange(ref s_HooksInstalled, 1) == 0)
         {
@@ -59,6 +84,13 @@ public sealed class BackgroundFileWriter : IDisposable
     }
 
     public bool background => m_Background;
+
+    /// <summary>
+    /// How long a file's writing may stand still (one write running, or none started) before a flush
+    /// stops waiting for that file and reports the write as failed. Far longer than a save or a line
+    /// takes on any working disk; opening a pipe nobody reads, or a hung mount, never ends.
+    /// </summary>
+    public TimeSpan stuckAfter = TimeSpan.FromSeconds(2);
 
     /// <summary>Jobs handed over and not yet finished (written or failed).</summary>
     public int pending { get { lock (m_Lock) return m_Unfinished; } }
@@ -74,9 +106,15 @@ public sealed class BackgroundFileWriter : IDisposable
     /// <summary>
     /// Appends a copy of <paramref name="bytes"/> to <paramref name="path"/>; the caller may reuse its
     /// buffer at once. Jobs and their buffers are pooled, so a steady stream of lines allocates nothing.
+    /// With <paramref name="rotateAbove"/> above 0, a file that the line would take past that many
+    /// bytes is first renamed to path.1 (replacing an older one), and the line starts a new file.
     /// </summary>
-    public void Append(string path, ReadOnlySpan<byte> bytes, Action<Exception>? failed = null) =>
-        Enqueue(CopyJob(path, bytes, replace: false, failed));
+    public void Append(string path, ReadOnlySpan<byte> bytes, Action<Exception>? failed = null, long rotateAbove = 0)
+    {
+        var job = CopyJob(path, bytes, replace: false, failed);
+        job.rotateAbove = rotateAbove;
+        Enqueue(job);
+    }
 
     /// <summary>As <see cref="WriteWhole(string, byte[], Action{Exception}?)"/> with a copy of <paramref name="bytes"/>, in a pooled buffer.</summary>
     public void WriteWhole(string path, ReadOnlySpan<byte> bytes, Action<Exception>? failed = null) =>
@@ -93,11 +131,13 @@ public sealed class BackgroundFileWriter : IDisposable
         job.path = path;
         job.replace = replace;
         job.superseded = false;
+        job.reported = false;
+        job.rotateAbove = 0;
         job.failed = failed;
         return job;
     }
 
-    // Under the lock, or on the only thread that writes. A failed job stays with its failure report.
+    // Under the lock, or on the only thread that writes. A failure keeps its callback in its report, not in the job.
     void Recycle(Job job)
     {
         if (job.copy == null) return;
@@ -111,12 +151,14 @@ public sealed class BackgroundFileWriter : IDisposable
         bool inline = !m_Background;
         if (!inline)
         {
+            Lane? lane = null;
             lock (m_Lock)
             {
                 // Stopped (the engine is gone, a last hook still saves): written at once, as without a thread.
                 inline = m_Stopping;
-                if (!inline) Queue(job);
+                if (!inline) lane = Queue(job);
             }
+            lane?.work.Release();
         }
         if (!inline) return;
         var error = Run(job);
@@ -124,23 +166,58 @@ public sealed class BackgroundFileWriter : IDisposable
         else lock (m_Lock) Recycle(job);
     }
 
-    // Under the lock.
-    void Queue(Job job)
+    // Under the lock. The caller wakes the lane's thread once the lock is let go.
+    Lane Queue(Job job)
     {
+        var lane = LaneOf(job.path);
+        if (job.replace)
         {
-            if (job.replace)
+            if (lane.pendingReplace is { } older)
             {
-                if (m_PendingReplace.TryGetValue(job.path, out var older))
-                {
-                    older.superseded = true;
-                    older.bytes = null;
-                }
-                m_PendingReplace[job.path] = job;
+                older.superseded = true;
+                older.bytes = null;
             }
-            m_Queue.Enqueue(job);
-            m_Unfinished++;
-            Monitor.PulseAll(m_Lock);
+            lane.pendingReplace = job;
         }
+        lane.queue.Enqueue(job);
+        if (lane.unfinished == 0) lane.progressAt = Stopwatch.GetTimestamp();
+        lane.unfinished++;
+        m_Unfinished++;
+        return lane;
+    }
+
+    // Under the lock. A file's lane and its thread are made with its first job and live until dispose.
+    Lane LaneOf(string path) => m_Lanes.TryGetValue(path, out var lane) ? lane : StartLane(path);
+
+    Lane StartLane(string path)
+    {
+        var lane = new Lane(path);
+        m_Lanes.Add(path, lane);
+        m_LaneList.Add(lane);
+        m_Unstarted.Enqueue(lane);
+        Monitor.PulseAll(m_Lock); // the spare thread waits on the lock
+        return lane;
+    }
+
+    void StartSpare() => new Thread(Spare) { IsBackground = true, Name = "File writer", Priority = ThreadPriority.BelowNormal }.Start();
+
+    // Waits for a new file, becomes its lane's thread, and leaves a spare behind for the next one.
+    void Spare()
+    {
+        Lane lane;
+        lock (m_Lock)
+        {
+            while (m_Unstarted.Count == 0)
+            {
+                if (m_Stopping) return;
+                Monitor.Wait(m_Lock);
+            }
+            lane = m_Unstarted.Dequeue();
+            lane.thread = Thread.CurrentThread;
+            Monitor.PulseAll(m_Lock); // a flush waiting starts timing the lane's jobs
+        }
+        StartSpare();
+        Work(lane);
     }
 
     /// <summary>
@@ -154,8 +231,8 @@ public sealed class BackgroundFileWriter : IDisposable
         if (!m_Background) return false;
         lock (m_Lock)
         {
-            if (!m_PendingReplace.TryGetValue(path, out var job))
-                job = m_Writing is { replace: true, superseded: false } w && w.path == path ? w : null;
+            if (!m_Lanes.TryGetValue(path, out var lane)) return false;
+            var job = lane.pendingReplace ?? (lane.writing is { replace: true, superseded: false } w ? w : null);
             if (job == null) return false;
             into.SetLength(0);
             if (job.copy != null) into.Write(job.copy, 0, job.copyLength);
@@ -165,7 +242,10 @@ public sealed class BackgroundFileWriter : IDisposable
         }
     }
 
-    /// <summary>Waits until everything handed over so far is on disk (or failed), then reports the failures.</summary>
+    /// <summary>
+    /// Waits until everything handed over so far is on disk, failed, or stuck (see <see cref="stuckAfter"/>),
+    /// then reports the failures.
+    /// </summary>
     public void Flush()
     {
         Wait(Timeout.InfiniteTimeSpan);
@@ -176,34 +256,63 @@ public sealed class BackgroundFileWriter : IDisposable
     public void ReportFailures()
     {
         if (!m_HasFailures) return;
-        (Job job, Exception error)[] failures;
+        (Action<Exception>? failed, Exception error)[] failures;
         lock (m_Lock)
         {
             failures = m_Failures.ToArray();
             m_Failures.Clear();
             m_HasFailures = false;
         }
-        foreach (var (job, error) in failures) job.failed?.Invoke(error);
+        foreach (var (failed, error) in failures) failed?.Invoke(error);
+    }
+
+    // Under the lock.
+    void AddFailure(Job job, Exception error)
+    {
+        m_Failures.Add((job.failed, error));
+        m_HasFailures = true;
     }
 
     bool Wait(TimeSpan limit)
     {
-        // The writer's own thread never waits for itself (a dying process's handlers may run on it).
-        if (!m_Background || Thread.CurrentThread == m_Thread) return true;
-        var until = DateTime.UtcNow + limit;
+        if (!m_Background) return true;
+        long start = Stopwatch.GetTimestamp();
         lock (m_Lock)
         {
-            while (m_Unfinished > 0)
+            // A writer thread never waits for the writer (a dying process's handlers may run on it).
+            foreach (var lane in m_LaneList)
+                if (lane.thread == Thread.CurrentThread) return true;
+            while (true)
             {
-                if (limit == Timeout.InfiniteTimeSpan) Monitor.Wait(m_Lock);
-                else
+                long now = Stopwatch.GetTimestamp();
+                // The wait ends at the first moment something changes: a job ends, or a write turns stuck.
+                var next = limit == Timeout.InfiniteTimeSpan ? TimeSpan.MaxValue : limit - Stopwatch.GetElapsedTime(start, now);
+                if (next <= TimeSpan.Zero) return false;
+                bool waiting = false;
+                foreach (var lane in m_LaneList)
                 {
-                    var left = until - DateTime.UtcNow;
-                    if (left <= TimeSpan.Zero || !Monitor.Wait(m_Lock, left)) return m_Unfinished == 0;
+                    if (lane.unfinished == 0) continue;
+                    var still = Stopwatch.GetElapsedTime(lane.progressAt, now);
+                    if (still >= stuckAfter)
+                    {
+                        ReportStuck(lane.writing ?? lane.queue.Peek());
+                        continue; // nor for the jobs behind it
+                    }
+                    waiting = true;
+                    if (stuckAfter - still < next) next = stuckAfter - still;
                 }
+                if (!waiting) return true;
+                Monitor.Wait(m_Lock, next);
             }
         }
-        return true;
+    }
+
+    // Under the lock: once per job. The write goes on; if it ends after all, nothing more is said.
+    void ReportStuck(Job job)
+    {
+        if (job.reported) return;
+        job.reported = true;
+        AddFailure(job, new IOException($"writing {Path.GetFileName(job.path)} has not finished after {stuckAfter.TotalSeconds:0.#} s; the game no longer waits for it"));
     }
 
     static void FlushAll(TimeSpan limit)
@@ -213,35 +322,35 @@ public sealed class BackgroundFileWriter : IDisposable
         foreach (var w in live) w.Wait(limit);
     }
 
-    void Work()
+    void Work(Lane lane)
     {
         while (true)
         {
+            lane.work.Wait();
             Job job;
             lock (m_Lock)
             {
-                while (m_Queue.Count == 0)
+                if (lane.queue.Count == 0)
                 {
                     if (m_Stopping) return;
-                    Monitor.Wait(m_Lock);
+                    continue;
                 }
-                job = m_Queue.Dequeue();
-                if (job.replace && m_PendingReplace.TryGetValue(job.path, out var newest) && newest == job)
-                    m_PendingReplace.Remove(job.path);
-                m_Writing = job;
+                job = lane.queue.Dequeue();
+                if (lane.pendingReplace == job) lane.pendingReplace = null;
+                lane.writing = job;
+                lane.progressAt = Stopwatch.GetTimestamp();
+                Monitor.PulseAll(m_Lock); // a flush waiting starts timing the write
             }
             var error = job.superseded ? null : Run(job);
             lock (m_Lock)
             {
-                if (error != null)
-                {
-                    m_Failures.Add((job, error));
-                    m_HasFailures = true;
-                }
-                else Recycle(job);
-                m_Writing = null;
+                if (error != null && !job.reported) AddFailure(job, error);
+                Recycle(job);
+                lane.writing = null;
+                lane.progressAt = Stopwatch.GetTimestamp();
+                lane.unfinished--;
                 m_Unfinished--;
-                Monitor.PulseAll(m_Lock);
+                Monitor.PulseAll(m_Lock); // only a flush waits on the lock
             }
         }
     }
@@ -251,17 +360,8 @@ public sealed class BackgroundFileWriter : IDisposable
         try
         {
             if (job.replace) FileUtil.WriteAtomic(job.path, job.copy != null ? job.copy.AsSpan(0, job.copyLength) : job.bytes!);
-            else if (job.copy != null)
-            {
-                using var fs = new FileStream(job.path, FileMode.Append, FileAccess.Write, FileShare.Read);
-                fs.Write(job.copy, 0, job.copyLength);
-            }
-            else
-            {
-                var bytes = job.encode!();
-                using var fs = new FileStream(job.path, FileMode.Append, FileAccess.Write, FileShare.Read);
-                fs.Write(bytes);
-            }
+            else if (job.copy != null) AppendTo(job.path, job.copy.AsSpan(0, job.copyLength), job.rotateAbove);
+            else AppendTo(job.path, job.encode!(), 0);
             return null;
         }
         // Whatever a job throws is its failure, reported like a full disk: the writer thread must not die with the jobs behind it.
@@ -271,18 +371,41 @@ public sealed class BackgroundFileWriter : IDisposable
         }
     }
 
-    /// <summary>Writes what is queued, then stops the thread. Failures still unreported are reported here.</summary>
+    static void AppendTo(string path, ReadOnlySpan<byte> bytes, long rotateAbove)
+    {
+        var fs = FileUtil.OpenForAppend(path);
+        try
+        {
+            if (rotateAbove > 0 && fs.Length > 0 && fs.Length + bytes.Length > rotateAbove)
+            {
+                fs.Dispose();
+                // A plain rename over the older copy (a link or pipe there is replaced, never opened).
+                File.Move(path, path + ".1", overwrite: true);
+                fs = FileUtil.OpenForAppend(path);
+            }
+            fs.Write(bytes);
+        }
+        finally { fs.Dispose(); }
+    }
+
+    /// <summary>
+    /// Writes what is queued (not waiting for a stuck write), then stops the threads. Failures still
+    /// unreported are reported here. A thread stuck in a write is left to end with the process.
+    /// </summary>
     public void Dispose()
     {
         if (!m_Background) return;
         Flush();
+        Lane[] lanes;
         lock (m_Lock)
         {
             if (m_Stopping) return;
             m_Stopping = true;
-            Monitor.PulseAll(m_Lock);
+            Monitor.PulseAll(m_Lock); // the spare ends
+            lanes = m_LaneList.ToArray();
         }
-        m_Thread!.Join();
+        foreach (var lane in lanes) lane.work.Release();
+        foreach (var lane in lanes) lane.thread?.Join(stuckAfter);
         lock (s_Live) s_Live.Remove(this);
     }
 }

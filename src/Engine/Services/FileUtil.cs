@@ -13,6 +13,8 @@ public enum FileKind
     Directory,
     /// <summary>A pipe, device or socket: opening it can block for ever or read without end.</summary>
     Other,
+    /// <summary>A symbolic link, as <see cref="FileUtil.EntryKindOf"/> sees it: never written through.</summary>
+    Link,
 }
 
 /// <summary>File habits every writer in the game shares.</summary>
@@ -22,9 +24,10 @@ public static class FileUtil
 
     /// <summary>
     /// Writes the whole file through a temporary file in the same folder, flushed to disk, then
-    /// renamed over the target: a crash leaves the old file or the new one, never a mix.
-    /// Throws on failure; the target is then untouched. Only a regular file is replaced: a folder,
-    /// pipe or device at the path is an <see cref="IOException"/>.
+    /// renamed over the target, and the folder flushed too (where the system allows): a crash leaves
+    /// the old file or the new one, never a mix. Throws on failure; the target is then untouched.
+    /// Only a regular file is replaced: a folder, pipe or device at the path is an <see cref="IOException"/>.
+    /// A link at the path is replaced by the file, never written through.
     /// </summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
     {
@@ -34,9 +37,12 @@ public static class FileUtil
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var tmp = TemporaryName(path, Environment.ProcessId);
+        // Whatever an earlier write of this process id left there (a file, a link, a pipe) goes first:
+        // the temporary file is made new, so it is never opened through a link or as a pipe.
+        if (EntryKindOf(tmp) is not (FileKind.Missing or FileKind.Directory)) File.Delete(tmp);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -47,6 +53,50 @@ public static class FileUtil
         {
             try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
+        }
+        SyncFolder(dir);
+    }
+
+    /// <summary>
+    /// Flushes a folder's entries to disk, so a rename in it survives a power cut. Best effort: where
+    /// the system or the file system can't (Windows, some network or FUSE mounts), nothing is said;
+    /// false then.
+    /// </summary>
+    public static bool SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows() || s_NoNativeStat) return false;
+        try
+        {
+            nint fd = NativeOpen(folder, k_OpenReadOnly | k_OpenCloseOnExec, 0);
+            if (fd < 0) return false;
+            bool synced = NativeFSync(fd) == 0;
+            NativeClose(fd);
+            return synced;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_NoNativeStat = true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> to append to it: an existing regular file, or a new one. A link
+    /// (to anything), a folder, a pipe or a device is refused with an <see cref="IOException"/>
+    /// before it is opened: opening a pipe to write blocks until something reads it, and a link
+    /// would put the data folder's lines into a file elsewhere.
+    /// </summary>
+    public static FileStream OpenForAppend(string path)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var kind = EntryKindOf(path);
+            if (kind == FileKind.Regular) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            if (kind != FileKind.Missing)
+                throw new IOException($"{Path.GetFileName(path)} is {Describe(kind)}, not a regular file; nothing is written to it");
+            // Made new, never through a link or pipe that appeared after the look.
+            try { return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read); }
+            catch (IOException) when (attempt < 2 && EntryKindOf(path) != FileKind.Missing) { }
         }
     }
 
@@ -153,7 +203,29 @@ public static class FileUtil
         {
             k_TypeRegular => FileKind.Regular,
             k_TypeDirectory => FileKind.Directory,
+            k_TypeNone => FileKind.Missing, // gone since the look above
             0 => FileKind.Regular, // the type could not be read: the managed view is all there is
+            _ => FileKind.Other,
+        };
+    }
+
+    /// <summary>
+    /// What the entry <paramref name="path"/> itself is, a link not followed: <see cref="FileKind.Link"/>
+    /// for a symbolic link whatever it points to. Never opens it.
+    /// </summary>
+    public static FileKind EntryKindOf(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return FileKind.Missing;
+        if (OperatingSystem.IsWindows()) return IsLink(path) ? FileKind.Link : KindOf(path);
+        int type = UnixFileType(path, followLinks: false);
+        if (type == k_TypeNone) return FileKind.Missing;
+        // The type could not be read: the managed view, which sees links, is all there is.
+        if (type == 0) return IsLink(path) ? FileKind.Link : KindOf(path);
+        return type switch
+        {
+            k_TypeRegular => FileKind.Regular,
+            k_TypeDirectory => FileKind.Directory,
+            k_TypeLink => FileKind.Link,
             _ => FileKind.Other,
         };
     }
@@ -164,6 +236,7 @@ public static class FileUtil
         FileKind.Missing => "missing",
         FileKind.Regular => "a regular file",
         FileKind.Directory => "a folder",
+        FileKind.Link => "a symbolic link",
         _ => "a pipe, device or socket",
     };
 
@@ -176,16 +249,24 @@ public static class FileUtil
     // The runtime's own native shim, present wherever .NET runs on Unix, reports the file type that
     // the managed file API hides (a pipe looks like an empty regular file there). Its status record
     // starts with two 32-bit fields: flags, then the mode with the type bits.
-    const int k_TypeMask = 0xF000, k_TypeRegular = 0x8000, k_TypeDirectory = 0x4000;
+    const int k_TypeMask = 0xF000, k_TypeRegular = 0x8000, k_TypeDirectory = 0x4000, k_TypeLink = 0xA000;
+    // Not a type: nothing is at the path.
+    const int k_TypeNone = -1;
+    // The shim's own open flags (the same on every Unix).
+    const int k_OpenReadOnly = 0x0000, k_OpenCloseOnExec = 0x0010;
+    const int k_NoSuchEntry = 2; // ENOENT, the same on every Unix
     static bool s_NoNativeStat;
+    // One record per thread: the writer threads look at types for every line they append.
+    [ThreadStatic] static byte[]? s_Status;
 
-    static int UnixFileType(string path)
+    static int UnixFileType(string path, bool followLinks = true)
     {
         if (s_NoNativeStat) return 0;
-        var status = new byte[256]; // larger than the record in every runtime version
+        var status = s_Status ??= new byte[256]; // larger than the record in every runtime version
         try
         {
-            if (NativeStat(path, status) != 0) return 0;
+            int failed = followLinks ? NativeStat(path, status) : NativeLStat(path, status);
+            if (failed != 0) return Marshal.GetLastPInvokeError() == k_NoSuchEntry ? k_TypeNone : 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -195,6 +276,18 @@ public static class FileUtil
         return BitConverter.ToInt32(status, 4) & k_TypeMask;
     }
 
-    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat")]
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
     static extern int NativeStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] status);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_LStat", SetLastError = true)]
+    static extern int NativeLStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] status);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Open")]
+    static extern nint NativeOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_FSync")]
+    static extern int NativeFSync(nint fd);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Close")]
+    static extern int NativeClose(nint fd);
 }

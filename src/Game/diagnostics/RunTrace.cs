@@ -2,7 +2,9 @@ namespace LaneRunner.Game;
 
 /// <summary>
 /// Writes the run's key figures to a file, one JSON object per line: once per second of game time
-/// and whenever the top state changes. Survives scene loads; the file is closed on quit.
+/// and whenever the top state changes. Survives scene loads; the file is closed on quit. A write
+/// that fails (a full disk, a file that refuses writes) is one warning and the end of the trace;
+/// the game goes on.
 /// </summary>
 public sealed class RunTrace : Behaviour
 {
@@ -10,6 +12,7 @@ public sealed class RunTrace : Behaviour
     static RunTrace() => GameEngine.RegisterStaticReset(() => { s_Instance?.Close(); s_Instance = null; });
 
     TraceWriter? m_Writer;
+    string m_Target = "";
     string m_LastState = "";
     string m_LastAd = "none";
     int m_LastSecond = -1;
@@ -19,15 +22,17 @@ public sealed class RunTrace : Behaviour
     public static RunTrace? instance => s_Instance;
 
     /// <summary>Starts tracing into <paramref name="path"/> (created or replaced) for the rest of the process.</summary>
-    public static RunTrace Install(string path) => Install(new StreamWriter(path, append: false));
+    public static RunTrace Install(string path) => Install(new StreamWriter(path, append: false), path);
 
-    public static RunTrace Install(TextWriter writer)
+    /// <param name="target">What the warning calls the output when it fails.</param>
+    public static RunTrace Install(TextWriter writer, string target = "the trace output")
     {
         s_Instance?.Close();
         var go = new GameObject("RunTrace");
         DontDestroyOnLoad(go);
         s_Instance = go.AddComponent<RunTrace>();
         s_Instance.m_Writer = new TraceWriter(writer);
+        s_Instance.m_Target = target;
         return s_Instance;
     }
 
@@ -63,7 +68,20 @@ public sealed class RunTrace : Behaviour
                 s.position = c.transform.position;
             }
         }
-        m_Writer!.Write(s);
+        try { m_Writer!.Write(s); }
+        catch (Exception e) when (IsWriteFailure(e)) { Stop(e); }
+    }
+
+    static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException;
+
+    // Once: the writer is dropped with it, so nothing more is tried or said.
+    void Stop(Exception e)
+    {
+        var w = m_Writer;
+        m_Writer = null;
+        Debug.LogWarning($"The trace can't be written to {m_Target} ({e.Message}); tracing stops and the game goes on.");
+        try { w?.Dispose(); }
+        catch (Exception again) when (IsWriteFailure(again)) { } // the same failure, flushed once more
     }
 
     static string AdName(FullScreenAd ad) => ad switch
@@ -79,7 +97,12 @@ public sealed class RunTrace : Behaviour
 
     void Close()
     {
-        m_Writer?.Dispose();
-        m_Writer = null;
+        if (m_Writer == null) return;
+        try
+        {
+            m_Writer.Dispose();
+            m_Writer = null;
+        }
+        catch (Exception e) when (IsWriteFailure(e)) { Stop(e); }
     }
 }

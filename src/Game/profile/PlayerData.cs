@@ -219,30 +219,29 @@ public sealed partial class PlayerData
     /// <summary>
     /// Loads save.bin. The file is read into a copy first, so a damaged file changes nothing here:
     /// it is kept aside as save.bin.damaged (or .damaged.1, …) and a new profile is started instead.
+    /// A file whose version is older than the game reads is kept aside the same way, as save.bin.old.
     /// </summary>
     public void Read() => Read(null);
 
     // From the file, or from a snapshot the writer has not put on disk yet.
     void Read(MemoryStream? snapshot)
     {
+        int v;
         try
         {
             var staged = StagedCopy();
-            int v = snapshot != null ? SaveFile.Read(staged, snapshot) : ReadFileInto(staged);
-            if (v < SaveFile.k_OldestReadable)
+            v = snapshot != null ? SaveFile.Read(staged, snapshot) : ReadFileInto(staged);
+            if (v >= SaveFile.k_OldestReadable)
             {
-                // Too old to read: a fresh profile replaces it, and is then read back like any save.
-                ResetAndSave();
-                GameEngine.Current.files.Flush();
-                staged = StagedCopy();
-                v = ReadFileInto(staged);
-                // Still the old file: the fresh one could not be written (logged); keep the fresh profile in memory.
-                if (v < SaveFile.k_OldestReadable) return;
+                CopyStoredFields(staged);
+                return;
             }
-            CopyStoredFields(staged);
         }
-        catch (SaveFileDamagedException e) { KeepAsideAndStartAfresh(e.Message); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { KeepAsideAndStartAfresh(e.Message); }
+        catch (SaveFileDamagedException e) { KeepAsideAndStartAfresh(e.Message); return; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { KeepAsideAndStartAfresh(e.Message); return; }
+        // Too old to read: a fresh profile replaces it. The file is kept aside first, for a version
+        // that reads this low may as well be a good save with one bad byte.
+        KeepAsideAndStartAfresh(SaveFile.TooOldProblem(v), SaveFile.k_TooOldSuffix);
     }
 
     /// <summary>Resets the progress to the starting values and saves; the leaderboard, last name, settings and flags stay.</summary>
@@ -268,11 +267,11 @@ public sealed partial class PlayerData
         return SaveFile.Read(target, buffer);
     }
 
-    void KeepAsideAndStartAfresh(string problem)
+    void KeepAsideAndStartAfresh(string problem, string suffix = ".damaged")
     {
         try
         {
-            var aside = FileUtil.MoveAside(saveFile);
+            var aside = FileUtil.MoveAside(saveFile, suffix);
             Debug.LogWarning($"The save file could not be read ({problem}); it was kept as {Path.GetFileName(aside)} and a new profile was started.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

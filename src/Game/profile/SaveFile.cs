@@ -11,6 +11,12 @@ public static class SaveFile
 {
     /// <summary>Files older than this are replaced by a fresh profile rather than read.</summary>
     public const int k_OldestReadable = 6;
+    /// <summary>What such a file is kept aside as: save.bin.old (or .old.1, …).</summary>
+    public const string k_TooOldSuffix = ".old";
+
+    /// <summary>Why a file of version <paramref name="version"/> (below <see cref="k_OldestReadable"/>) is not read.</summary>
+    public static string TooOldProblem(int version) =>
+        $"version {version} is older than the oldest this game reads, {k_OldestReadable}";
     /// <summary>Up to this version a character once spelt "Racoon" is renamed on reading.</summary>
     const int k_LastVersionWithOldName = 10;
 

@@ -11,8 +11,10 @@ namespace LaneRunner.Game;
 public static class SaveInspector
 {
     /// <summary>
-    /// 0 when the file was read; 1 when it can't be opened or read to its end (the reason and offset
-    /// go to <paramref name="stderr"/>), or is not a regular file (refused at once, never opened).
+    /// 0 when the file was read (with one line on <paramref name="stderr"/> when its version is too
+    /// old to read: the fresh profile the game would start instead is printed); 1 when it can't be
+    /// opened or read to its end (the reason and offset go to <paramref name="stderr"/>), or is not a
+    /// regular file (refused at once, never opened).
     /// </summary>
     public static int Dump(string file, TextWriter stdout, TextWriter stderr)
     {
@@ -43,7 +45,9 @@ public static class SaveInspector
 
         if (version < SaveFile.k_OldestReadable)
         {
-            // The game replaces such a file by a fresh profile and reads that back; do the same in memory.
+            // The game keeps such a file aside and starts a fresh profile; show that profile, and say so.
+            var aside = Path.GetFileName(FileUtil.FreeName(file + SaveFile.k_TooOldSuffix));
+            stderr.WriteLine($"{file}: {SaveFile.TooOldProblem(version)}; the game would start a fresh profile (shown here) and keep this file aside as {aside}");
             version = ReadFresh(profile);
         }
 
