@@ -42,7 +42,11 @@ sealed class InputMapper
 
     public void Gather(int screenW, int screenH)
     {
-        m_Input.SetScreenSize(screenW, screenH, 96f * Raylib.GetWindowScaleDPI().X);
+        // A minimised window can report a size no window has; the game keeps the last real one
+        // (a recording holds only sizes its replay accepts).
+        float dpi = 96f * Raylib.GetWindowScaleDPI().X;
+        if (DesktopOptions.WindowSizeProblem(screenW, screenH) == null && float.IsFinite(dpi) && dpi > 0f)
+            m_Input.SetScreenSize(screenW, screenH, dpi);
         GatherKeys();
         GatherText();
         GatherMouse();

@@ -81,6 +81,14 @@ public class NavigationTests
 
         Press(h, KeyCode.Tab); // wraps round to the top
         Assert.Same(m.slider, m.scope.selected);
+        // Shift and Tab pressed and let go between two frames, as a quick hand does: back one.
+        h.engine.input.SetKey(KeyCode.LeftShift, true);
+        h.engine.input.SetKey(KeyCode.Tab, true);
+        h.engine.input.SetKey(KeyCode.Tab, false);
+        h.engine.input.SetKey(KeyCode.LeftShift, false);
+        h.Step();
+        Assert.Same(m.last, m.scope.selected);
+        Press(h, KeyCode.Tab);
         Press(h, KeyCode.UpArrow);
         Assert.Same(m.last, m.scope.selected);
         Press(h, KeyCode.Escape);

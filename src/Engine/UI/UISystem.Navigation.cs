@@ -62,7 +62,9 @@ public sealed partial class UISystem
             scope.Select(m_Navigable[at]);
         }
 
-        bool shift = input.KeyHeldRaw(KeyCode.LeftShift) || input.KeyHeldRaw(KeyCode.RightShift);
+        // Shift pressed and let go with the Tab between two frames still counts as held with it.
+        bool shift = input.KeyHeldRaw(KeyCode.LeftShift) || input.KeyHeldRaw(KeyCode.RightShift)
+            || input.KeyDownRaw(KeyCode.LeftShift) || input.KeyDownRaw(KeyCode.RightShift);
         bool tab = input.KeyDownRaw(KeyCode.Tab);
         int row = scope.columns > 1 ? scope.columns : 1;
         int move = 0;

@@ -45,7 +45,7 @@ public class ShopNavigation : Behaviour
     void Steer(ShopUI shop, ShopList? list)
     {
         if (Key(KeyCode.Escape) || Pad(PadButton.B) || Pad(PadButton.Start)) { shop.CloseScene(); return; }
-        bool back = Key(KeyCode.Tab) && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
+        bool back = Key(KeyCode.Tab) && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) || Input.GetKeyDown(KeyCode.LeftShift) || Input.GetKeyDown(KeyCode.RightShift));
         if (back || Key(KeyCode.LeftArrow) || Key(KeyCode.A) || Key(KeyCode.Q) || Pad(PadButton.DpadLeft) || Pad(PadButton.LeftShoulder))
         { shop.OpenTab(shop.openTab - 1); m_KeysUsed = true; return; }
         if (Key(KeyCode.Tab) || Key(KeyCode.RightArrow) || Key(KeyCode.D) || Key(KeyCode.E) || Pad(PadButton.DpadRight) || Pad(PadButton.RightShoulder))
