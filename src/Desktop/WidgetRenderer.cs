@@ -293,6 +293,13 @@ sealed class WidgetRenderer : IDisposable
         var face = m_Fonts.regular;
         bool empty = f.text.Length == 0;
         var color = ToRaylib(empty ? f.placeholderColor : f.textColor, f.groupAlpha);
+        if (f.allSelected && f.isFocused)
+        {
+            // The selection: a soft band behind the whole text.
+            float w = TextPainter.Measure(face, f.text, 0, f.text.Length, size);
+            float sx = h switch { 1 => inner.X + (inner.Width - w) / 2, 2 => inner.X + inner.Width - w, _ => inner.X };
+            Raylib.DrawRectangleRec(new Rectangle(sx - 2f, r.y + (r.height - size * 1.2f) / 2, w + 4f, size * 1.2f), new RColor((byte)92, (byte)160, (byte)255, (byte)(110 * Math.Clamp(f.groupAlpha, 0f, 1f))));
+        }
         m_Text.Draw(face, empty ? f.placeholder : f.text, inner, size, color, h, v, false);
         // The caret blinks twice a second while the field has the keyboard, lit from the moment it gets it.
         if (!f.isFocused) { if (m_CaretField == f) m_CaretField = null; return; }

@@ -283,4 +283,27 @@ public class NavigationTests
         Press(h, KeyCode.UpArrow);
         Assert.False(m.last.state == SelectionState.Highlighted);
     }
+
+    [Theory]
+    [InlineData("Z", false, "Z")]        // typing replaces a selected name
+    [InlineData("\b", false, "")]       // a backspace clears it
+    [InlineData("Z", true, "ANZN")]      // a caret key first keeps it and types at the caret
+    [InlineData("", false, "ANN")]       // Enter alone keeps it
+    public void A_field_focused_with_its_name_selected_replaces_it_on_typing(string typed, bool leftFirst, string expected)
+    {
+        using var h = new HeadlessEngine();
+        var m = Build(h);
+        var field = h.Build(() => Control<InputField>(m.scope.gameObject, "Field", 5));
+        h.Step();
+        field.text = "ANN";
+        field.ActivateAndSelectAll();
+        Assert.True(field.allSelected);
+        if (leftFirst) Press(h, KeyCode.LeftArrow);
+        foreach (char c in typed) h.engine.input.PushChar(c);
+        h.Step();
+        Assert.Equal(expected, field.text);
+        Press(h, KeyCode.Return);
+        Assert.False(field.allSelected);
+        Assert.Equal(expected, field.text);
+    }
 }

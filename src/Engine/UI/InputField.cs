@@ -27,6 +27,20 @@ public sealed class InputField : Selectable
 
     public bool isFocused { get; internal set; }
 
+    /// <summary>
+    /// The whole text is selected, as a field handed a name to keep or replace shows it: the next
+    /// character typed (or a backspace or delete) replaces it all; a caret key keeps it.
+    /// </summary>
+    public bool allSelected { get; private set; }
+
+    /// <summary>Focuses the field with its whole text selected, when there is any.</summary>
+    public void ActivateAndSelectAll()
+    {
+        if (!IsInteractable()) return;
+        GameEngine.Current.ui.Focus(this);
+        allSelected = m_Text.Length > 0;
+    }
+
     /// <summary>Setting it cuts it to the limit, keeps the caret inside it and calls <see cref="onValueChanged"/> if it changed.</summary>
     public string text
     {
@@ -54,6 +68,20 @@ public sealed class InputField : Selectable
     /// <summary>One frame of typing while focused.</summary>
     internal void Type(string chars, bool backspaceKey, bool deleteKey, bool left, bool right, bool home, bool end)
     {
+        if (allSelected)
+        {
+            if (left || right || home || end) allSelected = false;
+            else if (chars.Length > 0 || backspaceKey || deleteKey)
+            {
+                allSelected = false;
+                m_Caret = 0;
+                SetText("", true);
+                // The key that cleared the selection has done its work.
+                if (chars.Length == 0 || chars == "\b") return;
+                backspaceKey = deleteKey = false;
+                chars = chars.Replace("\b", "");
+            }
+        }
         bool sawBackspace = false;
         for (int i = 0; i < chars.Length; i++)
         {
@@ -92,5 +120,7 @@ public sealed class InputField : Selectable
         if (isFocused && GameEngine.HasCurrent) GameEngine.Current.ui.Focus(null);
     }
 
-    internal override void ResetForClone() { base.ResetForClone(); isFocused = false; }
+    internal void Unfocused() { isFocused = false; allSelected = false; }
+
+    internal override void ResetForClone() { base.ResetForClone(); isFocused = false; allSelected = false; }
 }

@@ -198,7 +198,7 @@ public sealed partial class UISystem
         var old = m_Focused;
         m_Focused = field;
         if (field != null) { field.isFocused = true; field.caretPosition = field.text.Length; }
-        if (old != null) { old.isFocused = false; old.onEndEdit.Invoke(old.text); }
+        if (old != null) { old.Unfocused(); old.onEndEdit.Invoke(old.text); }
     }
 
     int FreeSlot() { for (int i = 0; i < k_MaxPointers; i++) if (!m_Pointers[i].used) return i; return -1; }

@@ -34,6 +34,7 @@ public class TypeOnShow : Behaviour
         if (ui.focusedField != null || (scope != null && ui.activeScope != scope)) return;
         m_Armed = false;
         scope?.Select(m_Field);
-        if (Input.lastDevice != InputDevice.Gamepad) m_Field.ActivateInputField();
+        // A name kept from before is selected: typing replaces it, Enter keeps it.
+        if (Input.lastDevice != InputDevice.Gamepad) m_Field.ActivateAndSelectAll();
     }
 }
