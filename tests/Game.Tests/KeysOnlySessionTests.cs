@@ -97,7 +97,8 @@ public class KeysOnlySessionTests
         Assert.True(s_Milestones.All(live.done.Contains), $"after {live.frames} frames the session did only: {string.Join(", ", live.done)}");
         Assert.True(NameOnBoard(live.save), "the typed name is not on the leaderboard");
 
-        if (Environment.GetEnvironmentVariable("LANERUNNER_RECORD_SESSIONS") == "1")
+        bool record = Environment.GetEnvironmentVariable("LANERUNNER_RECORD_SESSIONS") == "1";
+        if (record)
         {
             File.WriteAllBytes(Kept(name + ".lrr", source: true), file.ToArray());
             File.WriteAllBytes(Kept(name + ".save.bin", source: true), live.save);
@@ -105,12 +106,12 @@ public class KeysOnlySessionTests
         }
 
         // The kept recording, made by an earlier build, plays back to the same end.
-        var kept = ReplayFile.Read(Kept(name + ".lrr"));
+        var kept = ReplayFile.Read(Kept(name + ".lrr", record));
         var replayed = Play(replay: kept);
         // Left beside the test for a look when the session plays out differently.
         File.WriteAllText(Path.Combine(AppContext.BaseDirectory, name + ".replayed.jsonl"), replayed.trace);
-        Assert.Equal(File.ReadAllBytes(Kept(name + ".save.bin")), replayed.save);
-        Assert.Equal(File.ReadAllText(Kept(name + ".trace.sha256")).Trim(), Hash(replayed.trace));
+        Assert.Equal(File.ReadAllBytes(Kept(name + ".save.bin", record)), replayed.save);
+        Assert.Equal(File.ReadAllText(Kept(name + ".trace.sha256", record)).Trim(), Hash(replayed.trace));
         Assert.Contains("\"state\":\"GameOver\"", replayed.trace);
     }
 
