@@ -23,7 +23,10 @@ public static class GameOverScreen
         shade.color = new Color(0.06f, 0.02f, 0.12f, 0.55f);
 
         K.Label(t, "Title", "GAME OVER", 54, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(700f, 70f), color: K.k_Gold);
-        K.Label(t, "Hint", "Type your name for the leaderboard", 20, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(700f, 30f), color: K.k_TextDim, bold: false);
+        var hint = t.gameObject.AddComponent<KeyPromptText>();
+        hint.format = "Type your name for the leaderboard";
+        hint.padFormat = "Press A on your name to type it for the leaderboard";
+        hint.text = K.Label(t, "Hint", hint.format, 20, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(700f, 30f), color: K.k_TextDim, bold: false);
 
         // The small board: three best scores and the run's own row, always shown, with the name field.
         var mini = LeaderboardScreen.Build(t, "MiniLeaderboard", 3, withInput: true, closable: false, k_Centre, new Vector2(0f, -20f), 560f);
