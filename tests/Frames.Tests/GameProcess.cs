@@ -36,7 +36,32 @@ static class GameProcess
         Assert.True(File.Exists(screenshot), "The game wrote no screenshot:\n" + output);
     }
 
-    static (int code, string output) Run(string args, string screenshot, string data)
+    /// <summary>
+    /// Plays the recorded session <paramref name="replay"/> in a fresh data folder with its trace
+    /// written; returns the trace and the save it left.
+    /// </summary>
+    public static (string trace, byte[] save) Replay(string replay)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "lanerunner-replay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var trace = Path.Combine(data, "..", Path.GetFileName(data) + ".jsonl");
+            var args = $"--replay {replay} --trace {Path.GetFullPath(trace)}";
+            var (code, output) = Run(args, null, data);
+            if (code != 0 && output.Contains("Xvfb failed to start")) (code, output) = Run(args, null, data);
+            Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+            var text = File.ReadAllText(trace);
+            File.Delete(trace);
+            return (text, File.ReadAllBytes(Path.Combine(data, "save.bin")));
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static (int code, string output) Run(string args, string? screenshot, string data)
     {
         var psi = new ProcessStartInfo("xvfb-run")
         {
@@ -47,8 +72,11 @@ static class GameProcess
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "LaneRunner.dll") })
             psi.ArgumentList.Add(a);
         foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add("--screenshot");
-        psi.ArgumentList.Add(screenshot);
+        if (screenshot != null)
+        {
+            psi.ArgumentList.Add("--screenshot");
+            psi.ArgumentList.Add(screenshot);
+        }
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(data);
         psi.ArgumentList.Add("--windowed");

@@ -37,7 +37,9 @@ public class KeysOnlySessionTests
         try
         {
             GameContent.Install(h.engine);
+            // As the executable starts: the first scene is built before the first frame.
             h.engine.scenes.LoadScene(GameContent.k_StartScene);
+            h.engine.scenes.LoadPendingNow();
             var frame = new List<InputEvent>();
             int f = 0;
             for (; replay != null ? f < replay.frameCount : f < k_MaxFrames && !player!.finished; f++)
