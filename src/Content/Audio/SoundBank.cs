@@ -62,7 +62,7 @@ public sealed class SoundBank
             ("Slide", SoundRecipes.Slide),
             ("Hit", SoundRecipes.Hit),
             ("Death", SoundRecipes.Death),
-            ("Coin", SoundRecipes.Coin),
+            ("Coin", () => SoundRecipes.Coin()),
             ("Premium", SoundRecipes.Premium),
             ("PowerUp", SoundRecipes.PowerUp),
             ("MagnetLoop", SoundRecipes.MagnetLoop),
@@ -88,6 +88,11 @@ public sealed class SoundBank
         hit = clips[2];
         death = clips[3];
         coin = clips[4];
+        // A streak of coins climbs in pitch; never more than two ticks ring together.
+        coin.streak = new AudioClip[SoundRecipes.CoinStreakSteps.Length - 1];
+        for (int i = 0; i < coin.streak.Length; i++) coin.streak[i] = Art.Clip("Coin" + (i + 2), SoundRecipes.Coin(i + 1));
+        coin.streakGap = 0.6f;
+        coin.maxCopies = 2;
         premium = clips[5];
         powerUp = clips[6];
         magnetLoop = clips[7];
