@@ -13,10 +13,9 @@ public enum Wave { Sine, Square, Triangle, Saw, Noise }
 public sealed class SoundSynth
 {
     public const int SampleRate = 44100;
+    const float k_InvRate = 1f / SampleRate;
     /// <summary>The shortest attack and release a note gets: shorter ones click.</summary>
     public const float k_MinAttack = 0.0015f, k_MinRelease = 0.004f;
-    /// <summary>The low-pass's pass band ends here and its stop band (over 60 dB down) starts at 11 kHz.</summary>
-    public const float k_PassBandHz = 9300f;
 
     readonly float[] m_Buffer;
     uint m_Noise = 0x9E3779B9u;
@@ -36,16 +35,17 @@ public sealed class SoundSynth
         duty = Math.Clamp(duty, 0.02f, 0.98f);
         double phase = 0;
         float lp = 0f;
-        bool sweep = f1 != f0;
-        for (int i = 0; i < n && s0 + i < m_Buffer.Length; i++)
+        // An exponential sweep, one ratio a sample.
+        double sweep = n > 1 && f1 != f0 ? Math.Pow(f1 / (double)f0, 1.0 / (n - 1)) : 1.0, fs = f0;
+        for (int i = 0; i < n && s0 + i < m_Buffer.Length; i++, fs *= sweep)
         {
             if (s0 + i < 0) continue;
-            float t = i / (float)SampleRate, u = n > 1 ? i / (float)(n - 1) : 0f;
-            float f = sweep ? f0 * MathF.Pow(f1 / f0, u) : f0;
-            if (vibratoHz > 0f) f *= 1f + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t);
-            float dt = Math.Clamp(f / SampleRate, 0f, 0.45f);
+            float t = i * k_InvRate;
+            float f = (float)fs;
+            if (vibratoHz > 0f) f *= 1f + vibratoDepth * SinTurns(vibratoHz * t);
+            float dt = Math.Clamp(f * k_InvRate, 0f, 0.45f);
             phase += dt;
-            phase -= Math.Floor(phase);
+            if (phase >= 1.0) phase -= 1.0;
             float p = (float)phase;
             float v;
             if (wave == Wave.Noise)
@@ -70,7 +70,7 @@ public sealed class SoundSynth
     {
         switch (wave)
         {
-            case Wave.Sine: return MathF.Sin(MathF.Tau * p);
+            case Wave.Sine: return SinTurns(p);
             case Wave.Square:
             {
                 float fall = p - duty;
@@ -88,6 +88,24 @@ public sealed class SoundSynth
             }
             default: return 0f;
         }
+    }
+
+    const int k_SineSteps = 4096;
+    static readonly float[] s_Sine = MakeSine();
+
+    static float[] MakeSine()
+    {
+        var t = new float[k_SineSteps + 1];
+        for (int i = 0; i <= k_SineSteps; i++) t[i] = (float)Math.Sin(2 * Math.PI * i / k_SineSteps);
+        return t;
+    }
+
+    /// <summary>sin(2π·<paramref name="turns"/>) from a table, blended between its steps (errors under 10⁻⁶): synthesis spends most of its time here.</summary>
+    static float SinTurns(float turns)
+    {
+        float x = (turns - MathF.Floor(turns)) * k_SineSteps;
+        int i = Math.Min((int)x, k_SineSteps - 1);
+        return s_Sine[i] + (s_Sine[i + 1] - s_Sine[i]) * (x - i);
     }
 
     /// <summary>PolyBLEP: the band-limited step's residual around a jump of +2 at phase 0.</summary>
@@ -138,7 +156,7 @@ public sealed class SoundSynth
         return m_Buffer;
     }
 
-    /// <summary>A raised-cosine attack and release: no corner at either end of a note.</summary>
+    /// <summary>An S-shaped attack and release: no corner at either end of a note.</summary>
     static float Envelope(float t, float duration, float attack, float release)
     {
         float e = 1f;
@@ -148,7 +166,8 @@ public sealed class SoundSynth
         return e;
     }
 
-    static float Smooth(float x) => 0.5f - 0.5f * MathF.Cos(MathF.PI * x);
+    /// <summary>Smoothstep: flat at both ends, like a raised cosine, for a fraction of its cost.</summary>
+    static float Smooth(float x) => x * x * (3f - 2f * x);
 
     float NextNoise()
     {

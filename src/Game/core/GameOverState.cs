@@ -83,10 +83,14 @@ public class GameOverState : AState
         foreach (var segment in trackManager.pastSegments) StopSounds(segment);
     }
 
-    static void StopSounds(TrackSegment? segment)
+    readonly List<AudioSource> m_WorldSources = new();
+
+    void StopSounds(TrackSegment? segment)
     {
         if (segment == null || segment.destroyed) return;
-        foreach (var source in segment.GetComponentsInChildren<AudioSource>(true)) source.Stop();
+        segment.GetComponentsInChildren(true, m_WorldSources);
+        for (int i = 0; i < m_WorldSources.Count; i++) m_WorldSources[i].Stop();
+        m_WorldSources.Clear();
     }
 
     public override void Exit(AState to)
