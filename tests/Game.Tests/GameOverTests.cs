@@ -26,6 +26,27 @@ public class GameOverTests
     static InputField NameField(BetweenRunsWorld b) => b.gameOver.miniLeaderboard!.playerEntry!.inputName!;
 
     [Fact]
+    public void The_worlds_sounds_stop_with_the_run_and_other_sounds_go_on()
+    {
+        using var b = new BetweenRunsWorld();
+        b.w.StartRun(invincible: true);
+        b.w.StepUntilDistance(30);
+        AudioSource Looping(string name, Transform? parent)
+        {
+            var s = new GameObject(name, parent).AddComponent<AudioSource>();
+            s.playOnAwake = false; s.loop = true; s.clip = AudioClip.Create(name, new float[4800], 1, 48_000);
+            s.Play();
+            return s;
+        }
+        var chitter = Looping("Chitter", b.track.segments[^1].transform);
+        var hiss = Looping("Hiss", b.track.segments[0].transform);
+        var elsewhere = Looping("Elsewhere", null);
+
+        b.gm.SwitchState("GameOver");
+        Assert.Equal((false, false, true), (chitter.isPlaying, hiss.isPlaying, elsewhere.isPlaying));
+    }
+
+    [Fact]
     public void Entering_shows_the_score_with_the_last_name_and_reports_only_the_currency_collected()
     {
         using var b = new BetweenRunsWorld();

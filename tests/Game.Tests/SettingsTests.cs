@@ -9,14 +9,21 @@ public class SettingsTests
 {
     [Theory]
     [InlineData(1f, 0f)]
-    [InlineData(0.75f, -20f)]
-    [InlineData(0.5f, -40f)]
-    [InlineData(0.25f, -60f)]
+    [InlineData(0.95f, -1.1f)]     // one arrow press from the top
+    [InlineData(0.75f, -6.2f)]
+    [InlineData(0.5f, -15.1f)]     // the middle is a clear step down, not near silence
+    [InlineData(0.25f, -30.1f)]
+    [InlineData(0.05f, -65.1f)]
+    [InlineData(0.02f, -80f)]      // under the mixer's floor: mute
     [InlineData(0f, -80f)]
-    public void Slider_positions_map_linearly_onto_decibels_both_ways(float position, float db)
+    public void Slider_positions_map_onto_clean_decibels_on_a_perceptual_curve_and_back(float position, float db)
     {
-        Assert.Equal(db, SettingPopup.PositionToVolume(position), 4);
-        Assert.Equal(position, SettingPopup.VolumeToPosition(db), 4);
+        float stored = SettingPopup.PositionToVolume(position);
+        Assert.Equal(db, stored);
+        // What is stored is a tenth of a decibel, and it shows the slider where it was.
+        Assert.Equal(stored, MathF.Round(stored * 10f) / 10f);
+        Assert.Equal(position <= 0.02f ? 0f : position, SettingPopup.VolumeToPosition(stored), 2);
+        Assert.Equal(stored, SettingPopup.PositionToVolume(SettingPopup.VolumeToPosition(stored)));
     }
 
     [Fact]
@@ -25,16 +32,16 @@ public class SettingsTests
         using var g = new LoadoutScreenWorld();
         g.mixer.SetFloat(SettingPopup.k_MasterVolumeFloatName, -20f);
         g.popup.Open();
-        Assert.Equal(0.75f, g.popup.masterSlider!.value, 4);
+        Assert.Equal(0.398f, g.popup.masterSlider!.value, 3);
 
         g.popup.musicSlider!.value = 0.25f;
         g.mixer.GetFloat(SettingPopup.k_MusicVolumeFloatName, out var music);
-        Assert.Equal((-60f, -60f), (music, g.data.musicVolume));
-        Assert.NotEqual(-60f, g.OnDisk().musicVolume);
+        Assert.Equal((-30.1f, -30.1f), (music, g.data.musicVolume));
+        Assert.NotEqual(-30.1f, g.OnDisk().musicVolume);
 
         g.popup.Close();
         Assert.False(g.popup.gameObject.activeSelf);
-        Assert.Equal(-60f, g.OnDisk().musicVolume);
+        Assert.Equal(-30.1f, g.OnDisk().musicVolume);
     }
 
     public enum Hiding { CloseButton, EscapeKey, LoadoutLeaves, ApplicationQuits }
@@ -59,7 +66,7 @@ public class SettingsTests
             case Hiding.LoadoutLeaves: g.loadout.manager!.SwitchState("Game"); break;
             case Hiding.ApplicationQuits: g.h.engine.NotifyQuit(); break;
         }
-        Assert.Equal(-40f, g.OnDisk().masterSFXVolume);
+        Assert.Equal(-15.1f, g.OnDisk().masterSFXVolume);
         if (how != Hiding.ApplicationQuits) Assert.False(g.popup.gameObject.activeInHierarchy);
     }
 
@@ -72,8 +79,9 @@ public class SettingsTests
         var scope = g.popup.navigation!;
         g.h.Step();
         Assert.Same(g.popup.masterSlider, scope.selected);
-        g.Press(KeyCode.LeftArrow);
-        Assert.Equal(-4f, g.data.masterVolume, 3);
+        // Five presses down are a clean value, not −20.000004 or the like.
+        for (int i = 0; i < 5; i++) g.Press(KeyCode.LeftArrow);
+        Assert.Equal(-6.2f, g.data.masterVolume);
 
         // Down through every control in order; Return on the full-screen control switches it.
         var seen = new List<string>();

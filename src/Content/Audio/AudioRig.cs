@@ -17,9 +17,15 @@ public static class AudioRig
 
     /// <summary>
     /// Where the effects group starts when the player never moved its slider: the effects are
-    /// rendered near full scale and would bury the music (whose stems play at a tenth) at 0 dB.
+    /// rendered near full scale, and at 0 dB they would stand over the music instead of with it.
     /// </summary>
-    public const float k_EffectsDefaultDb = -6f;
+    public const float k_EffectsDefaultDb = -8f;
+
+    /// <summary>
+    /// The volume of a heard stem. The stems are rendered near full scale, like the effects; at this
+    /// level the music alone sits near −18 LUFS, the level the effects are voiced against.
+    /// </summary>
+    public const float k_StemVolume = 0.5f;
 
     /// <summary>Master over the music and effects groups, each volume exposed in dB.</summary>
     public static AudioMixer BuildMixer()
@@ -40,6 +46,7 @@ public static class AudioRig
         var go = new GameObject("MusicPlayer");
         var player = go.AddComponent<MusicPlayer>();
         player.mixer = mixer;
+        player.maxVolume = k_StemVolume;
         // The desktop host keeps the display's frame rate; a lower one is the player's own choice.
         player.targetFrameRate = -1;
         var clips = new[] { firstTheme, music.runChords, music.runMelody, music.runLead };

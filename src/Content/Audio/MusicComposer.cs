@@ -133,12 +133,12 @@ public static class MusicComposer
             s.Tone(n.beat * b, n.length * b, f, f, Wave.Sine, 0.14f, 0.005f, n.length * b * 0.8f);
             s.Tone(n.beat * b, n.length * b * 0.5f, f * m.voices.bellPartial, f * m.voices.bellPartial, Wave.Sine, 0.03f, 0.002f, n.length * b * 0.45f);
         }
-        return s.Finish(0.55f, loop: true);
+        return s.Finish(0.8f, loop: true);
     }
 
     /// <summary>
-    /// The end of a run: a falling minor arpeggio onto a low tonic chord that rings out, then quiet
-    /// to the end of the loop (the music player loops its stems, so the sting returns only after it).
+    /// The end of a run: a falling minor arpeggio onto a low tonic chord that rings out, then a soft
+    /// pad to the end of the loop (the music player loops its stems, so the sting returns only after it).
     /// </summary>
     public static float[] GameOverSting(MusicStyle m)
     {
@@ -160,6 +160,17 @@ public static class MusicComposer
         s.Tone(at, 4 * b, N(m, -24), N(m, -24), Wave.Sine, 0.3f, 0.01f, 3.5f * b);
         Kick(s, at);
         s.Noise(at, 1.5f * b, 3000, 300, 0.2f, 0.002f, 1.4f * b);
-        return s.Finish(0.6f, loop: true);
+        // Under the rest of the loop a soft pad walks the bars' chords, so the screen is never silent.
+        foreach (var (t0, root, third, _) in Bars(m))
+        {
+            if (t0 < 4 * b) continue;
+            foreach (var iv in new[] { 0, third, 7 })
+            {
+                float f = N(m, root + iv - 12);
+                s.Tone(t0, 4 * b, f, f, m.voices.pad, 0.22f, 0.4f, 0.8f, 3f, 0.004f);
+            }
+            s.Tone(t0, 4 * b, N(m, root - 24), N(m, root - 24), Wave.Sine, 0.3f, 0.3f, 0.8f);
+        }
+        return s.Finish(0.95f, loop: true);
     }
 }

@@ -40,15 +40,15 @@ public sealed class SoundBank
     public static SoundBank shared => s_Shared.Value;
 
     /// <summary>
-    /// Starts making the clips on two worker threads and returns at once: one makes the second
-    /// theme's music, the other the effects and the first theme's. Two, not one per clip: what runs
-    /// meanwhile (the window opening, the fonts) needs the machine too, and two are about done when
-    /// the content wants the clips.
+    /// Starts making the clips and returns at once: a thread for each theme's music, which renders
+    /// its pieces side by side on the thread pool (at the output's rate they are the longest part of
+    /// the start), and one for the effects, which then waits for the music.
     /// </summary>
     public static void Prepare()
     {
         s_OneThread = true;
-        new Thread(static () => ThemeMusic.Of(MusicStyle.Nivalune, sideBySide: false)) { IsBackground = true, Name = "Music synthesis" }.Start();
+        new Thread(static () => ThemeMusic.Of(MusicStyle.Nivalune)) { IsBackground = true, Name = "Music synthesis" }.Start();
+        new Thread(static () => ThemeMusic.Of(MusicStyle.Tamberlo)) { IsBackground = true, Name = "Music synthesis" }.Start();
         new Thread(static () => _ = s_Shared.Value) { IsBackground = true, Name = "Sound synthesis" }.Start();
     }
 
@@ -62,7 +62,7 @@ public sealed class SoundBank
             ("Slide", SoundRecipes.Slide),
             ("Hit", SoundRecipes.Hit),
             ("Death", SoundRecipes.Death),
-            ("Coin", SoundRecipes.Coin),
+            ("Coin", () => SoundRecipes.Coin()),
             ("Premium", SoundRecipes.Premium),
             ("PowerUp", SoundRecipes.PowerUp),
             ("MagnetLoop", SoundRecipes.MagnetLoop),
@@ -88,6 +88,11 @@ public sealed class SoundBank
         hit = clips[2];
         death = clips[3];
         coin = clips[4];
+        // A streak of coins climbs in pitch; never more than two ticks ring together.
+        coin.streak = new AudioClip[SoundRecipes.CoinStreakSteps.Length - 1];
+        for (int i = 0; i < coin.streak.Length; i++) coin.streak[i] = Art.Clip("Coin" + (i + 2), SoundRecipes.Coin(i + 1));
+        coin.streakGap = 0.6f;
+        coin.maxCopies = 2;
         premium = clips[5];
         powerUp = clips[6];
         magnetLoop = clips[7];

@@ -27,10 +27,20 @@ public static class SoundRecipes
         .Tone(0.44f, 0.6f, N(-5), N(-12), Wave.Square, 0.3f, 0.005f, 0.4f, 6f, 0.03f, 0.4f)
         .Tone(0, 0.3f, 120, 40, Wave.Sine, 0.6f, 0.002f, 0.2f).Finish(0.75f);
 
-    public static float[] Coin() => new SoundSynth(0.3f)
-        .Tone(0, 0.07f, N(14), N(14), Wave.Square, 0.3f, 0.002f, 0.02f, duty: 0.25f)
-        .Tone(0.06f, 0.22f, N(19), N(19), Wave.Square, 0.3f, 0.002f, 0.16f, duty: 0.25f)
-        .Tone(0.06f, 0.22f, N(31), N(31), Wave.Sine, 0.12f, 0.002f, 0.16f).Finish(0.5f);
+    /// <summary>The notes a coin streak climbs through, in semitones over the first coin's: a pentatonic run.</summary>
+    public static readonly int[] CoinStreakSteps = { 0, 2, 4, 7, 9, 12, 14, 16 };
+
+    /// <summary>
+    /// A coin: a short, soft tick (a sine with a faint octave, gone in 90 ms) that sits under the
+    /// music rather than over it; <paramref name="step"/> raises it along <see cref="CoinStreakSteps"/>.
+    /// </summary>
+    public static float[] Coin(int step = 0)
+    {
+        float f = N(10 + CoinStreakSteps[Math.Clamp(step, 0, CoinStreakSteps.Length - 1)]);
+        return new SoundSynth(0.1f)
+            .Tone(0, 0.09f, f, f, Wave.Sine, 0.5f, 0.002f, 0.08f)
+            .Tone(0, 0.04f, f * 2f, f * 2f, Wave.Sine, 0.12f, 0.002f, 0.035f).Finish(0.35f);
+    }
 
     public static float[] Premium() => new SoundSynth(0.6f)
         .Tone(0.00f, 0.12f, N(12), N(12), Wave.Triangle, 0.4f, 0.002f, 0.08f)

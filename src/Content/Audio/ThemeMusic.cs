@@ -6,7 +6,8 @@ namespace LaneRunner.Content;
 /// <summary>
 /// One theme's music as clips: the run's four stems, the menus' loop and the game-over sting, all
 /// of one length. Rendered once per process and shared by every engine after that (the clips are
-/// never written to once made): about a tenth of a second, so nothing is cached on disk.
+/// never written to once made): about a quarter of a second of work, side by side, so nothing is
+/// cached on disk.
 /// </summary>
 public sealed class ThemeMusic
 {

@@ -19,6 +19,20 @@ public sealed class AudioClip
     /// <summary>Seconds.</summary>
     public float length => frameCount / (float)frequency;
 
+    /// <summary>
+    /// How many one-shots of this clip (its streak's included) sound at once; a new one fades the
+    /// oldest out. Content sets it when it makes the clip, before the clip is shared.
+    /// </summary>
+    public int maxCopies { get; set; } = 4;
+
+    /// <summary>
+    /// Played instead of this clip as a one-shot comes again within <see cref="streakGap"/> seconds
+    /// of the last: the first repeat plays element 0, the next element 1, and so on, staying on the
+    /// last (a coin's pitch climbing with a streak). Set by content when it makes the clip.
+    /// </summary>
+    public AudioClip[] streak { get; set; } = Array.Empty<AudioClip>();
+    public float streakGap { get; set; } = 0.5f;
+
     AudioClip(string name, short[] samples, int channels, int frequency)
     {
         this.name = name; this.samples = samples; this.channels = channels; this.frequency = frequency;

@@ -50,7 +50,7 @@ public sealed class AudioSource : Behaviour
         GameEngine.Current.audio.StartOneShot(this, oneShotClip, Math.Clamp(volumeScale, 0f, 1f));
     }
 
-    /// <summary>Stops the main sound and the one-shots.</summary>
+    /// <summary>Stops the main sound and the one-shots: they fade out over a few milliseconds, not to be heard as a click.</summary>
     public void Stop()
     {
         if (!GameEngine.HasCurrent) return;

@@ -4,33 +4,78 @@ namespace LaneRunner.Engine;
 /// The engine's mixer: every playing sound is a voice in a fixed pool, mixed here in plain C#.
 /// The host calls <see cref="Mix"/> from its main loop to fill its output stream (no allocation per
 /// call); without a backend that mixes, <see cref="Update"/> moves the voices on by frame time.
+/// Nothing it plays starts or stops with a step: a stopped or replaced sound fades out over
+/// <see cref="k_FadeSeconds"/>, a volume change glides, the global pause fades the whole output out
+/// and back in, and a last-stage limiter keeps the sum under <see cref="k_Ceiling"/>.
 /// </summary>
 public sealed class AudioSystem
 {
     const int k_MaxVoices = 64;
     const int k_VirtualRate = 48_000;
+    /// <summary>The fade of a stopped sound and of the global pause, each way.</summary>
+    public const float k_FadeSeconds = 0.025f;
+    /// <summary>The mix's peak, linear: −1.2 dBFS, under the −1 dB a true peak may reach.</summary>
+    public const float k_Ceiling = 0.87f;
+    const float k_GainGlideSeconds = 0.005f;
+    const float k_LimiterReleaseSeconds = 0.08f;
+    // A clip started again within the window is ducked a step more, down to the floor; it comes back
+    // at the recovery rate between plays, so a coin streak sits back while a single coin doesn't.
+    const float k_RepeatWindowSeconds = 0.3f;
+    const float k_DuckStepDb = -1f;
+    const float k_DuckFloorDb = -6f;
+    const float k_DuckRecoveryDbPerSecond = 4f;
+    const int k_Families = 16;
 
     struct Voice
     {
         public bool active;
         public bool oneShot;
-        public AudioSource source;
+        /// <summary>Fading out after a stop; no longer tied to its source.</summary>
+        public bool releasing;
+        public AudioSource? source;
         public AudioClip clip;
+        /// <summary>The clip asked for: a streak's variants count as copies of it.</summary>
+        public AudioClip family;
         public double position;   // in clip frames
         public double delay;      // seconds still to wait
         public float volumeScale;
+        public float gain;        // what the voice is heard at now, gliding to its target
+        public bool gainSet;
+        public float fade;        // releasing: 1 down to 0
+        public bool loop;
+        public float pitch;
+        public long serial;       // start order
+    }
+
+    /// <summary>What the mixer remembers of a one-shot clip's recent plays.</summary>
+    struct Family
+    {
+        public AudioClip? clip;
+        public double lastStart;
+        public int streak;
+        public float duckDb;
     }
 
     readonly GameEngine m_Engine;
     readonly Voice[] m_Voices = new Voice[k_MaxVoices];
+    readonly Family[] m_Families = new Family[k_Families];
     double m_VirtualDebt;
+    double m_Time;
+    long m_Serial;
+    float m_PauseGain = 1f;
+    float m_LimiterGain = 1f;
     internal readonly IAudioBackend backend;
     internal bool paused;
     internal float listenerVolume = 1f;
 
-    internal AudioSystem(GameEngine engine, IAudioBackend backend) { m_Engine = engine; this.backend = backend; }
+    internal AudioSystem(GameEngine engine, IAudioBackend backend)
+    {
+        m_Engine = engine; this.backend = backend;
+        for (int i = 0; i < k_Families; i++) m_Families[i].lastStart = double.NegativeInfinity;
+    }
 
     public IAudioBackend audioBackend => backend;
+    /// <summary>Voices sounding or waiting, fading ones included.</summary>
     public int activeVoiceCount { get { int n = 0; for (int i = 0; i < k_MaxVoices; i++) if (m_Voices[i].active) n++; return n; } }
 
     internal void SetPaused(bool value)
@@ -42,30 +87,75 @@ public sealed class AudioSystem
 
     internal void StartMain(AudioSource s, AudioClip clip, float delay)
     {
-        if (s.voice >= 0) m_Voices[s.voice].active = false;
+        if (s.voice >= 0) Release(s.voice);
         s.voice = -1;
         int v = FreeVoice();
         if (v < 0) { m_Engine.log.Write(LogLevel.Warning, $"Too many sounds at once: {clip.name} on {s.name} was dropped."); return; }
-        m_Voices[v] = new Voice { active = true, source = s, clip = clip, delay = delay, volumeScale = 1f };
+        m_Voices[v] = new Voice { active = true, source = s, clip = clip, family = clip, delay = delay, volumeScale = 1f, serial = ++m_Serial };
         s.voice = v;
         backend.OnPlay(s, clip, s.volume, false, delay);
     }
 
     internal void StartOneShot(AudioSource s, AudioClip clip, float scale)
     {
+        ref var family = ref FamilyOf(clip);
+        double since = m_Time - family.lastStart;
+        family.duckDb = (float)Math.Min(0.0, family.duckDb + since * k_DuckRecoveryDbPerSecond);
+        if (since < k_RepeatWindowSeconds) family.duckDb = MathF.Max(k_DuckFloorDb, family.duckDb + k_DuckStepDb);
+        family.streak = since < clip.streakGap ? family.streak + 1 : 0;
+        family.lastStart = m_Time;
+        var play = family.streak == 0 || clip.streak.Length == 0 ? clip : clip.streak[Math.Min(family.streak, clip.streak.Length) - 1];
+
+        int copies = 0, oldest = -1;
+        for (int i = 0; i < k_MaxVoices; i++)
+        {
+            ref var x = ref m_Voices[i];
+            if (!x.active || x.releasing || !x.oneShot || x.family != clip) continue;
+            copies++;
+            if (oldest < 0 || x.serial < m_Voices[oldest].serial) oldest = i;
+        }
+        if (copies >= Math.Max(1, clip.maxCopies)) Release(oldest);
+
         int v = FreeVoice();
         if (v < 0) return; // a one-shot among too many is not missed
-        m_Voices[v] = new Voice { active = true, oneShot = true, source = s, clip = clip, volumeScale = scale };
-        backend.OnPlay(s, clip, s.volume * scale, true, 0f);
+        scale *= AudioMixer.DbToGain(family.duckDb);
+        m_Voices[v] = new Voice { active = true, oneShot = true, source = s, clip = play, family = clip, volumeScale = scale, serial = ++m_Serial };
+        backend.OnPlay(s, play, s.volume * scale, true, 0f);
+    }
+
+    ref Family FamilyOf(AudioClip clip)
+    {
+        int oldest = 0;
+        for (int i = 0; i < k_Families; i++)
+        {
+            if (m_Families[i].clip == clip) return ref m_Families[i];
+            if (m_Families[i].lastStart < m_Families[oldest].lastStart) oldest = i;
+        }
+        m_Families[oldest] = new Family { clip = clip, lastStart = double.NegativeInfinity };
+        return ref m_Families[oldest];
     }
 
     internal void StopSource(AudioSource s, bool notify)
     {
         bool had = false;
         for (int i = 0; i < k_MaxVoices; i++)
-            if (m_Voices[i].active && m_Voices[i].source == s) { m_Voices[i] = default; had = true; }
+            if (m_Voices[i].active && !m_Voices[i].releasing && m_Voices[i].source == s) { Release(i); had = true; }
         s.voice = -1;
         if (had && notify) backend.OnStop(s);
+    }
+
+    /// <summary>Lets the voice fade out on its own: it no longer belongs to its source.</summary>
+    void Release(int v)
+    {
+        ref var voice = ref m_Voices[v];
+        if (!voice.active || voice.releasing) return;
+        var s = voice.source;
+        if (!voice.oneShot && s != null && s.voice == v) s.voice = -1;
+        // Never heard yet (still waiting, or not mixed once): nothing to fade.
+        if (voice.delay > 0 || !voice.gainSet || voice.gain == 0f) { voice = default; return; }
+        voice.releasing = true;
+        voice.source = null;
+        voice.fade = 1f;
     }
 
     internal float VoiceTime(int v) => m_Voices[v].active ? (float)(m_Voices[v].position / m_Voices[v].clip.frequency) : 0f;
@@ -77,26 +167,60 @@ public sealed class AudioSystem
         m_Voices[v].position = Math.Clamp(seconds * (double)clip.frequency, 0, Math.Max(0, clip.frameCount - 1));
     }
 
+    /// <summary>A free voice; when none is, the fading voice closest to its end gives way.</summary>
     int FreeVoice()
     {
-        for (int i = 0; i < k_MaxVoices; i++) if (!m_Voices[i].active) return i;
-        return -1;
+        int fading = -1;
+        for (int i = 0; i < k_MaxVoices; i++)
+        {
+            if (!m_Voices[i].active) return i;
+            if (m_Voices[i].releasing && (fading < 0 || m_Voices[i].fade < m_Voices[fading].fade)) fading = i;
+        }
+        if (fading >= 0) m_Voices[fading] = default;
+        return fading;
     }
 
     /// <summary>
     /// Fills <paramref name="interleavedStereo"/> (left, right, …) with <paramref name="frames"/> frames
-    /// at <paramref name="sampleRate"/> and moves every voice on by that much. Each clip is resampled
-    /// (linear), scaled by source volume × one-shot scale × the group chain's gain × the listener
-    /// volume, looped or ended. While the listener is paused the output is silence and nothing moves.
+    /// at <paramref name="sampleRate"/> and moves every voice on by that much. Each clip is scaled by
+    /// source volume × one-shot scale × the group chain's gain × the listener volume (gliding when
+    /// that changes), resampled by <see cref="Resampler"/> when its rate or pitch differs, looped or
+    /// ended. When the listener pauses, the output fades to silence and then nothing moves.
     /// </summary>
     public void Mix(float[] interleavedStereo, int frames, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(interleavedStereo);
         if (frames < 0 || sampleRate <= 0 || interleavedStereo.Length < frames * 2) throw new ArgumentException("The buffer must hold frames × 2 samples at a positive rate.");
         Array.Clear(interleavedStereo, 0, frames * 2);
-        if (paused) return;
+        float fadeStep = 1f / (k_FadeSeconds * sampleRate);
+        int audible = frames;
+        if (paused) audible = m_PauseGain <= 0f ? 0 : Math.Min(frames, (int)MathF.Ceiling(m_PauseGain / fadeStep - 1e-3f));
+        if (audible == 0) return;
+
+        float glide = 1f - MathF.Exp(-1f / (k_GainGlideSeconds * sampleRate));
         for (int v = 0; v < k_MaxVoices; v++)
-            if (m_Voices[v].active) Run(v, interleavedStereo, frames, sampleRate);
+            if (m_Voices[v].active) Run(v, interleavedStereo, audible, sampleRate, glide, fadeStep);
+        m_Time += audible / (double)sampleRate;
+        Finish(interleavedStereo, audible, sampleRate, fadeStep);
+    }
+
+    /// <summary>The pause's fade and the limiter, over the summed voices.</summary>
+    void Finish(float[] output, int frames, int sampleRate, float fadeStep)
+    {
+        float target = paused ? 0f : 1f;
+        float release = 1f - MathF.Exp(-1f / (k_LimiterReleaseSeconds * sampleRate));
+        for (int f = 0; f < frames; f++)
+        {
+            if (m_PauseGain != target) m_PauseGain = target > m_PauseGain ? MathF.Min(target, m_PauseGain + fadeStep) : MathF.Max(target, m_PauseGain - fadeStep);
+            float l = output[f * 2] * m_PauseGain, r = output[f * 2 + 1] * m_PauseGain;
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            if (peak * m_LimiterGain > k_Ceiling) m_LimiterGain = k_Ceiling / peak;
+            output[f * 2] = l * m_LimiterGain;
+            output[f * 2 + 1] = r * m_LimiterGain;
+            if (m_LimiterGain < 1f) m_LimiterGain = MathF.Min(1f, m_LimiterGain + (1f - m_LimiterGain) * release + 1e-7f);
+        }
+        // The fade's last step may leave a rounding error above 0: that is silence, and nothing moves.
+        if (paused && m_PauseGain < 1e-4f) m_PauseGain = 0f;
     }
 
     /// <summary>Frame step 9: without a backend that mixes, sounds advance by real frame time.</summary>
@@ -107,14 +231,14 @@ public sealed class AudioSystem
         int frames = (int)m_VirtualDebt;
         if (frames <= 0) return;
         m_VirtualDebt -= frames;
+        m_Time += frames / (double)k_VirtualRate;
         for (int v = 0; v < k_MaxVoices; v++)
-            if (m_Voices[v].active) Run(v, null, frames, k_VirtualRate);
+            if (m_Voices[v].active) Run(v, null, frames, k_VirtualRate, 1f, 1f);
     }
 
-    void Run(int v, float[]? output, int frames, int sampleRate)
+    void Run(int v, float[]? output, int frames, int sampleRate, float glide, float fadeStep)
     {
         ref var voice = ref m_Voices[v];
-        var src = voice.source;
         int start = 0;
         if (voice.delay > 0)
         {
@@ -126,14 +250,24 @@ public sealed class AudioSystem
         var clip = voice.clip;
         int n = clip.frameCount;
         if (n == 0) { End(v); return; }
-        bool loop = !voice.oneShot && src.loop;
-        double step = clip.frequency / (double)sampleRate * Math.Clamp(src.pitch, 0.01f, 4f);
+        float target;
+        if (!voice.releasing)
+        {
+            var src = voice.source!;
+            voice.loop = !voice.oneShot && src.loop;
+            voice.pitch = Math.Clamp(src.pitch, 0.01f, 4f);
+            target = src.mute ? 0f : src.volume * voice.volumeScale * listenerVolume * (src.outputAudioMixerGroup?.chainGain ?? 1f);
+        }
+        else target = voice.gain;
+        if (!voice.gainSet) { voice.gain = target; voice.gainSet = true; }
+        bool loop = voice.loop;
+        double step = clip.frequency / (double)sampleRate * voice.pitch;
         double pos = voice.position;
-        float gain = src.mute ? 0f : src.volume * voice.volumeScale * listenerVolume * (src.outputAudioMixerGroup?.chainGain ?? 1f);
 
         // Nothing to hear (no output, or silent like the music's waiting stems): only move on.
-        if (output == null || gain == 0f)
+        if (output == null || (voice.gain == 0f && target == 0f))
         {
+            if (voice.releasing) { End(v); return; }
             pos += step * (frames - start);
             if (pos >= n) { if (loop) pos %= n; else { End(v); return; } }
             voice.position = pos;
@@ -141,28 +275,33 @@ public sealed class AudioSystem
         }
 
         var data = clip.samples;
-        bool stereo = clip.channels == 2;
+        int channels = clip.channels;
         // The stored samples are 16-bit: the gain takes them to −1..1 on the way.
-        gain /= AudioClip.k_FullScale;
+        const float k_Scale = 1f / AudioClip.k_FullScale;
+        float g = voice.gain, fade = voice.fade;
+        bool releasing = voice.releasing;
+        // The clip's own rate at pitch 1 needs no resampling: whole frames, read as they are.
+        bool direct = step == 1.0 && pos == Math.Floor(pos);
         for (int f = start; f < frames; f++)
         {
-            int i0 = (int)pos;
-            float frac = (float)(pos - i0);
-            int i1 = i0 + 1 < n ? i0 + 1 : (loop ? 0 : i0);
             float l, r;
-            if (stereo)
+            if (direct)
             {
-                float l0 = data[i0 * 2], r0 = data[i0 * 2 + 1];
-                l = l0 + (data[i1 * 2] - l0) * frac;
-                r = r0 + (data[i1 * 2 + 1] - r0) * frac;
+                int i = (int)pos;
+                l = data[i * channels];
+                r = channels == 2 ? data[i * channels + 1] : l;
             }
-            else
+            else Resampler.Read(data, channels, n, loop, pos, out l, out r);
+            if (g != target) { g += (target - g) * glide; if (MathF.Abs(target - g) < 1e-6f) g = target; }
+            float a = g * k_Scale;
+            if (releasing)
             {
-                float m0 = data[i0];
-                l = r = m0 + (data[i1] - m0) * frac;
+                a *= fade;
+                fade -= fadeStep;
+                if (fade <= 0f) { End(v); return; }
             }
-            output[f * 2] += l * gain;
-            output[f * 2 + 1] += r * gain;
+            output[f * 2] += l * a;
+            output[f * 2 + 1] += r * a;
             pos += step;
             if (pos >= n)
             {
@@ -172,6 +311,8 @@ public sealed class AudioSystem
             }
         }
         voice.position = pos;
+        voice.gain = g;
+        voice.fade = fade;
     }
 
     void End(int v)
@@ -179,14 +320,14 @@ public sealed class AudioSystem
         var s = m_Voices[v].source;
         bool main = !m_Voices[v].oneShot;
         m_Voices[v] = default;
-        if (main && s.voice == v) s.voice = -1;
+        if (main && s != null && s.voice == v) s.voice = -1;
     }
 
     internal void Shutdown()
     {
         for (int i = 0; i < k_MaxVoices; i++)
         {
-            if (m_Voices[i].active && !m_Voices[i].oneShot) m_Voices[i].source.voice = -1;
+            if (m_Voices[i].active && !m_Voices[i].oneShot && m_Voices[i].source != null) m_Voices[i].source!.voice = -1;
             m_Voices[i] = default;
         }
     }

@@ -47,6 +47,7 @@ public class GameOverState : AState
         }
 
         canvas?.gameObject.SetActive(true);
+        StopWorldSounds();
 
         var entry = miniLeaderboard?.playerEntry;
         if (entry != null)
@@ -69,6 +70,27 @@ public class GameOverState : AState
             music.SetStem(0, gameOverTheme);
             StartCoroutine(music.RestartAllStems());
         }
+    }
+
+    /// <summary>
+    /// The run's world stays behind the scores until the player leaves, but its sounds (a patrol's
+    /// chitter, a missile's hiss) end with the run.
+    /// </summary>
+    void StopWorldSounds()
+    {
+        if (trackManager == null) return;
+        foreach (var segment in trackManager.segments) StopSounds(segment);
+        foreach (var segment in trackManager.pastSegments) StopSounds(segment);
+    }
+
+    readonly List<AudioSource> m_WorldSources = new();
+
+    void StopSounds(TrackSegment? segment)
+    {
+        if (segment == null || segment.destroyed) return;
+        segment.GetComponentsInChildren(true, m_WorldSources);
+        for (int i = 0; i < m_WorldSources.Count; i++) m_WorldSources[i].Stop();
+        m_WorldSources.Clear();
     }
 
     public override void Exit(AState to)

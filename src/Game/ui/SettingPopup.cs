@@ -1,8 +1,8 @@
 namespace LaneRunner.Game;
 
 /// <summary>
-/// The loadout's settings popup: the master, music and effects volumes (sliders linear in
-/// decibels, 0 dB at the right end, −80 dB at the left), data deletion through its confirmation
+/// The loadout's settings popup: the master, music and effects volumes (sliders on a perceptual
+/// curve, 0 dB at the right end, mute at the left), data deletion through its confirmation
 /// popup, and the desktop's options: full screen, the battery saver's frame rate and the key of
 /// each move. Volumes reach the mixer at once and the profile with them; the profile is saved when
 /// the popup closes, and also when it is hidden any other way (the loadout leaving, the
@@ -86,9 +86,22 @@ public class SettingPopup : Behaviour
     public void MusicVolumeChangeValue(float value) => ChangeVolume(value, k_MusicVolumeFloatName, ref m_MusicVolume, ref PlayerData.instance.musicVolume);
     public void MasterSFXVolumeChangeValue(float value) => ChangeVolume(value, k_MasterSFXVolumeFloatName, ref m_MasterSFXVolume, ref PlayerData.instance.masterSFXVolume);
 
-    /// <summary>Slider position 0..1 to decibels: linear, 1 is 0 dB, 0 is <see cref="k_MinVolume"/>.</summary>
-    public static float PositionToVolume(float position) => (1f - position) * k_MinVolume;
-    public static float VolumeToPosition(float volume) => 1f - volume / k_MinVolume;
+    /// <summary>
+    /// Decibels per decade of slider position. The gain follows the position to the power 2.5, a
+    /// curve the ear hears as even: the middle of the slider is −15 dB, a tenth of it −50 dB.
+    /// </summary>
+    public const float k_CurveDb = 50f;
+
+    /// <summary>Slider position 0..1 to decibels, to the nearest tenth: 1 is 0 dB, 0 (and anything under <see cref="k_MinVolume"/>) is mute.</summary>
+    public static float PositionToVolume(float position)
+    {
+        if (!(position > 0f)) return k_MinVolume;
+        float db = k_CurveDb * MathF.Log10(MathF.Min(position, 1f));
+        return db <= k_MinVolume ? k_MinVolume : MathF.Round(db * 10f) / 10f;
+    }
+
+    public static float VolumeToPosition(float volume) =>
+        !(volume > k_MinVolume) ? 0f : Math.Clamp(MathF.Pow(10f, volume / k_CurveDb), 0f, 1f);
 
     void ChangeVolume(float position, string parameter, ref float popupField, ref float profileField)
     {
