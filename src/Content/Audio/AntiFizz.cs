@@ -35,18 +35,23 @@ static class AntiFizz
         return h;
     }
 
-    /// <summary>A new array: <paramref name="x"/> low-passed, centred (no delay); outside the clip is silence, or the loop again.</summary>
+    /// <summary>
+    /// Low-passes <paramref name="x"/> in place, centred (no delay); outside the clip is silence, or
+    /// the loop again. Returns <paramref name="x"/>. In place, so a render holds one copy of its clip
+    /// fewer: the start renders dozens of long clips side by side, and a second result array per
+    /// clip raised the process's peak memory by some 30 MB. (Not a shared pool: it would keep the
+    /// largest buffers for the rest of the process.)
+    /// </summary>
     public static float[] LowPass(float[] x, bool loop)
     {
         int n = x.Length, w = s_Kernel.Length, lanes = Vector<float>.Count;
         var padded = new float[n + w];
-        for (int i = 0; i < padded.Length; i++)
+        for (int i = 0; i < n + w; i++)
         {
             int j = i - k_Half;
             if (j >= 0 && j < n) padded[i] = x[j];
             else if (loop) padded[i] = x[((j % n) + n) % n];
         }
-        var y = new float[n];
         var kernel = s_Kernel.AsSpan();
         var input = padded.AsSpan();
         for (int i = 0; i < n; i++)
@@ -55,9 +60,9 @@ static class AntiFizz
             var window = input.Slice(i, w);
             for (int k = 0; k < w; k += lanes)
                 acc += new Vector<float>(kernel.Slice(k, lanes)) * new Vector<float>(window.Slice(k, lanes));
-            y[i] = Vector.Sum(acc);
+            x[i] = Vector.Sum(acc);
         }
-        return y;
+        return x;
     }
 
     /// <summary>Removes DC in place; a loop runs through twice so its filter state is the loop's own at the seam.</summary>
