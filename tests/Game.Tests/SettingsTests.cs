@@ -77,12 +77,19 @@ public class SettingsTests
 
         // Down through every control in order; Return on the full-screen control switches it.
         var seen = new List<string>();
-        for (int i = 0; i < 13; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
-        Assert.Equal(new[] { "Master", "Music", "Effects", "FullScreen", "FrameRate", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
+        for (int i = 0; i < 14; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
+        Assert.Equal(new[] { "Master", "Music", "Effects", "FullScreen", "FrameRate", "ResumeCountdown", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
         Assert.Equal("Master", Name(scope.selected));
         for (int i = 0; i < 3; i++) g.Press(KeyCode.DownArrow);
         g.Press(KeyCode.Return);
         Assert.True(g.h.engine.application.fullScreen);
+        // Two down: the countdown after a pause, off and on again.
+        for (int i = 0; i < 2; i++) g.Press(KeyCode.DownArrow);
+        g.Press(KeyCode.Return);
+        Assert.False(DesktopSettings.resumeCountdown);
+        Assert.Equal("AT ONCE", g.popup.resumeCountdownText!.text);
+        g.Press(KeyCode.Return);
+        Assert.Equal("COUNT 3-2-1", g.popup.resumeCountdownText.text);
         g.Press(KeyCode.Escape);
         Assert.False(g.popup.gameObject.activeInHierarchy);
     }
