@@ -80,6 +80,10 @@ public class OverlayKeysTests
             w => { w.settings.Open(); w.h.Step(); w.settings.DeleteData(); w.h.Step(); return S(w.settings.confirmationPopup!); },
             w => w.settings.confirmationPopup!.gameObject.activeInHierarchy, w => S(w.settings),
             Effect.Closes, Effect.Closes, null, "confirmation", "confirmationFocus"),
+        new("data deletion done over the settings", Plain,
+            w => { w.settings.Open(); w.h.Step(); w.settings.DeleteData(); w.h.Step(); w.settings.confirmationPopup!.Confirm(); w.h.Step(); return S(w.settings.confirmationPopup!); },
+            w => w.settings.confirmationPopup!.gameObject.activeInHierarchy, w => S(w.settings),
+            Effect.Closes, Effect.Closes, null, "confirmation", "confirmationFocus"),
         new("pause menu over the run", Plain,
             w => { w.Run(); w.Click(w.game.pauseButton); return S(w.game.pauseMenu!); },
             // Closed, the menu leaves the world still only for the count after it.

@@ -177,8 +177,21 @@ public class SettingsTests
         confirm.Deny();
         Assert.Equal(500, g.OnDisk().coins);
 
+        // The record of how the player plays goes too, with its older part.
+        g.h.engine.files.Flush();
+        string log = ((LocalAnalyticsService)g.h.engine.analytics).path;
+        File.AppendAllText(log, "{}\n");
+        File.WriteAllText(log + ".1", "{}\n");
+
         g.popup.DeleteData();
         confirm.Confirm();
+        Assert.False(File.Exists(log) || File.Exists(log + ".1"), "the analytics log is deleted");
+        // It says what went, and the keys are on its close control until it is used.
+        Assert.True(confirm.gameObject.activeInHierarchy);
+        Assert.Equal(DataDeleteConfirmation.k_DoneTitle, confirm.title!.text);
+        Assert.Contains("record of how you play is deleted", confirm.doneText!.text);
+        Assert.Same(confirm.doneButton, confirm.navigation!.selected);
+        g.Press(KeyCode.Return);
         Assert.False(confirm.gameObject.activeInHierarchy);
         foreach (var p in new[] { d, g.OnDisk() })
         {

@@ -75,14 +75,25 @@ public static class SettingsPopup
         var confirm = host.AddComponent<DataDeleteConfirmation>();
         var scope = host.AddComponent<NavigationScope>();
         scope.onCancel.AddListener(confirm.Deny);
+        confirm.navigation = scope;
         var frame = K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(600f, 290f), k_Frame).transform;
-        K.Label(frame, "Title", "DELETE ALL PROGRESS?", 30, s_Top, new Vector2(0f, 20f), new Vector2(560f, 40f), color: K.k_Gold);
-        var text = K.Label(frame, "Text", "Coins, gems, runners, themes, power-ups and missions go back to the start.\nYour leaderboard, settings and licence stay.", 18,
+        confirm.title = K.Label(frame, "Title", DataDeleteConfirmation.k_QuestionTitle, 30, s_Top, new Vector2(0f, 20f), new Vector2(560f, 40f), color: K.k_Gold);
+
+        var question = K.Rect(frame, "Question", s_Centre, Vector2.Zero, new Vector2(600f, 290f)).transform;
+        var text = K.Label(question, "Text", "Coins, gems, runners, themes, power-ups, missions and the record of how you play are deleted.\nYour leaderboard, settings and licence stay.", 18,
             s_Top, new Vector2(0f, 74f), new Vector2(540f, 90f), color: K.k_Text, bold: false);
         text.wrap = true;
-        FocusButton(frame, "Yes", "YES, DELETE", s_Bottom, new Vector2(-130f, -24f), new Vector2(220f, 56f), k_Danger, confirm.Confirm, 20, K.k_Text);
+        FocusButton(question, "Yes", "YES, DELETE", s_Bottom, new Vector2(-130f, -24f), new Vector2(220f, 56f), k_Danger, confirm.Confirm, 20, K.k_Text);
         // The safe answer is the one a stray Return presses.
-        scope.firstSelected = FocusButton(frame, "No", "NO", s_Bottom, new Vector2(130f, -24f), new Vector2(220f, 56f), K.k_Gold, confirm.Deny, 22);
+        scope.firstSelected = FocusButton(question, "No", "NO", s_Bottom, new Vector2(130f, -24f), new Vector2(220f, 56f), K.k_Gold, confirm.Deny, 22);
+        confirm.question = question.gameObject;
+
+        var done = K.Rect(frame, "Done", s_Centre, Vector2.Zero, new Vector2(600f, 290f)).transform;
+        confirm.doneText = K.Label(done, "Text", "", 18, s_Top, new Vector2(0f, 74f), new Vector2(540f, 110f), color: K.k_Text, bold: false);
+        confirm.doneText.wrap = true;
+        confirm.doneButton = FocusButton(done, "Done", "OK", s_Bottom, new Vector2(0f, -24f), new Vector2(220f, 56f), K.k_Gold, confirm.Close, 22);
+        confirm.done = done.gameObject;
+        done.gameObject.SetActive(false);
         host.SetActive(false);
         return confirm;
     }
