@@ -131,10 +131,17 @@ public static class LoadoutScreen
         return note;
     }
 
-    /// <summary>A see-through control with a focus frame that says <paramref name="reason"/> when focused or pressed.</summary>
+    /// <summary>
+    /// A see-through control that says <paramref name="reason"/> when focused or pressed; its focus
+    /// shows as a gold glaze over the dimmed control under it (a solid frame would hide it).
+    /// </summary>
     static Button StandIn(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string reason, WhyNote note)
     {
-        var b = SettingsPopup.FocusButton(parent, name, "", anchor, position, size, new Color(0f, 0f, 0f, 0f), static () => { });
+        var place = K.Rect(parent, name + "Place", anchor, position, size).transform;
+        var glaze = K.Panel(place, "Focus", k_Centre, Vector2.Zero, size + new Vector2(10f, 10f), new Color(0.98f, 0.74f, 0.18f, 0.45f));
+        glaze.enabled = false;
+        var b = K.Button(place, name, "", k_Centre, Vector2.Zero, size, new Color(0f, 0f, 0f, 0f), static () => { });
+        b.focusMark = glaze;
         var says = b.gameObject.AddComponent<SaysWhy>();
         says.reason = reason;
         says.note = note;

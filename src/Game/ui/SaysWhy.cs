@@ -25,12 +25,15 @@ public class SaysWhy : Behaviour
     {
         bool selected = m_Control != null && m_Control.isSelected;
         // Only a focus the player moved here speaks: a screen that picks its first control as it comes up says nothing.
-        if (selected && !m_WasSelected && PlayerActed()) Say();
+        // The focus may follow the key or the pointer a frame later.
+        if (PlayerActed()) m_ActedFrame = Time.frameCount;
+        if (selected && !m_WasSelected && Time.frameCount - m_ActedFrame <= 2) Say();
         m_WasSelected = selected;
         m_LastMouse = Input.mousePosition;
     }
 
     System.Numerics.Vector2 m_LastMouse;
+    int m_ActedFrame = int.MinValue / 2;
 
     bool PlayerActed()
     {
