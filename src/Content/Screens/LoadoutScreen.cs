@@ -25,8 +25,8 @@ public static class LoadoutScreen
         var t = root.transform;
 
         // A dark shadow under the gold title, as on the start screen: the pale sky alone washes it out.
-        K.Label(t, "TitleShadow", "LANE RUNNER", 40, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(600f, 56f), color: UiKit.C(TamberloPalette.Plum));
-        K.Label(t, "Title", "LANE RUNNER", 40, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(600f, 56f), color: K.k_Gold);
+        K.Label(t, "TitleShadow", "LaneRunner", 40, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(600f, 56f), color: UiKit.C(TamberloPalette.Plum));
+        K.Label(t, "Title", "LaneRunner", 40, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(600f, 56f), color: K.k_Gold);
 
         // Left: who runs, and how.
         var left = K.Panel(t, "LeftPanel", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), K.k_Panel).transform;

@@ -98,7 +98,7 @@ public sealed class LoadoutStage
 
         if (m_Character != null) Assets.ReleaseInstance(m_Character);
         m_Character = model;
-        SetText(m_State.charNameDisplay, c.characterName);
+        SetText(m_State.charNameDisplay, DisplayName.Of(c.characterName));
         ShowAccessory();
 
         // One frame far off-screen, so the new model is never seen in its first pose.
@@ -132,7 +132,7 @@ public sealed class LoadoutStage
         } while (t == null);
 
         var s = m_State;
-        SetText(s.themeNameDisplay, t.themeName);
+        SetText(s.themeNameDisplay, DisplayName.Of(t.themeName));
         if (s.themeIcon != null) s.themeIcon.sprite = t.themeIcon;
         if (s.skyMeshFilter != null) s.skyMeshFilter.mesh = t.skyMesh;
         if (s.UIGroundFilter != null) s.UIGroundFilter.mesh = t.UIGroundMesh;
@@ -202,7 +202,7 @@ public sealed class LoadoutStage
         character?.SetupAccesory(m_UsedAccessory);
         string caption = k_NoAccessoryText;
         if (character != null && m_UsedAccessory >= 0 && m_UsedAccessory < character.accessories.Length)
-            caption = character.accessories[m_UsedAccessory].accessoryName;
+            caption = DisplayName.Of(character.accessories[m_UsedAccessory].accessoryName);
         SetText(m_State.accessoryNameDisplay, caption);
     }
 

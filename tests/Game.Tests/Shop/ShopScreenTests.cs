@@ -97,7 +97,8 @@ public class ShopScreenTests
                 break;
             default: expected.AddRange(ThemeDatabase.dictionnary!.Keys); break;
         }
-        Assert.Equal(expected, w.Rows(list).Select(r => r.nameText!.text));
+        // Each row reads its item's name with the words apart ("WayfarerHat" as "Wayfarer Hat").
+        Assert.Equal(expected.Select(DisplayName.Of), w.Rows(list).Select(r => r.nameText!.text));
         if (tab == 2) Assert.All(w.Rows(list), r => Assert.Equal(r.buyButton == null, CharacterDatabase.GetCharacter(r.nameText!.text) != null));
     }
 
@@ -213,7 +214,7 @@ public class ShopScreenTests
         Assert.InRange(r.yMax, view.screenRect.y, view.screenRect.yMax + 0.5f);
 
         Press(KeyCode.Return);
-        Assert.Contains("Ysoline:" + last.nameText!.text, w.data.characterAccessories);
+        Assert.Contains("Ysoline:" + last.nameText!.text.Replace(" ", ""), w.data.characterAccessories);
         Press(KeyCode.Escape);
         w.h.Step();
         Assert.Null(ShopUI.current);
