@@ -26,6 +26,8 @@ public sealed class LoadoutStage
     Coroutine? m_ThemeRoutine;
     Coroutine? m_CharacterRoutine;
     AsyncHandle<GameObject>? m_CharacterRequest;
+    /// <summary>The character the accessory choice was made for.</summary>
+    string? m_AccessoryOwner;
 
     public LoadoutStage(LoadoutState state) => m_State = state;
 
@@ -35,9 +37,15 @@ public sealed class LoadoutStage
     public IReadOnlyList<int> ownedAccessories => m_OwnedAccesories;
     public int usedAccessory => m_UsedAccessory;
 
+    /// <summary>
+    /// Shows the selected character. The accessory chosen stays on when the same character is shown
+    /// again (back from the shop, after a run) and is still owned; another character starts with none.
+    /// </summary>
     public IEnumerator PopulateCharacters()
     {
         var data = PlayerData.instance;
+        int chosen = m_UsedAccessory;
+        string? chosenFor = m_AccessoryOwner;
         data.usedAccessory = -1;
         m_UsedAccessory = -1;
 
@@ -70,6 +78,12 @@ public sealed class LoadoutStage
             if (accessory != null && data.characterAccessories.Contains(c.characterName + ":" + accessory.accessoryName))
                 m_OwnedAccesories.Add(i);
         }
+        if (chosen >= 0 && chosenFor == c.characterName && m_OwnedAccesories.Contains(chosen))
+        {
+            m_UsedAccessory = chosen;
+            data.usedAccessory = chosen;
+        }
+        m_AccessoryOwner = c.characterName;
 
         var charPosition = m_State.charPosition;
         if (charPosition != null)
