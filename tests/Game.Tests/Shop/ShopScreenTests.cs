@@ -219,4 +219,27 @@ public class ShopScreenTests
         w.h.Step();
         Assert.Null(ShopUI.current);
     }
+
+    [Fact]
+    public void A_ring_turns_while_the_open_lists_rows_arrive_and_goes_once_they_are_in()
+    {
+        using var w = new ShopWorld(maxLatency: 3);
+        w.h.engine.scenes.LoadScene(ShopUI.k_SceneName, LoadSceneMode.Additive);
+        w.h.Step(2);
+        var ring = ShopUI.current!.GetComponentInChildren<ShopLoadingIndicator>(true)!.indicator!;
+        var list = ShopUI.current.itemList!;
+        Assert.True(list.isPopulating);
+        w.h.Step();
+        Assert.True(ring.activeInHierarchy, "rows still on their way");
+        w.Settle(list);
+        w.h.Step();
+        Assert.False(ring.activeInHierarchy);
+
+        ShopUI.current.OpenThemeList();
+        w.h.Step();
+        Assert.Equal(ShopUI.current.themeList!.isPopulating, ring.activeInHierarchy);
+        w.Settle(ShopUI.current.themeList);
+        w.h.Step();
+        Assert.False(ring.activeInHierarchy);
+    }
 }
