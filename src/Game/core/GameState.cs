@@ -204,7 +204,12 @@ public class GameState : AState
         {
             // The world stays still (time scale 0) while the count runs on the real clock.
             m_ResumeCountdown -= Time.unscaledDeltaTime * k_ResumeCountdownSpeed;
-            if (m_ResumeCountdown < 0f) GoOn();
+            if (m_ResumeCountdown < 0f)
+            {
+                // The countdown's sound is the start's longer count: its beeps fit 2, 1 and go; the rest is cut.
+                countdownText?.GetComponent<AudioSource>()?.Stop();
+                GoOn();
+            }
             UpdateUI();
             return;
         }
