@@ -177,7 +177,7 @@ public class SettingsTests
         confirm.Deny();
         Assert.Equal(500, g.OnDisk().coins);
 
-        // The record of how the player plays goes too, with its older part.
+        // The record of how the player plays goes too, with its older file (.1).
         g.h.engine.files.Flush();
         string log = ((LocalAnalyticsService)g.h.engine.analytics).path;
         File.AppendAllText(log, "{}\n");

@@ -3,7 +3,7 @@ namespace LaneRunner.Game;
 /// <summary>
 /// "Are you sure?" before the saved progress is erased. Yes resets the profile to the starting
 /// values (the leaderboard, the last name, the volumes, the licence acceptance and the tutorial
-/// flag stay), removes the record of how the player plays (the analytics log and its older part),
+/// flag stay), removes the record of how the player plays (the analytics log and its older file (.1)),
 /// clears the chosen power-up and redraws the loadout, then says what it removed until the player
 /// closes it; no changes nothing.
 /// </summary>
@@ -63,7 +63,7 @@ public class DataDeleteConfirmation : Behaviour
     }
 
     /// <summary>
-    /// Deletes the local analytics log and its older part, after the writer has put down what it
+    /// Deletes the local analytics log and its older file (.1), after the writer has put down what it
     /// still held (later events begin a new file). Returns how many files went; one that can't be
     /// deleted costs a warning.
     /// </summary>
