@@ -35,7 +35,7 @@ sealed partial class DesktopHost : IPlatformHost
     public DesktopHost(DesktopOptions options)
     {
         m_Options = options;
-        if (options.screenshot != null) m_ScreenshotError = "the game ended before the last frame of --frames was drawn";
+        if (options.screenshot != null) m_ScreenshotError = "the game ended before its last frame was drawn";
     }
 
     public int Run()
@@ -191,7 +191,8 @@ sealed partial class DesktopHost : IPlatformHost
             if (!m_DrawnThisFrame) DrawFrame();
             if (m_AudioRecorder != null) m_AudioRecorder.Record(m_Engine.audio, dt);
             else m_Audio.Pump(m_Engine.audio);
-            bool lastFrame = m_Options.frames > 0 && frame >= m_Options.frames;
+            // A replay ends with its recording, or at --frames when that comes first: either is the last frame.
+            bool lastFrame = (m_Options.frames > 0 && frame >= m_Options.frames) || ReplayEnded(frame);
             FulfilCaptures(lastFrame);
             // The frame's work ends when the GPU has done it; the swap's wait for vsync is not its cost.
             // Only --stats needs that moment: waiting for it costs a software renderer a sync every frame.

@@ -133,4 +133,15 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt("policy"));
         Assert.True(PlayerData.instance.licenceAccepted);
     }
+
+    [Theory]
+    [InlineData("https://example.org/terms", "Opening in your browser: https://example.org/terms")]
+    [InlineData("file:///etc/passwd", "No browser could open it; the page is at file:///etc/passwd")]
+    public void A_link_says_where_its_page_is_whether_a_browser_opened_it_or_not(string address, string said)
+    {
+        using var h = new HeadlessEngine();
+        var note = new GameObject("Note").AddComponent<Text>();
+        OpenURL.Open(address, note);
+        Assert.Equal(said, note.text);
+    }
 }

@@ -44,8 +44,8 @@ public class ControlKeysTests
         Assert.Equal(distance, game.trackManager.worldDistance, 0.5f);
 
         Tap(h, KeyCode.Escape);
-        Assert.Equal(1f, Time.timeScale);
         Assert.False(game.pauseMenu.gameObject.activeInHierarchy);
+        Assert.True(h.StepUntil(() => Time.timeScale == 1f, 200), "the count after the pause ends");
         h.Step(30);
         Assert.True(game.trackManager.worldDistance > distance + 1f, "the run goes on");
 

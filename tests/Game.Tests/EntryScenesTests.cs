@@ -39,6 +39,22 @@ public class EntryScenesTests
     }
 
     [Fact]
+    public void The_start_screen_has_a_quit_control_that_closes_the_game_and_goes_once_the_game_starts_loading()
+    {
+        using var h = new HeadlessEngine();
+        GameContent.Install(h.engine);
+        h.engine.scenes.LoadScene("start");
+        h.Step();
+        var quit = GameObject.Find("Quit")!.GetComponent<Button>()!;
+        Assert.True(quit.IsInteractable());
+        quit.onClick.Invoke();
+        Assert.True(h.engine.application.quitRequested);
+
+        GameObject.Find("Play")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(quit.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void Scene_controls_open_the_named_scene_in_place_of_all_others()
     {
         using var h = new HeadlessEngine();

@@ -64,6 +64,40 @@ public class GameOverTests
         Assert.Equal(5f, e["amount"]);
     }
 
+    [Theory]
+    [InlineData(null, true, "{0}")]
+    [InlineData(10, true, "{0} (was 10)")]
+    [InlineData(-1, false, "{1}")]      // the board's best is the run's score: equal is no record
+    [InlineData(1_000_000, false, "1000000")]
+    public void The_summary_shows_the_run_beside_the_best_before_it_and_marks_only_a_higher_score(int? best, bool record, string bestShown)
+    {
+        using var b = new BetweenRunsWorld();
+        b.w.StartRun(invincible: true);
+        b.w.StepUntilDistance(30);
+        int score = b.track.score;
+        if (best is { } v) b.data.highscores.Add(new HighscoreEntry("Top", v < 0 ? score : v));
+        b.controller.coins = 12;
+        b.controller.premium = 2;
+        b.gm.SwitchState("GameOver");
+
+        var s = b.gameOver.summary!;
+        Assert.Equal(score.ToString(), s.scoreText!.text);
+        Assert.Equal($"{(int)MathF.Floor(b.track.worldDistance)} m", s.distanceText!.text);
+        Assert.Equal("12", s.coinsText!.text);
+        Assert.Equal("2", s.premiumText!.text);
+        Assert.Equal(string.Format(bestShown, score, score), s.bestText!.text);
+        Assert.Equal(record, s.newBestBadge!.activeInHierarchy);
+
+        // The badge beats while the screen is up, and a record is one only for its own visit.
+        b.h.Step(20);
+        if (record) Assert.NotEqual(System.Numerics.Vector3.One, s.newBestBadge.transform.localScale);
+        b.gameOver.RunAgain();
+        b.h.Step(2);
+        b.controller.currentLife = 0;
+        b.gm.SwitchState("GameOver");
+        Assert.False(s.newBestBadge.activeSelf);
+    }
+
     [Fact]
     public void With_no_name_yet_the_field_starts_empty_and_typing_gives_the_name_alone()
     {

@@ -25,8 +25,9 @@ public class LoadoutNavigationTests
     }
 
     [Theory]
-    // While the tutorial is pending only GO and the settings are open; afterwards the selectors and the bottom row join.
-    [InlineData(false, new[] { "RunButton", "SettingsButton" })]
+    // While the tutorial is pending only GO and the settings are open, and the bottom row's stand-ins
+    // that say why; afterwards the selectors and the bottom row itself join.
+    [InlineData(false, new[] { "RunButton", "SettingsButton", "LeaderboardButtonLocked", "ShopButtonLocked", "MissionsButtonLocked" })]
     [InlineData(true, new[] { "Prev", "Next", "LeaderboardButton", "ShopButton", "MissionsButton", "RunButton", "SettingsButton" })]
     public void The_arrows_walk_the_open_controls_and_never_reach_a_locked_one(bool tutorialDone, string[] expected)
     {
@@ -50,5 +51,43 @@ public class LoadoutNavigationTests
         g.Press(KeyCode.UpArrow);
         g.Press(KeyCode.DownArrow);
         Assert.True(scope.selected!.IsInteractable());
+    }
+
+    static string Focus(LoadoutScreenWorld g, string name)
+    {
+        var scope = g.loadout.navigation!;
+        for (int i = 0; i < 20 && scope.selected?.name != name; i++) g.Press(KeyCode.DownArrow);
+        Assert.Equal(name, scope.selected?.name);
+        return name;
+    }
+
+    [Fact]
+    public void A_control_out_of_use_says_why_when_focused_or_pressed_and_the_note_goes_by_itself()
+    {
+        using var g = Ready();
+        var note = g.loadout.runSoon!.GetComponentInChildren<SaysWhy>(true)!.note!;
+        Assert.Equal("", note.shown);
+
+        Focus(g, "ShopButtonLocked");
+        Assert.Equal("Finish the tutorial first", note.shown);
+        g.h.Step(240);
+        Assert.Equal("", note.shown);
+        g.Press(KeyCode.Return);
+        Assert.Equal("Finish the tutorial first", note.shown);
+        Assert.Same(g.loadout, GameManager.instance!.topState);
+
+        // A theme still to come: GO is off, and in its place a control says so.
+        PlayerData.instance.tutorialDone = true;
+        g.loadout.tutorialBlocker!.SetActive(false);
+        g.h.Step(240);
+        g.loadout.ChangeTheme(1);
+        g.h.Step();
+        Assert.False(g.loadout.runButton!.enabled);
+        Focus(g, "RunSoon");
+        Assert.StartsWith("Coming soon", note.shown);
+        g.loadout.ChangeTheme(-1);
+        g.h.Step();
+        Assert.True(g.loadout.runButton.enabled);
+        Assert.False(g.loadout.runSoon.activeInHierarchy);
     }
 }

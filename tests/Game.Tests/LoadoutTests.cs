@@ -221,6 +221,21 @@ public class LoadoutTests
         var worn = b.loadout.characterModel!.GetComponent<Character>()!.accessories;
         Assert.False(worn[0].gameObject.activeSelf);
         Assert.True(worn[1].gameObject.activeSelf);
+
+        // Back from the shop (which redraws the loadout) with the same character: the choice stays on.
+        var before = b.loadout.characterModel;
+        b.loadout.Refresh();
+        Assert.True(b.h.StepUntil(() => b.loadout.characterModel != before && b.loadout.characterModel != null, 120));
+        b.h.Step(2);
+        Assert.Equal(("Scarf", 1), (b.loadout.accessoryNameDisplay!.text, b.data.usedAccessory));
+        Assert.True(b.loadout.characterModel!.GetComponent<Character>()!.accessories[1].gameObject.activeSelf);
+
+        // An accessory no longer owned is not worn.
+        b.data.characterAccessories.Remove("Quorvel:Scarf");
+        before = b.loadout.characterModel;
+        b.loadout.Refresh();
+        Assert.True(b.h.StepUntil(() => b.loadout.characterModel != before && b.loadout.characterModel != null, 120));
+        Assert.Equal(-1, b.data.usedAccessory);
     }
 
     static PlayerData SavedProfile(BetweenRunsWorld b)

@@ -80,9 +80,14 @@ public class OverlayKeysTests
             w => { w.settings.Open(); w.h.Step(); w.settings.DeleteData(); w.h.Step(); return S(w.settings.confirmationPopup!); },
             w => w.settings.confirmationPopup!.gameObject.activeInHierarchy, w => S(w.settings),
             Effect.Closes, Effect.Closes, null, "confirmation", "confirmationFocus"),
+        new("data deletion done over the settings", Plain,
+            w => { w.settings.Open(); w.h.Step(); w.settings.DeleteData(); w.h.Step(); w.settings.confirmationPopup!.Confirm(); w.h.Step(); return S(w.settings.confirmationPopup!); },
+            w => w.settings.confirmationPopup!.gameObject.activeInHierarchy, w => S(w.settings),
+            Effect.Closes, Effect.Closes, null, "confirmation", "confirmationFocus"),
         new("pause menu over the run", Plain,
             w => { w.Run(); w.Click(w.game.pauseButton); return S(w.game.pauseMenu!); },
-            w => w.game.pauseMenu!.gameObject.activeInHierarchy || Time.timeScale == 0f, w => null,
+            // Closed, the menu leaves the world still only for the count after it.
+            w => w.game.pauseMenu!.gameObject.activeInHierarchy || (Time.timeScale == 0f && w.game.resumeCountdown < 0f), w => null,
             Effect.Closes, Effect.Closes, null, "pauseMenu", "pauseMenuFocus", "timeScale"),
         new("second-chance offer", Plain,
             w => { w.SecondChance(); return S(w.game.gameOverPopup!); },
@@ -241,7 +246,8 @@ public class OverlayKeysTests
         Assert.Same(S(w.game.pauseMenu!), w.top);
         Assert.Equal("Resume", w.top!.selected?.name);
         w.Press(press);
-        Assert.Equal(1f, Time.timeScale);
         Assert.False(w.game.pauseMenu!.gameObject.activeInHierarchy);
+        Assert.True(w.game.resumeCountdown > 0f, "the run goes on after its count");
+        Assert.True(w.h.StepUntil(() => Time.timeScale == 1f, 200));
     }
 }

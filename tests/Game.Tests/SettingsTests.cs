@@ -85,12 +85,19 @@ public class SettingsTests
 
         // Down through every control in order; Return on the full-screen control switches it.
         var seen = new List<string>();
-        for (int i = 0; i < 13; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
-        Assert.Equal(new[] { "Master", "Music", "Effects", "FullScreen", "FrameRate", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
+        for (int i = 0; i < 14; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
+        Assert.Equal(new[] { "Master", "Music", "Effects", "FullScreen", "FrameRate", "ResumeCountdown", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
         Assert.Equal("Master", Name(scope.selected));
         for (int i = 0; i < 3; i++) g.Press(KeyCode.DownArrow);
         g.Press(KeyCode.Return);
         Assert.True(g.h.engine.application.fullScreen);
+        // Two down: the countdown after a pause, off and on again.
+        for (int i = 0; i < 2; i++) g.Press(KeyCode.DownArrow);
+        g.Press(KeyCode.Return);
+        Assert.False(DesktopSettings.resumeCountdown);
+        Assert.Equal("AT ONCE", g.popup.resumeCountdownText!.text);
+        g.Press(KeyCode.Return);
+        Assert.Equal("COUNT 3-2-1", g.popup.resumeCountdownText.text);
         g.Press(KeyCode.Escape);
         Assert.False(g.popup.gameObject.activeInHierarchy);
     }
@@ -178,8 +185,21 @@ public class SettingsTests
         confirm.Deny();
         Assert.Equal(500, g.OnDisk().coins);
 
+        // The record of how the player plays goes too, with its older file (.1).
+        g.h.engine.files.Flush();
+        string log = ((LocalAnalyticsService)g.h.engine.analytics).path;
+        File.AppendAllText(log, "{}\n");
+        File.WriteAllText(log + ".1", "{}\n");
+
         g.popup.DeleteData();
         confirm.Confirm();
+        Assert.False(File.Exists(log) || File.Exists(log + ".1"), "the analytics log is deleted");
+        // It says what went, and the keys are on its close control until it is used.
+        Assert.True(confirm.gameObject.activeInHierarchy);
+        Assert.Equal(DataDeleteConfirmation.k_DoneTitle, confirm.title!.text);
+        Assert.Contains("record of how you play is deleted", confirm.doneText!.text);
+        Assert.Same(confirm.doneButton, confirm.navigation!.selected);
+        g.Press(KeyCode.Return);
         Assert.False(confirm.gameObject.activeInHierarchy);
         foreach (var p in new[] { d, g.OnDisk() })
         {

@@ -61,21 +61,32 @@ public static class AdCardScreen
         return go;
     }
 
+    // The house advertisements the interstitial takes in turn.
+    static readonly InterstitialPage[] s_Pages =
+    {
+        new("NOW ON THE LOADOUT", "SPRINT MODE", "2,000 m against the clock. How fast can you run?", "Pick it under RUN MODE before your next run."),
+        new("NEW IN THE SHOP", "NIVALUNE", "Snowbound roads, a theme of its own.", "Open the SHOP from the loadout or after a run."),
+        new("NOW ON THE LOADOUT", "ONE LIFE", "One hit ends the run. How far can you go?", "Pick it under RUN MODE before your next run."),
+        new("EVERY WEEK", "WEEKLY TRACK", "This week's track: the same for everyone.", "Pick it under RUN MODE and beat your best."),
+    };
+
     static GameObject Interstitial(UiKit ui, Transform parent, AdCards cards)
     {
         var go = Backdrop(parent, "Interstitial");
         var panel = K.Panel(go.transform, "Panel", s_Centre, Vector2.Zero, new Vector2(780f, 470f), K.k_PanelLight).transform;
         Tag(panel, new Vector2(0f, 0f), new Vector2(22f, 20f));
-        K.Label(panel, "Kicker", "NOW ON THE LOADOUT", 20, s_Top, new Vector2(0f, 40f), new Vector2(600f, 30f), color: K.k_TextDim);
-        K.Label(panel, "Title", "SPRINT MODE", 64, s_Top, new Vector2(0f, 78f), new Vector2(700f, 80f), color: K.k_Gold);
-        K.Label(panel, "Line", "2,000 units against the clock. How fast can you run?", 26, s_Top, new Vector2(0f, 166f), new Vector2(720f, 36f), bold: false);
+        var first = s_Pages[0];
+        cards.interstitialPages = s_Pages;
+        cards.interstitialKicker = K.Label(panel, "Kicker", first.kicker, 20, s_Top, new Vector2(0f, 40f), new Vector2(600f, 30f), color: K.k_TextDim);
+        cards.interstitialTitle = K.Label(panel, "Title", first.title, 64, s_Top, new Vector2(0f, 78f), new Vector2(700f, 80f), color: K.k_Gold);
+        cards.interstitialLine = K.Label(panel, "Line", first.line, 26, s_Top, new Vector2(0f, 166f), new Vector2(720f, 36f), bold: false);
 
         var art = K.Panel(panel, "Art", s_Top, new Vector2(0f, 222f), new Vector2(560f, 110f), new Color(0.10f, 0.22f, 0.30f, 1f)).transform;
         UiKit.Icon(art, "Play", ui.play, s_Centre, new Vector2(-150f, 0f), new Vector2(78f, 78f));
         UiKit.Icon(art, "Coin", ui.coin, s_Centre, new Vector2(0f, 0f), new Vector2(70f, 70f));
         UiKit.Icon(art, "Gem", ui.gem, s_Centre, new Vector2(150f, 0f), new Vector2(70f, 70f));
 
-        K.Label(panel, "Hint", "Pick it under RUN MODE before your next run.", 20, s_Bottom, new Vector2(0f, -92f), new Vector2(700f, 28f), color: K.k_TextDim, bold: false);
+        cards.interstitialHint = K.Label(panel, "Hint", first.hint, 20, s_Bottom, new Vector2(0f, -92f), new Vector2(700f, 28f), color: K.k_TextDim, bold: false);
         var close = K.Button(panel, "CloseAd", "CLOSE", s_Bottom, new Vector2(0f, -24f), new Vector2(220f, 58f), K.k_Gold, cards.Close, 26);
         CloseCross(panel, cards);
         OwnKeys(go, close, cards);
@@ -90,7 +101,7 @@ public static class AdCardScreen
         K.Label(t, "Sponsor", "WATCH TO THE END FOR A SECOND CHANCE", 22, s_Top, new Vector2(0f, 70f), new Vector2(800f, 34f), color: K.k_TextDim);
         var frame = K.Panel(t, "Frame", s_Centre, new Vector2(0f, -20f), new Vector2(720f, 405f), new Color(0.22f, 0.14f, 0.34f, 1f)).transform;
         Tag(frame, new Vector2(0f, 0f), new Vector2(18f, 16f));
-        K.Label(frame, "Title", "LANE RUNNER", 54, s_Centre, new Vector2(0f, -80f), new Vector2(600f, 70f), color: K.k_Gold);
+        K.Label(frame, "Title", "LaneRunner", 54, s_Centre, new Vector2(0f, -80f), new Vector2(600f, 70f), color: K.k_Gold);
         UiKit.Icon(frame, "Play", ui.play, s_Centre, new Vector2(0f, 30f), new Vector2(120f, 120f), new Vector4(1f, 1f, 1f, 0.85f));
         var track = K.Panel(frame, "Track", s_Bottom, new Vector2(0f, -22f), new Vector2(660f, 10f), new Color(1f, 1f, 1f, 0.2f)).transform;
         var bar = K.Rect(track, "Bar", s_Centre, Vector2.Zero, new Vector2(660f, 10f)).AddComponent<Image>();

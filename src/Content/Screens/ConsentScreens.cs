@@ -29,8 +29,8 @@ public static class ConsentScreens
 
     const string k_ConsentText =
         "LaneRunner keeps a record of how you play (runs, purchases, advertisements) in a file on this " +
-        "computer, to make the game better. Please read the terms of service and the privacy policy " +
-        "before you play.";
+        "computer, to make the game better; deleting your data in the settings removes it too. Please " +
+        "read the terms of service and the privacy policy before you play.";
 
     public static void Build()
     {
@@ -55,6 +55,7 @@ public static class ConsentScreens
         var opener = link.AddComponent<OpenURL>();
         opener.websiteAddress = k_LicenceAddress;
         link.AddComponent<UIRect>().Place(s_Top, new Vector2(0f, 304f), new Vector2(320f, 48f));
+        opener.note = K.Label(frame, "LinkNote", "", 15, s_Top, new Vector2(0f, 354f), new Vector2(720f, 20f), color: K.k_TextDim, bold: false);
         S.FocusButton(link.transform, "ReadLicence", "READ THE FULL LICENCE", s_Centre, Vector2.Zero, new Vector2(320f, 44f), K.k_Teal, opener.OpenURLOnClick, 18, K.k_Text);
 
         K.Label(frame, "Question", "Do you accept the licence?", 20, s_Bottom, new Vector2(0f, -96f), new Vector2(600f, 30f), color: K.k_TextDim, bold: false);
@@ -75,7 +76,7 @@ public static class ConsentScreens
         text.wrap = true;
         S.FocusButton(frame, "TermsOfService", "TERMS OF SERVICE", s_Top, new Vector2(-150f, 262f), new Vector2(270f, 50f), K.k_Teal, view.OpenTermsOfService, 18, K.k_Text);
         S.FocusButton(frame, "PrivacyPolicy", "PRIVACY POLICY", s_Top, new Vector2(150f, 262f), new Vector2(270f, 50f), K.k_Teal, view.OpenPrivacyPolicy, 18, K.k_Text);
-        K.Label(frame, "Hint", "The pages open in your browser", 16, s_Top, new Vector2(0f, 322f), new Vector2(600f, 24f), color: K.k_TextDim, bold: false);
+        view.linkNote = K.Label(frame, "Hint", "The pages open in your browser", 16, s_Top, new Vector2(0f, 322f), new Vector2(720f, 24f), color: K.k_TextDim, bold: false);
         scope.firstSelected = S.FocusButton(frame, k_AcceptConsent, "ACCEPT AND CONTINUE", s_Bottom, new Vector2(0f, -28f), new Vector2(340f, 60f), K.k_Gold, view.Accept, 22);
         host.SetActive(false);
     }

@@ -29,7 +29,9 @@ public static class GameOverScreen
         hint.text = K.Label(t, "Hint", hint.format, 20, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(700f, 30f), color: K.k_TextDim, bold: false);
 
         // The small board: three best scores and the run's own row, always shown, with the name field.
-        var mini = LeaderboardScreen.Build(t, "MiniLeaderboard", 3, withInput: true, closable: false, k_Centre, new Vector2(0f, -20f), 560f);
+        state.summary = Summary(t);
+
+        var mini = LeaderboardScreen.Build(t, "MiniLeaderboard", 3, withInput: true, closable: false, k_Centre, new Vector2(0f, 44f), 560f);
         mini.forcePlayerDisplay = true;
         mini.displayPlayer = true;
         state.miniLeaderboard = mini;
@@ -62,5 +64,39 @@ public static class GameOverScreen
 
         root.SetActive(false);
         return state;
+    }
+
+    static Sprite? s_Coin;
+    static Sprite coin => s_Coin ??= Art.Sprite(IconArt.CoinIcon(), "SummaryCoin");
+
+    /// <summary>The run's figures in a row under the title, the best score last, and the badge beside the title.</summary>
+    static RunSummary Summary(Transform t)
+    {
+        const float k_Cell = 176f, k_Gap = 8f;
+        var panel = K.Panel(t, "Summary", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(5 * k_Cell + 6 * k_Gap, 96f), K.k_Panel).transform;
+        var summary = panel.gameObject.AddComponent<RunSummary>();
+        Text Cell(int i, string name, string caption, Sprite? icon, Color value)
+        {
+            var box = K.Panel(panel, name, new Vector2(0f, 0.5f), new Vector2(k_Gap + i * (k_Cell + k_Gap), 0f), new Vector2(k_Cell, 80f), K.k_Row).transform;
+            K.Label(box, "Caption", caption, 16, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(k_Cell - 12f, 22f), color: K.k_TextDim, bold: false);
+            float left = 0f;
+            if (icon != null)
+            {
+                K.Icon(box, "Icon", icon, new Vector2(0f, 1f), new Vector2(14f, -10f), new Vector2(34f, 34f));
+                left = 40f;
+            }
+            return K.Label(box, "Value", "0", 30, new Vector2(0.5f, 1f), new Vector2(left * 0.5f, -8f), new Vector2(k_Cell - 16f - left, 40f), color: value);
+        }
+        summary.scoreText = Cell(0, "Score", "SCORE", null, K.k_Gold);
+        summary.distanceText = Cell(1, "Distance", "DISTANCE", null, K.k_Text);
+        summary.coinsText = Cell(2, "Coins", "COINS", coin, K.k_Text);
+        summary.premiumText = Cell(3, "Gems", "GEMS", MissionTemplates.gem, K.k_Text);
+        summary.bestText = Cell(4, "Best", "BEST SCORE", null, K.k_Gold);
+
+        var badge = K.Panel(t, "NewBest", new Vector2(0.5f, 0f), new Vector2(330f, 40f), new Vector2(210f, 52f), new Color(0.88f, 0.27f, 0.48f, 1f));
+        K.Label(badge.transform, "Label", "NEW BEST!", 28, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 48f), color: K.k_Text);
+        badge.gameObject.SetActive(false);
+        summary.newBestBadge = badge.gameObject;
+        return summary;
     }
 }

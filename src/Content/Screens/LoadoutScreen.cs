@@ -25,8 +25,8 @@ public static class LoadoutScreen
         var t = root.transform;
 
         // A dark shadow under the gold title, as on the start screen: the pale sky alone washes it out.
-        K.Label(t, "TitleShadow", "LANE RUNNER", 40, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(600f, 56f), color: UiKit.C(TamberloPalette.Plum));
-        K.Label(t, "Title", "LANE RUNNER", 40, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(600f, 56f), color: K.k_Gold);
+        K.Label(t, "TitleShadow", "LaneRunner", 40, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(600f, 56f), color: UiKit.C(TamberloPalette.Plum));
+        K.Label(t, "Title", "LaneRunner", 40, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(600f, 56f), color: K.k_Gold);
 
         // Left: who runs, and how.
         var left = K.Panel(t, "LeftPanel", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), K.k_Panel).transform;
@@ -79,6 +79,13 @@ public static class LoadoutScreen
         K.Panel(blocker.transform, "LeftCover", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
         K.Panel(blocker.transform, "RightCover", new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
         K.Panel(blocker.transform, "ButtonsCover", k_Bottom, new Vector2(0f, -40f), new Vector2(1240f, 70f), new Color(0f, 0f, 0f, 0f)).raycastTarget = true;
+        // Over each locked control, a stand-in that answers its focus and its press with the reason.
+        var why = Note(t);
+        foreach (var control in new Selectable[] { board, shop, missions })
+        {
+            var place = control.GetComponent<UIRect>()!;
+            StandIn(blocker.transform, control.name + "Locked", k_Bottom, place.anchoredPosition, place.sizeDelta, "Finish the tutorial first", why);
+        }
         K.Label(blocker.transform, "LeftText", "Finish the tutorial\nto choose your runner", 22, new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 80f)).wrap = true;
         K.Label(blocker.transform, "RightText", "Finish the tutorial\nto choose your world", 22, new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 80f)).wrap = true;
         var prompt = K.Panel(blocker.transform, "TutorialPrompt", k_Bottom, new Vector2(0f, -132f), new Vector2(420f, 44f), K.k_PanelLight);
@@ -87,6 +94,10 @@ public static class LoadoutScreen
         state.tutorialPrompt = prompt.gameObject;
         // The run control (in its place with the focus frame) stays above the blocker.
         state.runButton.transform.parent!.SetAsLastSibling();
+        // A theme still to come switches the run control off: in its place, one that says so.
+        var soon = StandIn(t, "RunSoon", k_Bottom, new Vector2(0f, -34f), new Vector2(300f, 84f), "Coming soon: choose a theme you own to run", why);
+        soon.transform.parent!.gameObject.SetActive(false);
+        state.runSoon = soon.transform.parent!.gameObject;
         state.loadingIndicator = LoadingArt.Ring(state.runButton.transform, "Loading", new Vector2(0f, 0.5f), new Vector2(16f, 0f), 44f, K.k_TextDark);
 
         // The settings are open before the tutorial too: sound and keys matter from the first run.
@@ -108,6 +119,34 @@ public static class LoadoutScreen
 
         root.SetActive(false);
         return state;
+    }
+
+    /// <summary>The screen's line that says why a control can't be used; hidden until one is tried.</summary>
+    static WhyNote Note(Transform t)
+    {
+        var panel = K.Panel(t, "WhyNote", k_Bottom, new Vector2(0f, -186f), new Vector2(560f, 42f), K.k_PanelLight);
+        var note = panel.gameObject.AddComponent<WhyNote>();
+        note.text = K.Label(panel.transform, "Text", "", 20, k_Centre, Vector2.Zero, new Vector2(550f, 40f), color: K.k_Gold);
+        panel.gameObject.SetActive(false);
+        return note;
+    }
+
+    /// <summary>
+    /// A see-through control that says <paramref name="reason"/> when focused or pressed; its focus
+    /// shows as a gold glaze over the dimmed control under it (a solid frame would hide it).
+    /// </summary>
+    static Button StandIn(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string reason, WhyNote note)
+    {
+        var place = K.Rect(parent, name + "Place", anchor, position, size).transform;
+        var glaze = K.Panel(place, "Focus", k_Centre, Vector2.Zero, size + new Vector2(10f, 10f), new Color(0.98f, 0.74f, 0.18f, 0.45f));
+        glaze.enabled = false;
+        var b = K.Button(place, name, "", k_Centre, Vector2.Zero, size, new Color(0f, 0f, 0f, 0f), static () => { });
+        b.focusMark = glaze;
+        var says = b.gameObject.AddComponent<SaysWhy>();
+        says.reason = reason;
+        says.note = note;
+        b.onClick.AddListener(says.Say);
+        return b;
     }
 
     /// <summary>

@@ -132,7 +132,7 @@ public static class RunScreen
         // Too little premium: the control fades, label and all, and the line under it says why.
         premium.gameObject.AddComponent<DimWhenDisabled>();
         state.premiumForLifeButton = premium;
-        var shortNote = UiKit.Label(panel.transform, "PremiumShort", "Not enough premium: 3 needed", 22, s_TopCenter, V(0, 236), V(440, 28), TextAnchor.MiddleCenter, P.AccentLight, bold: false);
+        var shortNote = UiKit.Label(panel.transform, "PremiumShort", "Not enough gems: 3 needed", 22, s_TopCenter, V(0, 236), V(440, 28), TextAnchor.MiddleCenter, P.AccentLight, bold: false);
         state.premiumShortNote = shortNote.gameObject;
         // The video the advertising manager plays; its reward goes back through the run state's guard.
         Action watch = state.adManager != null ? state.adManager.ShowVideoRewardAd : state.ShowRewardedAd;

@@ -29,11 +29,11 @@ public static class SettingsPopup
         popup.navigation = scope;
         popup.loadoutState = loadout;
 
-        var frame = K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(900f, 610f), k_Frame).transform;
+        var frame = K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(900f, 660f), k_Frame).transform;
         K.Label(frame, "Title", "SETTINGS", 34, s_Top, new Vector2(0f, 16f), new Vector2(400f, 44f), color: K.k_Gold);
 
         // Left: the three volumes.
-        var sound = K.Panel(frame, "Sound", s_TopLeft, new Vector2(24f, 74f), new Vector2(410f, 430f), K.k_Row).transform;
+        var sound = K.Panel(frame, "Sound", s_TopLeft, new Vector2(24f, 74f), new Vector2(410f, 480f), K.k_Row).transform;
         K.Label(sound, "Heading", "SOUND", 22, s_Top, new Vector2(0f, 12f), new Vector2(380f, 30f), color: K.k_Gold);
         popup.masterSlider = VolumeRow(sound, "Master", "MASTER", 66f, popup.MasterVolumeChangeValue);
         popup.musicSlider = VolumeRow(sound, "Music", "MUSIC", 172f, popup.MusicVolumeChangeValue);
@@ -44,17 +44,18 @@ public static class SettingsPopup
         sliderHint.text = K.Label(sound, "Hint", sliderHint.format, 15, s_Bottom, new Vector2(0f, -14f), new Vector2(380f, 24f), color: K.k_TextDim, bold: false);
 
         // Right: the window and the keys.
-        var desk = K.Panel(frame, "Desktop", new Vector2(1f, 0f), new Vector2(-24f, 74f), new Vector2(418f, 430f), K.k_Row).transform;
+        var desk = K.Panel(frame, "Desktop", new Vector2(1f, 0f), new Vector2(-24f, 74f), new Vector2(418f, 480f), K.k_Row).transform;
         K.Label(desk, "Heading", "DISPLAY AND KEYS", 22, s_Top, new Vector2(0f, 12f), new Vector2(380f, 30f), color: K.k_Gold);
         popup.fullScreenText = OptionRow(desk, "FullScreen", "FULL SCREEN", 54f, 230f, popup.ToggleFullScreen);
         popup.frameRateText = OptionRow(desk, "FrameRate", "FRAME RATE", 104f, 230f, popup.ToggleBatterySaver);
+        popup.resumeCountdownText = OptionRow(desk, "ResumeCountdown", "AFTER A PAUSE", 154f, 230f, popup.ToggleResumeCountdown);
         popup.keyTexts = new Text?[s_MoveNames.Length];
         for (int i = 0; i < s_MoveNames.Length; i++)
         {
             int move = i;
-            popup.keyTexts[i] = OptionRow(desk, "Key" + s_MoveNames[i].Replace(" ", "").Replace("-", ""), s_MoveNames[i], 150f + 40f * i, 230f, () => popup.RebindKey(move), rowHeight: 38f);
+            popup.keyTexts[i] = OptionRow(desk, "Key" + s_MoveNames[i].Replace(" ", "").Replace("-", ""), s_MoveNames[i], 200f + 40f * i, 230f, () => popup.RebindKey(move), rowHeight: 38f);
         }
-        FocusButton(desk, "ResetKeys", "DEFAULT KEYS", new Vector2(1f, 1f), new Vector2(-16f, -46f), new Vector2(230f, 38f), K.k_Plum, popup.ResetKeys, 17, K.k_Text);
+        FocusButton(desk, "ResetKeys", "DEFAULT KEYS", new Vector2(1f, 1f), new Vector2(-16f, -42f), new Vector2(230f, 38f), K.k_Plum, popup.ResetKeys, 17, K.k_Text);
         popup.keyHint = K.Label(desk, "KeyHint", "", 15, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(390f, 24f), color: K.k_TextDim, bold: false);
 
         // Below: erase, and close.
@@ -74,14 +75,25 @@ public static class SettingsPopup
         var confirm = host.AddComponent<DataDeleteConfirmation>();
         var scope = host.AddComponent<NavigationScope>();
         scope.onCancel.AddListener(confirm.Deny);
+        confirm.navigation = scope;
         var frame = K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(600f, 290f), k_Frame).transform;
-        K.Label(frame, "Title", "DELETE ALL PROGRESS?", 30, s_Top, new Vector2(0f, 20f), new Vector2(560f, 40f), color: K.k_Gold);
-        var text = K.Label(frame, "Text", "Coins, gems, runners, themes, power-ups and missions go back to the start.\nYour leaderboard, settings and licence stay.", 18,
+        confirm.title = K.Label(frame, "Title", DataDeleteConfirmation.k_QuestionTitle, 30, s_Top, new Vector2(0f, 20f), new Vector2(560f, 40f), color: K.k_Gold);
+
+        var question = K.Rect(frame, "Question", s_Centre, Vector2.Zero, new Vector2(600f, 290f)).transform;
+        var text = K.Label(question, "Text", "Coins, gems, runners, themes, power-ups, missions and the record of how you play are deleted.\nYour leaderboard, settings and licence stay.", 18,
             s_Top, new Vector2(0f, 74f), new Vector2(540f, 90f), color: K.k_Text, bold: false);
         text.wrap = true;
-        FocusButton(frame, "Yes", "YES, DELETE", s_Bottom, new Vector2(-130f, -24f), new Vector2(220f, 56f), k_Danger, confirm.Confirm, 20, K.k_Text);
+        FocusButton(question, "Yes", "YES, DELETE", s_Bottom, new Vector2(-130f, -24f), new Vector2(220f, 56f), k_Danger, confirm.Confirm, 20, K.k_Text);
         // The safe answer is the one a stray Return presses.
-        scope.firstSelected = FocusButton(frame, "No", "NO", s_Bottom, new Vector2(130f, -24f), new Vector2(220f, 56f), K.k_Gold, confirm.Deny, 22);
+        scope.firstSelected = FocusButton(question, "No", "NO", s_Bottom, new Vector2(130f, -24f), new Vector2(220f, 56f), K.k_Gold, confirm.Deny, 22);
+        confirm.question = question.gameObject;
+
+        var done = K.Rect(frame, "Done", s_Centre, Vector2.Zero, new Vector2(600f, 290f)).transform;
+        confirm.doneText = K.Label(done, "Text", "", 18, s_Top, new Vector2(0f, 74f), new Vector2(540f, 110f), color: K.k_Text, bold: false);
+        confirm.doneText.wrap = true;
+        confirm.doneButton = FocusButton(done, "Done", "OK", s_Bottom, new Vector2(0f, -24f), new Vector2(220f, 56f), K.k_Gold, confirm.Close, 22);
+        confirm.done = done.gameObject;
+        done.gameObject.SetActive(false);
         host.SetActive(false);
         return confirm;
     }

@@ -66,6 +66,12 @@ public static class ShopScreen
         shop.accessoriesList = accessories;
         shop.themeList = List<ShopThemeList>(panel, "ThemeList", active: false);
 
+        // A ring in the list's window, above the rows, while the open list's rows are on their way.
+        var waiting = panel.gameObject.AddComponent<ShopLoadingIndicator>();
+        waiting.lists = new ShopList?[] { shop.itemList, shop.characterList, shop.accessoriesList, shop.themeList };
+        waiting.indicator = LoadingArt.Ring(panel, "RowsLoading", s_Top, new Vector2(0f, k_ListTop + 20f), 56f, K.k_Gold);
+        waiting.indicator.SetActive(false);
+
         // Bottom bar: the coin video, how to steer without a mouse, the way out.
         shop.videoButton = VideoButton(panel, ui, shop);
         // The keys, or the pad's buttons once a pad is in use.

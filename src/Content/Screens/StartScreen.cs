@@ -81,6 +81,13 @@ public static class StartScreen
         var play = c.ui.Button(t, "Play", "Play", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(320, 90), P.Accent, () => loading.SetActive(true), c.ui.play, 40);
         play.onClick.AddListener(start.StartGame);
         play.focusMark = focus;
+        // A desktop game is left from its first screen too; Down (the d-pad) reaches it.
+        var quitFocus = c.ui.Panel(t, "QuitFocus", new Vector2(0.5f, 0.68f), new Vector2(0, 100), new Vector2(192, 62), P.White);
+        quitFocus.enabled = false;
+        var quit = c.ui.Button(t, "Quit", "Quit", new Vector2(0.5f, 0.68f), new Vector2(0, 100), new Vector2(180, 50), P.PanelDark, start.Quit, null, 26);
+        quit.focusMark = quitFocus;
+        // Once the game scene is on its way the ring turns where the quit control was.
+        play.onClick.AddListener(() => { quit.gameObject.SetActive(false); quitFocus.gameObject.SetActive(false); });
         root.AddComponent<NavigationScope>().firstSelected = play;
 
         new GameObject("DesktopSettings").AddComponent<DesktopSettings>();

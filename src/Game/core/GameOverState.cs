@@ -23,6 +23,8 @@ public class GameOverState : AState
     public Leaderboard? miniLeaderboard;
     public Leaderboard? fullLeaderboard;
     public GameObject? addButton;
+    /// <summary>The run's figures beside the best score, with the "new best" badge (content).</summary>
+    public RunSummary? summary;
 
     public const string k_ShopSceneName = "shop";
     public const string k_DefaultName = "ENTER NAME";
@@ -48,6 +50,14 @@ public class GameOverState : AState
 
         canvas?.gameObject.SetActive(true);
         StopWorldSounds();
+
+        // Before the score goes onto the board (at exit): the best is the one this run had to beat.
+        if (summary != null)
+        {
+            var controller = trackManager?.characterController;
+            int? best = data.highscores.Count > 0 ? data.highscores[0].score : null;
+            summary.Show(Score(), trackManager != null ? trackManager.worldDistance : 0f, controller?.coins ?? 0, controller?.premium ?? 0, best);
+        }
 
         var entry = miniLeaderboard?.playerEntry;
         if (entry != null)

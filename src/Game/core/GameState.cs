@@ -15,6 +15,8 @@ public class GameState : AState
     const string k_BlinkingValue = "_BlinkingValue";
     const int k_SecondChancePrice = 3;
     const float k_GameOverDelay = 2f;
+    /// <summary>The count after a pause, 3-2-1, at the pace of the run's own start.</summary>
+    const float k_ResumeCountdownLength = 3f, k_ResumeCountdownSpeed = 1.5f;
 
     public Canvas? canvas;
     public TrackManager? trackManager;
@@ -70,6 +72,9 @@ public class GameState : AState
     protected float m_TimeSinceStart;
     protected bool m_WasMoving;
     protected bool m_IsTutorial;
+    protected bool m_PausedWithMenu;
+    /// <summary>What is left of the count after a pause; negative when none runs.</summary>
+    protected float m_ResumeCountdown = -1f;
 
     protected int k_MaxLives = 3;
 
@@ -91,6 +96,8 @@ public class GameState : AState
     public float timeSinceStart => m_TimeSinceStart;
     public IReadOnlyList<PowerupIcon> powerupIcons => m_Powerups.icons;
     public bool isTutorialRun => m_IsTutorial;
+    /// <summary>The count after a pause while it runs (the HUD shows it as the start's); negative otherwise.</summary>
+    public float resumeCountdown => m_ResumeCountdown;
     public bool tutorialPaused => m_Tutorial.tutorialPaused;
     /// <summary>The current lesson's prompt is still to come (at the lesson's first obstacle).</summary>
     public bool tutorialPromptPending => m_IsTutorial && m_Tutorial.promptPending;
@@ -173,6 +180,7 @@ public class GameState : AState
         else TutorialFlow.DetachTutorialHandlers(tm);
 
         m_Finished = false;
+        m_ResumeCountdown = -1f;
         m_Powerups.ForgetIcons();
 
         StartCoroutine(tm.Begin());
@@ -191,6 +199,20 @@ public class GameState : AState
         }
 
         if (!tm.isLoaded) return;
+
+        if (m_ResumeCountdown >= 0f)
+        {
+            // The world stays still (time scale 0) while the count runs on the real clock.
+            m_ResumeCountdown -= Time.unscaledDeltaTime * k_ResumeCountdownSpeed;
+            if (m_ResumeCountdown < 0f)
+            {
+                // The countdown's sound is the start's longer count: its beeps fit 2, 1 and go; the rest is cut.
+                countdownText?.GetComponent<AudioSource>()?.Stop();
+                GoOn();
+            }
+            UpdateUI();
+            return;
+        }
 
         m_TimeSinceStart += Time.deltaTime;
 
@@ -294,19 +316,38 @@ public class GameState : AState
         pauseButton?.gameObject.SetActive(false);
         pauseMenu?.gameObject.SetActive(displayMenu);
         wholeUI?.gameObject.SetActive(false);
-        m_WasMoving = trackManager!.isMoving;
-        trackManager.StopMove();
+        // A pause during the count after a pause: the track was moving before the first one.
+        if (m_ResumeCountdown < 0f) m_WasMoving = trackManager!.isMoving;
+        m_ResumeCountdown = -1f;
+        m_PausedWithMenu = displayMenu;
+        trackManager!.StopMove();
     }
 
+    /// <summary>
+    /// Leaves a pause. From the pause menu, with the setting on and the track moving before, the run
+    /// goes on after a 3-2-1 count (the sound and the HUD come back at once, the world at its end);
+    /// otherwise, and after a tutorial prompt, at once.
+    /// </summary>
     public void Resume()
     {
-        Time.timeScale = 1.0f;
+        // Resume pressed again while the count runs (a click and a key in one frame): the count goes on.
+        if (m_ResumeCountdown >= 0f) return;
+        bool count = m_PausedWithMenu && m_WasMoving && Time.timeScale == 0f && DesktopSettings.resumeCountdown;
+        m_PausedWithMenu = false;
         pauseButton?.gameObject.SetActive(true);
         pauseMenu?.gameObject.SetActive(false);
         wholeUI?.gameObject.SetActive(true);
-        if (m_WasMoving) trackManager!.StartMove(false);
-
         AudioListener.pause = false;
+
+        if (count) m_ResumeCountdown = k_ResumeCountdownLength;
+        else GoOn();
+    }
+
+    void GoOn()
+    {
+        m_ResumeCountdown = -1f;
+        Time.timeScale = 1.0f;
+        if (m_WasMoving) trackManager!.StartMove(false);
     }
 
     public void QuitToLoadout()
@@ -316,6 +357,8 @@ public class GameState : AState
 
         Time.timeScale = 1.0f;
         AudioListener.pause = false;
+        m_ResumeCountdown = -1f;
+        m_PausedWithMenu = false;
         trackManager!.End();
         trackManager.isRerun = false;
         PlayerData.instance.Save();

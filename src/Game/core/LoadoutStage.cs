@@ -26,6 +26,8 @@ public sealed class LoadoutStage
     Coroutine? m_ThemeRoutine;
     Coroutine? m_CharacterRoutine;
     AsyncHandle<GameObject>? m_CharacterRequest;
+    /// <summary>The character the accessory choice was made for.</summary>
+    string? m_AccessoryOwner;
 
     public LoadoutStage(LoadoutState state) => m_State = state;
 
@@ -35,9 +37,15 @@ public sealed class LoadoutStage
     public IReadOnlyList<int> ownedAccessories => m_OwnedAccesories;
     public int usedAccessory => m_UsedAccessory;
 
+    /// <summary>
+    /// Shows the selected character. The accessory chosen stays on when the same character is shown
+    /// again (back from the shop, after a run) and is still owned; another character starts with none.
+    /// </summary>
     public IEnumerator PopulateCharacters()
     {
         var data = PlayerData.instance;
+        int chosen = m_UsedAccessory;
+        string? chosenFor = m_AccessoryOwner;
         data.usedAccessory = -1;
         m_UsedAccessory = -1;
 
@@ -70,6 +78,12 @@ public sealed class LoadoutStage
             if (accessory != null && data.characterAccessories.Contains(c.characterName + ":" + accessory.accessoryName))
                 m_OwnedAccesories.Add(i);
         }
+        if (chosen >= 0 && chosenFor == c.characterName && m_OwnedAccesories.Contains(chosen))
+        {
+            m_UsedAccessory = chosen;
+            data.usedAccessory = chosen;
+        }
+        m_AccessoryOwner = c.characterName;
 
         var charPosition = m_State.charPosition;
         if (charPosition != null)
@@ -98,7 +112,7 @@ public sealed class LoadoutStage
 
         if (m_Character != null) Assets.ReleaseInstance(m_Character);
         m_Character = model;
-        SetText(m_State.charNameDisplay, c.characterName);
+        SetText(m_State.charNameDisplay, DisplayName.Of(c.characterName));
         ShowAccessory();
 
         // One frame far off-screen, so the new model is never seen in its first pose.
@@ -132,7 +146,7 @@ public sealed class LoadoutStage
         } while (t == null);
 
         var s = m_State;
-        SetText(s.themeNameDisplay, t.themeName);
+        SetText(s.themeNameDisplay, DisplayName.Of(t.themeName));
         if (s.themeIcon != null) s.themeIcon.sprite = t.themeIcon;
         if (s.skyMeshFilter != null) s.skyMeshFilter.mesh = t.skyMesh;
         if (s.UIGroundFilter != null) s.UIGroundFilter.mesh = t.UIGroundMesh;
@@ -202,7 +216,7 @@ public sealed class LoadoutStage
         character?.SetupAccesory(m_UsedAccessory);
         string caption = k_NoAccessoryText;
         if (character != null && m_UsedAccessory >= 0 && m_UsedAccessory < character.accessories.Length)
-            caption = character.accessories[m_UsedAccessory].accessoryName;
+            caption = DisplayName.Of(character.accessories[m_UsedAccessory].accessoryName);
         SetText(m_State.accessoryNameDisplay, caption);
     }
 

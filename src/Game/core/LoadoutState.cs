@@ -41,6 +41,8 @@ public class LoadoutState : AState
 
     /// <summary>Its child text reads "LOADING..." until the catalogues are in, then "GO !!".</summary>
     public Button? runButton;
+    /// <summary>Over the run control while a theme still to come is shown: says it is coming soon (content).</summary>
+    public GameObject? runSoon;
     /// <summary>The screen's keyboard and gamepad focus; GO takes it once it can be pressed.</summary>
     public NavigationScope? navigation;
 

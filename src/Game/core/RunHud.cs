@@ -45,7 +45,7 @@ public sealed class RunHud
         m_Hud.SetDistance(s.distanceText, (int)MathF.Floor(tm.worldDistance));
 
         var countdownText = s.countdownText;
-        float timeToStart = tm.timeToStart;
+        float timeToStart = s.resumeCountdown >= 0f ? s.resumeCountdown : tm.timeToStart;
         if (timeToStart >= 0)
         {
             if (countdownText != null)

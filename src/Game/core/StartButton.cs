@@ -1,6 +1,6 @@
 namespace LaneRunner.Game;
 
-/// <summary>The start scene's start control: records the first interaction once per profile, then opens the game scene.</summary>
+/// <summary>The start scene's controls: start records the first interaction once per profile, then opens the game scene; quit closes the game.</summary>
 public sealed class StartButton : Behaviour
 {
     public void StartGame()
@@ -16,4 +16,7 @@ public sealed class StartButton : Behaviour
         }
         GameEngine.Current.scenes.LoadScene("main", LoadSceneMode.Single);
     }
+
+    /// <summary>The start screen's quit control: the game closes as its window's close box does.</summary>
+    public void Quit() => Application.Quit();
 }

@@ -39,6 +39,7 @@ public sealed class ThemeTeasers
     {
         if (picture != null) picture.enabled = true;
         if (m_State.runButton != null) m_State.runButton.enabled = false;
+        m_State.runSoon?.SetActive(true);
         m_State.themeNameDisplay?.gameObject.SetActive(false);
         if (caption != null) caption.enabled = true;
     }
@@ -49,6 +50,7 @@ public sealed class ThemeTeasers
         if (s.Vexmarch != null) s.Vexmarch.enabled = false;
         if (s.Ondrasel != null) s.Ondrasel.enabled = false;
         if (s.runButton != null) s.runButton.enabled = true;
+        s.runSoon?.SetActive(false);
         if (s.VexmarchName != null) s.VexmarchName.enabled = false;
         if (s.OndraselName != null) s.OndraselName.enabled = false;
         s.themeNameDisplay?.gameObject.SetActive(true);

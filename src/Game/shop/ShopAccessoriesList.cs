@@ -37,7 +37,7 @@ public class ShopAccessoriesList : ShopList
             return;
         }
         var c = m_CharacterList[currentIndex];
-        if (row.nameText != null) row.nameText.text = c.characterName;
+        if (row.nameText != null) row.nameText.text = DisplayName.Of(c.characterName);
         RequestRow(prefabItem, generation, go => LoadedAccessory(go, currentIndex, 0, generation));
     }
 

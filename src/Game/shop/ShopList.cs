@@ -121,20 +121,25 @@ public abstract class ShopList : Behaviour
         return row;
     }
 
-    /// <summary>Name, icon, the buy picture and the prices; the premium group shows only for a premium price above 0.</summary>
+    /// <summary>
+    /// Name (its words set apart), icon, the buy picture and the prices; each currency's price shows
+    /// only when it is above 0, so an item sold for gems alone shows no "0" coins.
+    /// </summary>
     protected static void FillRow(ShopItemListItem row, string name, Sprite? icon, int cost, int premiumCost)
     {
         SetButtonSprite(row, row.buyButtonSprite);
-        if (row.nameText != null) row.nameText.text = name;
-        if (row.pricetext != null) row.pricetext.text = cost.ToString(CultureInfo.InvariantCulture);
-        var group = row.premiumText?.transform.parent?.gameObject;
-        if (premiumCost <= 0) group?.SetActive(false);
-        else
-        {
-            group?.SetActive(true);
-            if (row.premiumText != null) row.premiumText.text = premiumCost.ToString(CultureInfo.InvariantCulture);
-        }
+        if (row.nameText != null) row.nameText.text = DisplayName.Of(name);
+        ShowPrice(row.pricetext, cost);
+        ShowPrice(row.premiumText, premiumCost);
         if (row.icon != null) row.icon.sprite = icon;
+    }
+
+    static void ShowPrice(Text? price, int amount)
+    {
+        if (price == null) return;
+        var group = price.transform.parent?.gameObject;
+        group?.SetActive(amount > 0);
+        if (amount > 0) price.text = amount.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -165,6 +170,9 @@ public abstract class ShopList : Behaviour
         if (row.buyButton == null) return;
         row.buyButton.interactable = false;
         SetButtonSprite(row, row.disabledButtonSprite);
+        // Owned, it has no price any more.
+        row.pricetext?.transform.parent?.gameObject.SetActive(false);
+        row.premiumText?.transform.parent?.gameObject.SetActive(false);
         if (row.buyButton.transform.childCount > 0)
         {
             var label = row.buyButton.transform.GetChild(0).gameObject.GetComponent<Text>();

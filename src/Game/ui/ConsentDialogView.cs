@@ -9,6 +9,8 @@ public class ConsentDialogView : Behaviour
 {
     /// <summary>The dialog's panel, shown while the dialog is open; this component sits above it.</summary>
     public GameObject? panel;
+    /// <summary>The line under the links: it says where each page is once one is asked for.</summary>
+    public Text? linkNote;
 
     static IConsentDialog dialog => GameEngine.Current.ads.consent;
 
@@ -21,7 +23,7 @@ public class ConsentDialogView : Behaviour
         if (panel != null && panel.activeSelf != open) panel.SetActive(open);
     }
 
-    public void OpenTermsOfService() => Application.OpenURL(dialog.termsOfServiceUrl);
-    public void OpenPrivacyPolicy() => Application.OpenURL(dialog.privacyPolicyUrl);
+    public void OpenTermsOfService() => OpenURL.Open(dialog.termsOfServiceUrl, linkNote);
+    public void OpenPrivacyPolicy() => OpenURL.Open(dialog.privacyPolicyUrl, linkNote);
     public void Accept() => dialog.Close();
 }

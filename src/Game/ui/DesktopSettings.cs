@@ -1,15 +1,18 @@
 namespace LaneRunner.Game;
 
 /// <summary>
-/// The desktop's own options, kept in the preferences store: full screen, the frame-rate goal and
-/// the key for each move. They reach the host through the engine (the application's full-screen
-/// request and frame-rate goal, the input's key bindings), applied once per process when the
+/// The desktop's own options, kept in the preferences store: full screen, the frame-rate goal, the
+/// countdown after a pause and the key for each move. They reach the host through the engine (the
+/// application's full-screen request and frame-rate goal, the input's key bindings), applied once
+/// per process when the
 /// first scene wakes; the settings popup changes them.
 /// </summary>
 public sealed class DesktopSettings : Behaviour
 {
     public const string k_FullScreenKey = "fullScreen";
     public const string k_FrameRateKey = "frameRate";
+    /// <summary>1 (the default): a run resumed from the pause menu counts 3-2-1 first; 0: it goes on at once.</summary>
+    public const string k_ResumeCountdownKey = "resumeCountdown";
     /// <summary>The battery saver's goal; the default is the display's own rate.</summary>
     public const int k_BatterySaverRate = 30;
     const int k_DisplayRate = -1;
@@ -60,6 +63,10 @@ public sealed class DesktopSettings : Behaviour
         GameEngine.Current.application.targetFrameRate = rate;
         PlayerPrefs.SetInt(k_FrameRateKey, rate);
     }
+
+    public static bool resumeCountdown => PlayerPrefs.GetInt(k_ResumeCountdownKey, 1) != 0;
+
+    public static void SetResumeCountdown(bool on) => PlayerPrefs.SetInt(k_ResumeCountdownKey, on ? 1 : 0);
 
     public static KeyCode KeyFor(KeyAction move) => GameEngine.Current.input.bindings.Get(move);
 

@@ -24,6 +24,7 @@ public class SettingPopup : Behaviour
 
     public Text? fullScreenText;
     public Text? frameRateText;
+    public Text? resumeCountdownText;
     /// <summary>The key shown on each move's control, in <see cref="DesktopSettings.moves"/> order.</summary>
     public Text?[] keyTexts = Array.Empty<Text?>();
     /// <summary>Tells the player what a key control waits for.</summary>
@@ -126,6 +127,12 @@ public class SettingPopup : Behaviour
         ShowDesktopOptions();
     }
 
+    public void ToggleResumeCountdown()
+    {
+        DesktopSettings.SetResumeCountdown(!DesktopSettings.resumeCountdown);
+        ShowDesktopOptions();
+    }
+
     /// <summary>The control of move <paramref name="index"/> waits for the next key pressed.</summary>
     public void RebindKey(int index)
     {
@@ -171,6 +178,7 @@ public class SettingPopup : Behaviour
     {
         SetText(fullScreenText, DesktopSettings.fullScreen ? "ON" : "OFF");
         SetText(frameRateText, DesktopSettings.batterySaver ? "30 FPS (BATTERY SAVER)" : "DISPLAY RATE");
+        SetText(resumeCountdownText, DesktopSettings.resumeCountdown ? "COUNT 3-2-1" : "AT ONCE");
         for (int i = 0; i < keyTexts.Length && i < DesktopSettings.moves.Length; i++)
             SetText(keyTexts[i], i == m_Rebinding ? k_PressAKey : KeyBindings.DisplayName(DesktopSettings.KeyFor(DesktopSettings.moves[i])));
         if (m_Rebinding < 0) SetText(keyHint, k_KeysHint);

@@ -152,6 +152,32 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void The_run_offers_its_video_once_per_entry_of_the_run_state_whatever_the_deaths_in_it()
+    {
+        using var a = new AdWorld();
+        int Offers() => a.b.h.analytics.events.Count(e => e.name == "ad_offer");
+        a.w.StartRun(invincible: false);
+        a.DieAndOpenPopup();
+        a.b.h.Step(30);
+        Assert.Equal(1, Offers());
+
+        // A second chance, a second death in the same entry: no second offer on the way to game over.
+        Assert.True(a.WatchVideo());
+        Assert.True(a.b.h.StepUntil(() => a.w.track.isMoving, 400));
+        a.b.h.Step(60 * 3);
+        a.Die();
+        Assert.True(a.b.h.StepUntil(() => GameManager.instance!.topState is GameOverState, 300));
+        Assert.Equal(1, Offers());
+
+        // A new entry of the run state may offer again.
+        a.b.gameOver.RunAgain();
+        Assert.True(a.b.h.StepUntil(() => a.w.track.isMoving, 400));
+        a.DieAndOpenPopup();
+        a.b.h.Step(30);
+        Assert.Equal(2, Offers());
+    }
+
+    [Fact]
     public void The_video_control_shows_when_its_placement_becomes_ready_after_the_popup_opened()
     {
         using var a = new AdWorld();

@@ -7,6 +7,36 @@ namespace LaneRunner.Game.Tests;
 public class AdScreenPartsTests
 {
     [Fact]
+    public void Each_interstitial_shows_the_next_house_advertisement_in_turn()
+    {
+        using var h = new HeadlessEngine();
+        var sdk = (LocalAdvertisingSdk)h.engine.ads.sdk;
+        var cards = h.Build(() =>
+        {
+            var c = new GameObject("Cards").AddComponent<AdCards>();
+            c.interstitialCard = new GameObject("Interstitial");
+            c.interstitialTitle = new GameObject("Title").AddComponent<Text>();
+            c.interstitialPages = new InterstitialPage[] { new("", "A", "", ""), new("", "B", "", ""), new("", "C", "", "") };
+            return c;
+        });
+        var interstitial = sdk.CreateInterstitial("i");
+        var titles = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            interstitial.LoadAd(AdRequest.Empty);
+            Assert.True(h.StepUntil(() => interstitial.IsLoaded(), 60));
+            interstitial.Show();
+            h.Step();
+            titles.Add(cards.interstitialTitle!.text);
+            h.Step(5);      // the same card up for several frames is one showing
+            Assert.Equal(titles[^1], cards.interstitialTitle.text);
+            cards.Close();
+            h.Step();
+        }
+        Assert.Equal(new[] { "A", "B", "C", "A" }, titles);
+    }
+
+    [Fact]
     public void The_cards_follow_what_the_stand_in_shows_and_close_ends_the_interstitial()
     {
         using var h = new HeadlessEngine();

@@ -91,6 +91,7 @@ public class ObstacleTests
         w.h.Step(30);
         Assert.Equal(paused, missile.transform.position);
         w.game.Resume();
+        Assert.True(w.h.StepUntil(() => w.track.isMoving, 200));
         w.h.Step(10);
         // It flies backwards along the track, towards the character, in its own lane.
         Assert.True(Vector3.Dot(missile.transform.position - paused, w.controller.transform.forward) < 0);

@@ -149,4 +149,27 @@ public class ShopPurchaseTests
         Assert.False(w.Row(list, "Invincible").buyButton!.IsInteractable());
         Assert.True(w.Row(list, "Magnet").buyButton!.IsInteractable());
     }
+
+    static bool Shows(Text? price) => price != null && price.transform.parent!.gameObject.activeInHierarchy;
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
+    public void A_row_shows_a_price_only_in_the_currencies_it_costs_and_none_once_owned(int tab, string row, string itemId, string itemType, int coins, int premium)
+    {
+        _ = itemId;
+        using var w = new ShopWorld();
+        w.data.coins = 6000; w.data.premium = 50;
+        w.Open();
+        var list = w.Tab(tab);
+        var item = w.Row(list, row);
+        Assert.Equal((coins > 0, premium > 0), (Shows(item.pricetext), Shows(item.premiumText)));
+        if (coins > 0) Assert.Equal(coins.ToString(), item.pricetext!.text);
+
+        item.buyButton!.onClick.Invoke();
+        w.Settle(list);
+        // Power-ups are bought again and again; anything else, once owned, has no price left.
+        bool owned = itemType == "non_consumable";
+        item = w.Row(list, row);
+        Assert.Equal((coins > 0 && !owned, premium > 0 && !owned), (Shows(item.pricetext), Shows(item.premiumText)));
+    }
 }

@@ -97,7 +97,8 @@ public class ShopScreenTests
                 break;
             default: expected.AddRange(ThemeDatabase.dictionnary!.Keys); break;
         }
-        Assert.Equal(expected, w.Rows(list).Select(r => r.nameText!.text));
+        // Each row reads its item's name with the words apart ("WayfarerHat" as "Wayfarer Hat").
+        Assert.Equal(expected.Select(DisplayName.Of), w.Rows(list).Select(r => r.nameText!.text));
         if (tab == 2) Assert.All(w.Rows(list), r => Assert.Equal(r.buyButton == null, CharacterDatabase.GetCharacter(r.nameText!.text) != null));
     }
 
@@ -213,9 +214,32 @@ public class ShopScreenTests
         Assert.InRange(r.yMax, view.screenRect.y, view.screenRect.yMax + 0.5f);
 
         Press(KeyCode.Return);
-        Assert.Contains("Ysoline:" + last.nameText!.text, w.data.characterAccessories);
+        Assert.Contains("Ysoline:" + last.nameText!.text.Replace(" ", ""), w.data.characterAccessories);
         Press(KeyCode.Escape);
         w.h.Step();
         Assert.Null(ShopUI.current);
+    }
+
+    [Fact]
+    public void A_ring_turns_while_the_open_lists_rows_arrive_and_goes_once_they_are_in()
+    {
+        using var w = new ShopWorld(maxLatency: 3);
+        w.h.engine.scenes.LoadScene(ShopUI.k_SceneName, LoadSceneMode.Additive);
+        w.h.Step(2);
+        var ring = ShopUI.current!.GetComponentInChildren<ShopLoadingIndicator>(true)!.indicator!;
+        var list = ShopUI.current.itemList!;
+        Assert.True(list.isPopulating);
+        w.h.Step();
+        Assert.True(ring.activeInHierarchy, "rows still on their way");
+        w.Settle(list);
+        w.h.Step();
+        Assert.False(ring.activeInHierarchy);
+
+        ShopUI.current.OpenThemeList();
+        w.h.Step();
+        Assert.Equal(ShopUI.current.themeList!.isPopulating, ring.activeInHierarchy);
+        w.Settle(ShopUI.current.themeList);
+        w.h.Step();
+        Assert.False(ring.activeInHierarchy);
     }
 }

@@ -56,7 +56,8 @@ public sealed class ShopWorld : IDisposable
         return rows;
     }
 
-    public ShopItemListItem Row(ShopList list, string name) => Rows(list).Single(r => r.nameText!.text == name);
+    // Rows are named by their catalogue keys; the screen shows the words apart.
+    public ShopItemListItem Row(ShopList list, string name) => Rows(list).Single(r => r.nameText!.text == DisplayName.Of(name));
 
     public static string Label(ShopItemListItem row) => row.buyButton!.transform.GetChild(0).gameObject.GetComponent<Text>()!.text;
 

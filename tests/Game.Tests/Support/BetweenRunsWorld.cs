@@ -142,6 +142,19 @@ public sealed class BetweenRunsWorld : IDisposable
         gameOver.miniLeaderboard.forcePlayerDisplay = true;
         gameOver.fullLeaderboard = Board("FullBoard", 10, withInput: false);
         gameOver.fullLeaderboard.gameObject.SetActive(false);
+        var summary = new GameObject("Summary");
+        summary.transform.SetParent(gameOver.canvas.transform, false);
+        gameOver.summary = summary.AddComponent<RunSummary>();
+        Text Figure(string name) { var t = new GameObject(name).AddComponent<Text>(); t.transform.SetParent(summary.transform, false); return t; }
+        gameOver.summary.scoreText = Figure("Score");
+        gameOver.summary.distanceText = Figure("Distance");
+        gameOver.summary.coinsText = Figure("Coins");
+        gameOver.summary.premiumText = Figure("Gems");
+        gameOver.summary.bestText = Figure("Best");
+        var badge = new GameObject("NewBest");
+        badge.transform.SetParent(summary.transform, false);
+        badge.SetActive(false);
+        gameOver.summary.newBestBadge = badge;
     }
 
     void BuildTutorialPrompts()
