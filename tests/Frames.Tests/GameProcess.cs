@@ -6,6 +6,8 @@ namespace LaneRunner.Frames.Tests;
 static class GameProcess
 {
     const int k_TimeoutMs = 180_000;
+    // A whole recorded session is tens of thousands of frames: minutes on a busy machine.
+    const int k_ReplayTimeoutMs = 900_000;
 
     /// <summary>
     /// Runs the game with <paramref name="args"/> and its last frame written to <paramref name="screenshot"/>;
@@ -48,8 +50,8 @@ static class GameProcess
         {
             var trace = Path.Combine(data, "..", Path.GetFileName(data) + ".jsonl");
             var args = $"--replay {replay} --trace {Path.GetFullPath(trace)}";
-            var (code, output) = Run(args, null, data);
-            if (code != 0 && output.Contains("Xvfb failed to start")) (code, output) = Run(args, null, data);
+            var (code, output) = Run(args, null, data, k_ReplayTimeoutMs);
+            if (code != 0 && output.Contains("Xvfb failed to start")) (code, output) = Run(args, null, data, k_ReplayTimeoutMs);
             Assert.True(code == 0, $"The game exited with {code}:\n{output}");
             var text = File.ReadAllText(trace);
             File.Delete(trace);
@@ -61,7 +63,7 @@ static class GameProcess
         }
     }
 
-    static (int code, string output) Run(string args, string? screenshot, string data)
+    static (int code, string output) Run(string args, string? screenshot, string data, int timeoutMs = k_TimeoutMs)
     {
         var psi = new ProcessStartInfo("xvfb-run")
         {
@@ -90,7 +92,7 @@ static class GameProcess
         {
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(k_TimeoutMs))
+            if (!p.WaitForExit(timeoutMs))
             {
                 p.Kill(entireProcessTree: true);
                 return (-1, "timed out");
