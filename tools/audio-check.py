@@ -3,7 +3,7 @@
 
     tools/audio-check.py                 # records (under xvfb-run) and measures
     tools/audio-check.py --wav FILE --trace FILE   # measures a recording made before
-    tools/audio-check.py --spectrogram spec.png    # also draws the session's spectrogram
+    tools/audio-check.py --spectrogram mix.png     # also draws the session's spectrogram
 
 Needs ffmpeg (its ebur128 filter) and sox. Prints: the largest DC offset of any 5-second window,
 the sample peak, the energy above 11 kHz against the total (whole session and the worst 5-second
