@@ -17,31 +17,15 @@ public sealed class InputState
 
     readonly GameEngine m_Engine;
 
-    // Keys: the host's latest state and the presses/releases seen since the last latch.
-    readonly bool[] m_PendingHeld = new bool[s_KeyCount];
-    readonly bool[] m_PendingPressed = new bool[s_KeyCount];
-    readonly bool[] m_PendingReleased = new bool[s_KeyCount];
-    readonly bool[] m_Held = new bool[s_KeyCount];
-    readonly bool[] m_Down = new bool[s_KeyCount];
-    readonly bool[] m_Up = new bool[s_KeyCount];
+    readonly ButtonLatch m_Keys = new(s_KeyCount);
     bool m_AnyDown;
 
-    readonly bool[] m_PendingMouseHeld = new bool[k_MouseButtons];
-    readonly bool[] m_PendingMousePressed = new bool[k_MouseButtons];
-    readonly bool[] m_PendingMouseReleased = new bool[k_MouseButtons];
-    readonly bool[] m_MouseHeld = new bool[k_MouseButtons];
-    readonly bool[] m_MouseDown = new bool[k_MouseButtons];
-    readonly bool[] m_MouseUp = new bool[k_MouseButtons];
+    readonly ButtonLatch m_MouseButtons = new(k_MouseButtons);
     Vector2 m_PendingMouse;
     Vector2 m_PendingScroll;
 
     static readonly int s_PadCount = (int)PadButton.Count;
-    readonly bool[] m_PendingPadHeld = new bool[s_PadCount];
-    readonly bool[] m_PendingPadPressed = new bool[s_PadCount];
-    readonly bool[] m_PendingPadReleased = new bool[s_PadCount];
-    readonly bool[] m_PadHeld = new bool[s_PadCount];
-    readonly bool[] m_PadDown = new bool[s_PadCount];
-    readonly bool[] m_PadUp = new bool[s_PadCount];
+    readonly ButtonLatch m_Pad = new(s_PadCount);
 
     // Set by the widgets at frame step 2 while a menu or a text field owns the keys: the game's own
     // reads of those keys see nothing that frame, so one press never acts twice.
@@ -117,19 +101,15 @@ public sealed class InputState
     public void SetKey(KeyCode key, bool down)
     {
         int k = (int)key;
-        if (k <= 0 || k >= s_KeyCount || m_PendingHeld[k] == down) return;
+        if (k <= 0 || k >= s_KeyCount || !m_Keys.Set(k, down)) return;
         capture?.Add(new InputEvent { kind = InputEventKind.Key, a = k, b = down ? 1 : 0 });
-        m_PendingHeld[k] = down;
-        if (down) m_PendingPressed[k] = true; else m_PendingReleased[k] = true;
     }
 
     public void SetPadButton(PadButton button, bool down)
     {
         int b = (int)button;
-        if ((uint)b >= (uint)s_PadCount || m_PendingPadHeld[b] == down) return;
+        if ((uint)b >= (uint)s_PadCount || !m_Pad.Set(b, down)) return;
         capture?.Add(new InputEvent { kind = InputEventKind.PadButton, a = b, b = down ? 1 : 0 });
-        m_PendingPadHeld[b] = down;
-        if (down) m_PendingPadPressed[b] = true; else m_PendingPadReleased[b] = true;
     }
 
     /// <summary>A typed character; '\b' is a backspace. Other control characters are dropped.</summary>
@@ -151,10 +131,8 @@ public sealed class InputState
 
     public void SetMouseButton(int button, bool down)
     {
-        if (button < 0 || button >= k_MouseButtons || m_PendingMouseHeld[button] == down) return;
+        if (button < 0 || button >= k_MouseButtons || !m_MouseButtons.Set(button, down)) return;
         capture?.Add(new InputEvent { kind = InputEventKind.MouseButton, a = button, b = down ? 1 : 0 });
-        m_PendingMouseHeld[button] = down;
-        if (down) m_PendingMousePressed[button] = true; else m_PendingMouseReleased[button] = true;
     }
 
     /// <summary>
@@ -195,21 +173,21 @@ public sealed class InputState
     }
 
     /// <summary>The key went down this frame, unless a menu or a text field took it (see <see cref="IsMenuKey"/>).</summary>
-    public bool KeyDown(KeyCode key) => Valid(key) && m_Down[(int)key] && !Taken(key);
+    public bool KeyDown(KeyCode key) => Valid(key) && m_Keys.Down((int)key) && !Taken(key);
     /// <summary>For the host, between ticks: the key went down since the last frame began (it will read as down next frame).</summary>
-    public bool KeyPressedSinceLatch(KeyCode key) => Valid(key) && m_PendingPressed[(int)key];
-    public bool KeyHeld(KeyCode key) => Valid(key) && m_Held[(int)key] && !Taken(key);
-    public bool KeyUp(KeyCode key) => Valid(key) && m_Up[(int)key] && !Taken(key);
+    public bool KeyPressedSinceLatch(KeyCode key) => Valid(key) && m_Keys.PressedSinceLatch((int)key);
+    public bool KeyHeld(KeyCode key) => Valid(key) && m_Keys.Held((int)key) && !Taken(key);
+    public bool KeyUp(KeyCode key) => Valid(key) && m_Keys.Up((int)key) && !Taken(key);
     /// <summary>The key went down this frame, whoever owns it: for the widgets and the scope that owns the keys.</summary>
-    public bool KeyDownRaw(KeyCode key) => Valid(key) && m_Down[(int)key];
-    public bool KeyHeldRaw(KeyCode key) => Valid(key) && m_Held[(int)key];
+    public bool KeyDownRaw(KeyCode key) => Valid(key) && m_Keys.Down((int)key);
+    public bool KeyHeldRaw(KeyCode key) => Valid(key) && m_Keys.Held((int)key);
 
-    public bool PadDown(PadButton b) => ValidPad(b) && m_PadDown[(int)b] && !Taken(b);
-    public bool PadHeld(PadButton b) => ValidPad(b) && m_PadHeld[(int)b] && !Taken(b);
-    public bool PadUp(PadButton b) => ValidPad(b) && m_PadUp[(int)b] && !Taken(b);
-    public bool PadDownRaw(PadButton b) => ValidPad(b) && m_PadDown[(int)b];
+    public bool PadDown(PadButton b) => ValidPad(b) && m_Pad.Down((int)b) && !Taken(b);
+    public bool PadHeld(PadButton b) => ValidPad(b) && m_Pad.Held((int)b) && !Taken(b);
+    public bool PadUp(PadButton b) => ValidPad(b) && m_Pad.Up((int)b) && !Taken(b);
+    public bool PadDownRaw(PadButton b) => ValidPad(b) && m_Pad.Down((int)b);
     /// <summary>For the host, between ticks: the button went down since the last frame began.</summary>
-    public bool PadPressedSinceLatch(PadButton b) => ValidPad(b) && m_PendingPadPressed[(int)b];
+    public bool PadPressedSinceLatch(PadButton b) => ValidPad(b) && m_Pad.PressedSinceLatch((int)b);
 
     /// <summary>
     /// The keys and buttons that work the menus: the arrows, Tab, Return, keypad Enter and Escape;
@@ -231,9 +209,9 @@ public sealed class InputState
         m_MenuKeysTaken = menu;
         m_AllKeysTaken = all;
     }
-    public bool MouseHeld(int b) => (uint)b < k_MouseButtons && m_MouseHeld[b];
-    public bool MouseDown(int b) => (uint)b < k_MouseButtons && m_MouseDown[b];
-    public bool MouseUp(int b) => (uint)b < k_MouseButtons && m_MouseUp[b];
+    public bool MouseHeld(int b) => (uint)b < k_MouseButtons && m_MouseButtons.Held(b);
+    public bool MouseDown(int b) => (uint)b < k_MouseButtons && m_MouseButtons.Down(b);
+    public bool MouseUp(int b) => (uint)b < k_MouseButtons && m_MouseButtons.Up(b);
 
     static bool Valid(KeyCode key) => key > KeyCode.None && key < KeyCode.Count;
     static bool ValidPad(PadButton b) => b >= 0 && b < PadButton.Count;
@@ -242,32 +220,11 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _ = m_Engine;
-        m_AnyDown = false;
-        for (int k = 1; k < s_KeyCount; k++)
-        {
-            m_Down[k] = m_PendingPressed[k];
-            m_Up[k] = m_PendingReleased[k];
-            m_Held[k] = m_PendingHeld[k];
-            m_AnyDown |= m_Down[k];
-            m_PendingPressed[k] = m_PendingReleased[k] = false;
-        }
-        bool padDown = false;
-        for (int b = 0; b < s_PadCount; b++)
-        {
-            m_PadDown[b] = m_PendingPadPressed[b];
-            m_PadUp[b] = m_PendingPadReleased[b];
-            m_PadHeld[b] = m_PendingPadHeld[b];
-            padDown |= m_PadDown[b];
-            m_PendingPadPressed[b] = m_PendingPadReleased[b] = false;
-        }
+        m_AnyDown = m_Keys.Latch();
+        bool padDown = m_Pad.Latch();
+        m_MouseButtons.Latch();
+        bool clicked = m_MouseButtons.Down(0) || m_MouseButtons.Down(1);
         m_MenuKeysTaken = m_AllKeysTaken = false;
-        for (int b = 0; b < k_MouseButtons; b++)
-        {
-            m_MouseDown[b] = m_PendingMousePressed[b];
-            m_MouseUp[b] = m_PendingMouseReleased[b];
-            m_MouseHeld[b] = m_PendingMouseHeld[b];
-            m_PendingMousePressed[b] = m_PendingMouseReleased[b] = false;
-        }
         mousePosition = m_PendingMouse;
         mouseScroll = m_PendingScroll;
         m_PendingScroll = default;
@@ -275,7 +232,7 @@ public sealed class InputState
         else { m_InputString = m_PendingChars.Length == 1 ? OneChar(m_PendingChars[0]) : m_PendingChars.ToString(); m_PendingChars.Clear(); }
         LatchTouches();
         if (padDown) lastDevice = InputDevice.Gamepad;
-        else if (m_AnyDown || m_MouseDown[0] || m_MouseDown[1] || HasRealTouchBegan()) lastDevice = InputDevice.Keyboard;
+        else if (m_AnyDown || clicked || HasRealTouchBegan()) lastDevice = InputDevice.Keyboard;
     }
 
     // The host's synthesised swipe finger starts off-screen; only a finger on the window is the player's hand.
