@@ -297,7 +297,7 @@ sealed class WidgetRenderer : IDisposable
         {
             // The selection: a soft band behind the whole text.
             float w = TextPainter.Measure(face, f.text, 0, f.text.Length, size);
-            float sx = h switch { 1 => inner.X + (inner.Width - w) / 2, 2 => inner.X + inner.Width - w, _ => inner.X };
+            float sx = AlignedX(h, inner, w);
             Raylib.DrawRectangleRec(new Rectangle(sx - 2f, r.y + (r.height - size * 1.2f) / 2, w + 4f, size * 1.2f), new RColor((byte)92, (byte)160, (byte)255, (byte)(110 * Math.Clamp(f.groupAlpha, 0f, 1f))));
         }
         m_Text.Draw(face, empty ? f.placeholder : f.text, inner, size, color, h, v, false);
@@ -306,11 +306,19 @@ sealed class WidgetRenderer : IDisposable
         if (m_CaretField != f) { m_CaretField = f; m_CaretSince = Raylib.GetTime(); }
         if ((int)((Raylib.GetTime() - m_CaretSince) * 2) % 2 == 1) return;
         float textW = empty ? 0f : TextPainter.Measure(face, f.text, 0, f.text.Length, size);
-        float x0 = h switch { 1 => inner.X + (inner.Width - textW) / 2, 2 => inner.X + inner.Width - textW, _ => inner.X };
+        float x0 = AlignedX(h, inner, textW);
         float cx = x0 + (empty ? 0f : TextPainter.CaretOffset(face, f.text, f.caretPosition, size));
         float cy = r.y + (r.height - size * 1.1f) / 2;
         Raylib.DrawRectangleRec(new Rectangle(cx, cy, MathF.Max(1f, size * 0.07f), size * 1.1f), ToRaylib(f.textColor, f.groupAlpha));
     }
+
+    /// <summary>Where a line <paramref name="width"/> wide starts in <paramref name="box"/> for horizontal alignment <paramref name="h"/> (0 left, 1 centre, 2 right).</summary>
+    static float AlignedX(int h, Rectangle box, float width) => h switch
+    {
+        1 => box.X + (box.Width - width) / 2,
+        2 => box.X + box.Width - width,
+        _ => box.X,
+    };
 
     public void Dispose() => m_Textures.Dispose();
 }

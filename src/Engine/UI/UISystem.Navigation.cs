@@ -21,10 +21,14 @@ public sealed partial class UISystem
         if (m_KeyOwner == scope) m_KeyOwner = null;
     }
 
-    /// <summary>Decides who owns the keys this frame: a text field being typed into all of them, else the top scope the menu keys.</summary>
-    void TakeKeys(InputState input, bool typing)
+    /// <summary>
+    /// Decides who owns the keys this frame: a text field being typed into all of them, else the top
+    /// scope the menu keys. True while a field still has the typing.
+    /// </summary>
+    bool TakeKeys(InputState input)
     {
         var scope = activeScope;
+        bool typing = m_Focused != null;
         if (typing && scope != null && m_Focused!.GetComponentInParent<NavigationScope>() is { } own && own != scope)
         {
             // A popup opened over the field's screen: the keys are the popup's now.
@@ -33,14 +37,15 @@ public sealed partial class UISystem
         }
         m_KeyOwner = !typing && scope != null && !scope.suspended ? scope : null;
         input.TakeKeys(menu: m_KeyOwner != null, all: typing);
+        return typing;
     }
 
     static bool Up(InputState i) => i.KeyDownRaw(KeyCode.UpArrow) || i.PadDownRaw(PadButton.DpadUp);
     static bool Down(InputState i) => i.KeyDownRaw(KeyCode.DownArrow) || i.PadDownRaw(PadButton.DpadDown);
     static bool Left(InputState i) => i.KeyDownRaw(KeyCode.LeftArrow) || i.PadDownRaw(PadButton.DpadLeft);
     static bool Right(InputState i) => i.KeyDownRaw(KeyCode.RightArrow) || i.PadDownRaw(PadButton.DpadRight);
-    internal static bool Submit(InputState i) => i.KeyDownRaw(KeyCode.Return) || i.KeyDownRaw(KeyCode.KeypadEnter) || i.PadDownRaw(PadButton.A);
-    internal static bool Cancel(InputState i) => i.KeyDownRaw(KeyCode.Escape) || i.PadDownRaw(PadButton.B) || i.PadDownRaw(PadButton.Start);
+    static bool Submit(InputState i) => i.KeyDownRaw(KeyCode.Return) || i.KeyDownRaw(KeyCode.KeypadEnter) || i.PadDownRaw(PadButton.A);
+    static bool Cancel(InputState i) => i.KeyDownRaw(KeyCode.Escape) || i.PadDownRaw(PadButton.B) || i.PadDownRaw(PadButton.Start);
 
     void Navigate(InputState input)
     {

@@ -66,8 +66,7 @@ public sealed partial class UISystem
         Wheel(input.mousePosition, input.mouseScroll);
         Hover(input.mousePosition);
         // The key that ends an edit (Return, Escape) is the field's, not the menu's.
-        bool typing = m_Focused != null;
-        TakeKeys(input, typing);
+        bool typing = TakeKeys(input);
         Typing(input);
         if (!typing) Navigate(input);
     }
