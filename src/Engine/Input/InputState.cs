@@ -200,6 +200,18 @@ public sealed class InputState
     public static bool IsMenuButton(PadButton b) =>
         b is PadButton.A or PadButton.B or PadButton.Start or PadButton.DpadUp or PadButton.DpadDown or PadButton.DpadLeft or PadButton.DpadRight;
 
+    /// <summary>Return, keypad Enter or the pad's A, whoever owns the keys: a menu's press.</summary>
+    public bool submitDownRaw => KeyDownRaw(KeyCode.Return) || KeyDownRaw(KeyCode.KeypadEnter) || PadDownRaw(PadButton.A);
+    /// <summary>Escape, the pad's B or start, whoever owns the keys: a menu's back.</summary>
+    public bool cancelDownRaw => KeyDownRaw(KeyCode.Escape) || PadDownRaw(PadButton.B) || PadDownRaw(PadButton.Start);
+    /// <summary>As <see cref="cancelDownRaw"/>, unless a menu or a text field took the keys.</summary>
+    public bool cancelDown => KeyDown(KeyCode.Escape) || PadDown(PadButton.B) || PadDown(PadButton.Start);
+    /// <summary>
+    /// A Shift key is held, or went down this frame: a quick Shift+Tab lets go of Shift before the
+    /// frame reads it, and still means back.
+    /// </summary>
+    public bool shiftRaw => KeyHeldRaw(KeyCode.LeftShift) || KeyHeldRaw(KeyCode.RightShift) || KeyDownRaw(KeyCode.LeftShift) || KeyDownRaw(KeyCode.RightShift);
+
     bool Taken(KeyCode key) => m_AllKeysTaken || (m_MenuKeysTaken && IsMenuKey(key));
     bool Taken(PadButton b) => m_AllKeysTaken || (m_MenuKeysTaken && IsMenuButton(b));
 

@@ -35,6 +35,10 @@ public sealed class NavigationScope : Behaviour
     /// <summary>The key went down this frame and this scope owns the keys.</summary>
     public bool KeyDown(KeyCode key) => ownsKeys && GameEngine.Current.input.KeyDownRaw(key);
     public bool ButtonDown(PadButton button) => ownsKeys && GameEngine.Current.input.PadDownRaw(button);
+    /// <summary>A menu's press (Return, keypad Enter, A) this frame, and this scope owns the keys.</summary>
+    public bool submitDown => ownsKeys && GameEngine.Current.input.submitDownRaw;
+    /// <summary>A menu's back (Escape, B, start) this frame, and this scope owns the keys.</summary>
+    public bool cancelDown => ownsKeys && GameEngine.Current.input.cancelDownRaw;
 
     /// <summary>Moves the focus to <paramref name="control"/> (null clears it).</summary>
     public void Select(Selectable? control)

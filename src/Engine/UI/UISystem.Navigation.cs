@@ -44,8 +44,6 @@ public sealed partial class UISystem
     static bool Down(InputState i) => i.KeyDownRaw(KeyCode.DownArrow) || i.PadDownRaw(PadButton.DpadDown);
     static bool Left(InputState i) => i.KeyDownRaw(KeyCode.LeftArrow) || i.PadDownRaw(PadButton.DpadLeft);
     static bool Right(InputState i) => i.KeyDownRaw(KeyCode.RightArrow) || i.PadDownRaw(PadButton.DpadRight);
-    static bool Submit(InputState i) => i.KeyDownRaw(KeyCode.Return) || i.KeyDownRaw(KeyCode.KeypadEnter) || i.PadDownRaw(PadButton.A);
-    static bool Cancel(InputState i) => i.KeyDownRaw(KeyCode.Escape) || i.PadDownRaw(PadButton.B) || i.PadDownRaw(PadButton.Start);
 
     void Navigate(InputState input)
     {
@@ -56,7 +54,7 @@ public sealed partial class UISystem
         {
             // A scope without controls still hears Escape (a screen's menu key).
             scope.Select(null);
-            if (Cancel(input)) scope.onCancel.Invoke();
+            if (input.cancelDownRaw) scope.onCancel.Invoke();
             return;
         }
         int at = scope.current == null ? -1 : m_Navigable.IndexOf(scope.current);
@@ -67,9 +65,7 @@ public sealed partial class UISystem
             scope.Select(m_Navigable[at]);
         }
 
-        // Shift pressed and let go with the Tab between two frames still counts as held with it.
-        bool shift = input.KeyHeldRaw(KeyCode.LeftShift) || input.KeyHeldRaw(KeyCode.RightShift)
-            || input.KeyDownRaw(KeyCode.LeftShift) || input.KeyDownRaw(KeyCode.RightShift);
+        bool shift = input.shiftRaw;
         bool tab = input.KeyDownRaw(KeyCode.Tab);
         int row = scope.columns > 1 ? scope.columns : 1;
         int move = 0;
@@ -93,14 +89,14 @@ public sealed partial class UISystem
             // The key moved the focus: the control under a resting mouse no longer looks chosen.
             if (m_Hovered != null) m_Hovered.hovered = false;
         }
-        else if (Submit(input) && focused is Button b) b.onClick.Invoke();
-        else if (Submit(input) && focused is InputField f)
+        else if (input.submitDownRaw && focused is Button b) b.onClick.Invoke();
+        else if (input.submitDownRaw && focused is InputField f)
         {
             // A pad can't type: the screen offers its on-screen keyboard instead, where it has one.
             if (input.PadDownRaw(PadButton.A) && f.onPadActivate.listenerCount > 0) f.onPadActivate.Invoke();
             else Focus(f);
         }
-        else if (Cancel(input)) scope.onCancel.Invoke();
+        else if (input.cancelDownRaw) scope.onCancel.Invoke();
     }
 
     /// <summary>A control the mouse moved onto takes the key focus of the scope it is in, so the two never disagree.</summary>

@@ -44,8 +44,8 @@ public class ShopNavigation : Behaviour
 
     void Steer(ShopUI shop, ShopList? list)
     {
-        if (Key(KeyCode.Escape) || Pad(PadButton.B) || Pad(PadButton.Start)) { shop.CloseScene(); return; }
-        bool back = Key(KeyCode.Tab) && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) || Input.GetKeyDown(KeyCode.LeftShift) || Input.GetKeyDown(KeyCode.RightShift));
+        if (navigation!.cancelDown) { shop.CloseScene(); return; }
+        bool back = Key(KeyCode.Tab) && GameEngine.Current.input.shiftRaw;
         if (back || Key(KeyCode.LeftArrow) || Key(KeyCode.A) || Key(KeyCode.Q) || Pad(PadButton.DpadLeft) || Pad(PadButton.LeftShoulder))
         { shop.OpenTab(shop.openTab - 1); m_KeysUsed = true; return; }
         if (Key(KeyCode.Tab) || Key(KeyCode.RightArrow) || Key(KeyCode.D) || Key(KeyCode.E) || Pad(PadButton.DpadRight) || Pad(PadButton.RightShoulder))
@@ -54,7 +54,7 @@ public class ShopNavigation : Behaviour
         else if (Key(KeyCode.DownArrow) || Key(KeyCode.S) || Pad(PadButton.DpadDown)) Step(+1);
         else if (Key(KeyCode.PageUp)) Page(list, -1);
         else if (Key(KeyCode.PageDown)) Page(list, +1);
-        else if (Key(KeyCode.Return) || Key(KeyCode.KeypadEnter) || Pad(PadButton.A)) BuySelected();
+        else if (navigation.submitDown) BuySelected();
         else if (Key(KeyCode.V) || Pad(PadButton.Y)) WatchVideo(shop);
     }
 

@@ -30,7 +30,7 @@ public class EscapeButton : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) && !Input.GetButtonDown(PadButton.Start) && !Input.GetButtonDown(PadButton.B)) return;
+        if (!GameEngine.Current.input.cancelDown) return;
         var engine = GameEngine.Current;
         if (s_PressEngine == engine && s_PressFrame == Time.frameCount) return;
         var top = Topmost(engine);
