@@ -26,6 +26,7 @@ public sealed class InputState
 
     static readonly int s_PadCount = (int)PadButton.Count;
     readonly ButtonLatch m_Pad = new(s_PadCount);
+    bool m_AnyPadDown;
 
     // Set by the widgets at frame step 2 while a menu or a text field owns the keys: the game's own
     // reads of those keys see nothing that frame, so one press never acts twice.
@@ -69,6 +70,8 @@ public sealed class InputState
     static readonly string?[] s_OneChar = new string?[128];
     static string OneChar(char c) => c < s_OneChar.Length ? s_OneChar[c] ??= c.ToString() : c.ToString();
     public bool anyKeyDown => m_AnyDown && !m_AllKeysTaken;
+    /// <summary>Some pad button went down this frame, whoever owns it.</summary>
+    public bool anyPadButtonDownRaw => m_AnyPadDown;
 
     /// <summary>The device the player last pressed something on (a key, a mouse button or a touch count as the keyboard).</summary>
     public InputDevice lastDevice { get; private set; } = InputDevice.Keyboard;
@@ -233,7 +236,7 @@ public sealed class InputState
     {
         _ = m_Engine;
         m_AnyDown = m_Keys.Latch();
-        bool padDown = m_Pad.Latch();
+        m_AnyPadDown = m_Pad.Latch();
         m_MouseButtons.Latch();
         bool clicked = m_MouseButtons.Down(0) || m_MouseButtons.Down(1);
         m_MenuKeysTaken = m_AllKeysTaken = false;
@@ -243,7 +246,7 @@ public sealed class InputState
         if (m_PendingChars.Length == 0) m_InputString = "";
         else { m_InputString = m_PendingChars.Length == 1 ? OneChar(m_PendingChars[0]) : m_PendingChars.ToString(); m_PendingChars.Clear(); }
         LatchTouches();
-        if (padDown) lastDevice = InputDevice.Gamepad;
+        if (m_AnyPadDown) lastDevice = InputDevice.Gamepad;
         else if (m_AnyDown || clicked || HasRealTouchBegan()) lastDevice = InputDevice.Keyboard;
     }
 

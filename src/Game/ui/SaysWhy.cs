@@ -35,12 +35,5 @@ public class SaysWhy : Behaviour
     System.Numerics.Vector2 m_LastMouse;
     int m_ActedFrame = int.MinValue / 2;
 
-    bool PlayerActed()
-    {
-        if (Input.anyKeyDown || Input.mousePosition != m_LastMouse) return true;
-        var input = GameEngine.Current.input;
-        for (var b = (PadButton)0; b < PadButton.Count; b++)
-            if (input.PadDownRaw(b)) return true;
-        return false;
-    }
+    bool PlayerActed() => Input.anyKeyDown || Input.mousePosition != m_LastMouse || GameEngine.Current.input.anyPadButtonDownRaw;
 }
