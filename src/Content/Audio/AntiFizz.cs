@@ -26,9 +26,7 @@ static class AntiFizz
         double fc = k_CutoffHz / SoundSynth.SampleRate, sum = 0;
         for (int n = 0; n < k_Taps; n++)
         {
-            int m = n - k_Half;
-            double sinc = m == 0 ? 2 * fc : Math.Sin(2 * Math.PI * fc * m) / (Math.PI * m);
-            h[n] = (float)(sinc * KaiserWindow.At(m / (double)k_Half, k_KaiserBeta));
+            h[n] = (float)KaiserWindow.Sinc(n - k_Half, fc, k_Half, k_KaiserBeta);
             sum += h[n];
         }
         for (int n = 0; n < k_Taps; n++) h[n] = (float)(h[n] / sum);

@@ -7,6 +7,17 @@ public static class KaiserWindow
     public static double At(double x, double beta) =>
         Math.Abs(x) >= 1 ? 0 : BesselI0(beta * Math.Sqrt(1 - x * x)) / BesselI0(beta);
 
+    /// <summary>
+    /// A low-pass tap: sin(2π·cutoff·x) / (2π·cutoff·x) under the window, <paramref name="x"/> samples
+    /// from the centre, <paramref name="cutoff"/> in cycles a sample, the window <paramref name="halfWidth"/>
+    /// samples each way. Unscaled: the filters that use it make their taps sum to one.
+    /// </summary>
+    public static double Sinc(double x, double cutoff, double halfWidth, double beta)
+    {
+        double s = x == 0 ? 1 : Math.Sin(2 * Math.PI * cutoff * x) / (2 * Math.PI * cutoff * x);
+        return s * At(x / halfWidth, beta);
+    }
+
     static double BesselI0(double x)
     {
         double term = 1, sum = 1, q = x * x / 4;

@@ -27,10 +27,9 @@ static class Resampler
             for (int k = 0; k < k_Taps; k++)
             {
                 double x = k - (k_Half - 1) - frac;
-                double sinc = x == 0 ? 1 : Math.Sin(Math.PI * 2 * k_Cutoff * x) / (Math.PI * 2 * k_Cutoff * x);
-                double w = KaiserWindow.At(x / k_Half, k_Beta);
-                t[p * k_Taps + k] = (float)(sinc * w);
-                sum += sinc * w;
+                double tap = KaiserWindow.Sinc(x, k_Cutoff, k_Half, k_Beta);
+                t[p * k_Taps + k] = (float)tap;
+                sum += tap;
             }
             // Each phase passes a constant unchanged.
             for (int k = 0; k < k_Taps; k++) t[p * k_Taps + k] = (float)(t[p * k_Taps + k] / sum);
