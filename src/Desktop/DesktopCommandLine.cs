@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.CommandLine.Invocation;
 using System.Globalization;
+using System.Reflection;
 using LaneRunner.Content;
 using LaneRunner.Engine;
 using LaneRunner.Game;
@@ -9,7 +11,7 @@ namespace LaneRunner.Desktop;
 
 /// <summary>
 /// The executable's command line. Parsing errors are one line on standard error and exit status 2;
-/// --help prints the usage and exits 0. Every option is checked before anything is made: the data
+/// --help prints the usage and --version the version, and both exit 0. Every option is checked before anything is made: the data
 /// folder is made only once the whole line has passed.
 /// </summary>
 public static class DesktopCommandLine
@@ -63,6 +65,9 @@ public static class DesktopCommandLine
             dataDir, seed, frames, screenshot, windowed, fullscreen, stats, dumpSave, autopilot, trace, recordAudio, mode, scene,
         };
         var clock = ClockOptions.AddTo(root, seed, mode, autopilot, scene);
+        // The parser's own --version reads the entry assembly, which is not the game's under a test host.
+        foreach (var option in root.Options)
+            if (option is VersionOption v) v.Action = new PrintVersion();
         root.Validators.Add(r =>
         {
             if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen can't both be given.");
@@ -104,6 +109,28 @@ public static class DesktopCommandLine
             return k_UsageError;
         }
         return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+    }
+
+    /// <summary>
+    /// "LaneRunner 1.2.3", from the one version the build stamps on every assembly, with the short
+    /// commit it was built from when the build knew it ("LaneRunner 1.2.3 (56b4a6f)").
+    /// </summary>
+    public static string VersionLine()
+    {
+        var stamped = typeof(DesktopCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        int plus = stamped.IndexOf('+', StringComparison.Ordinal);
+        if (plus < 0) return "LaneRunner " + stamped;
+        var commit = stamped[(plus + 1)..];
+        return $"LaneRunner {stamped[..plus]} ({commit[..Math.Min(commit.Length, 7)]})";
+    }
+
+    sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(VersionLine());
+            return 0;
+        }
     }
 
     /// <summary>The scenes the executable can start in.</summary>

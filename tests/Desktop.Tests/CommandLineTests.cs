@@ -34,6 +34,7 @@ public class CommandLineTests
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--no-such-flag")]
     [InlineData("--screenshot")]
+    [InlineData("--version", "--frames", "3")]
     public void A_bad_line_is_one_error_line_and_status_2_without_starting(params string[] args)
     {
         var (code, options, _, stderr) = Parse(args);
@@ -98,11 +99,26 @@ public class CommandLineTests
         var (code, o, stdout, _) = Parse("--help");
         Assert.Equal(0, code);
         Assert.Null(o);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--windowed", "--fullscreen", "--stats", "--dump-save", "--autopilot", "--trace", "--mode", "--scene" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--windowed", "--fullscreen", "--stats", "--dump-save", "--autopilot", "--trace", "--mode", "--scene", "--version" })
             Assert.Contains(flag, stdout);
         foreach (var name in new[] { "classic", "weekly", "sprint", "onelife", "'start'", "'demo'", "'empty'" })
             Assert.Contains(name, stdout);
         Assert.DoesNotContain("for now", stdout);
+    }
+
+    [Fact]
+    public void Version_prints_the_builds_one_version_and_starts_nothing()
+    {
+        var (code, o, stdout, stderr) = Parse("--version");
+        Assert.Equal(0, code);
+        Assert.Null(o);
+        Assert.Equal("", stderr);
+        // The version a player sees is the one written in the build's properties, not the test host's.
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent!;
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Matches(@"^LaneRunner " + System.Text.RegularExpressions.Regex.Escape(version) + @"( \([0-9a-f]{1,7}\))?\n$", stdout.Replace("\r", ""));
     }
 
     /// <summary>
