@@ -59,10 +59,13 @@ public static class DesktopCommandLine
         CheckName(scene, UnknownScene);
         var recordAudio = new Option<string>("--record-audio") { Description = "Write the mixed sound of the session to FILE (16-bit stereo WAV) instead of playing it", HelpName = "FILE" };
         CheckPath(recordAudio, PathCheck.OutputFile);
+        // For building the packages, not for players: left out of --help.
+        var exportIcons = new Option<string>("--export-icons") { Description = "Write the icon as PNG files in the desktop's hicolor layout under DIR and exit", HelpName = "DIR", Hidden = true };
+        CheckPath(exportIcons, PathCheck.Folder);
 
         var root = new RootCommand("LaneRunner: a three-lane endless runner.")
         {
-            dataDir, seed, frames, screenshot, windowed, fullscreen, stats, dumpSave, autopilot, trace, recordAudio, mode, scene,
+            dataDir, seed, frames, screenshot, windowed, fullscreen, stats, dumpSave, autopilot, trace, recordAudio, mode, scene, exportIcons,
         };
         var clock = ClockOptions.AddTo(root, seed, mode, autopilot, scene);
         // The parser's own --version reads the entry assembly, which is not the game's under a test host.
@@ -93,12 +96,13 @@ public static class DesktopCommandLine
                 recordAudio = parse.GetValue(recordAudio),
                 mode = parse.GetValue(mode),
                 scene = parse.GetValue(scene),
+                exportIcons = parse.GetValue(exportIcons),
             };
             clock.Fill(parse, o);
             if (parse.GetValue(fullscreen)) o.fullscreen = true;
             else if (parse.GetValue(windowed)) o.fullscreen = false;
-            // Printing a save uses no data folder.
-            if (o.dumpSave == null && !MakeDataFolder(o.dataDir, defaultDataFolder, stderr)) return k_UsageError;
+            // Printing a save or writing the icons uses no data folder.
+            if (o.dumpSave == null && o.exportIcons == null && !MakeDataFolder(o.dataDir, defaultDataFolder, stderr)) return k_UsageError;
             return run(o);
         });
 

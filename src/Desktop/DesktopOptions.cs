@@ -13,6 +13,8 @@ public sealed class DesktopOptions
     public bool? fullscreen;
     public bool stats;
     public string? dumpSave;
+    /// <summary>Folder to write the icon files into, instead of starting the game.</summary>
+    public string? exportIcons;
     public bool autopilot;
     public string? trace;
     /// <summary>Write the mixed sound to this WAV file instead of the device.</summary>

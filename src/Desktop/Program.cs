@@ -13,6 +13,7 @@ public static class Program
             // Reads a copy of the file and prints it; no window, no engine of our own.
             return LaneRunner.Game.SaveInspector.Dump(options.dumpSave, Console.Out, Console.Error);
         }
+        if (options.exportIcons != null) return WindowIcon.Export(options.exportIcons, Console.Error);
         // The sounds and the font's glyphs need no window: made on threads of their own while it opens.
         if (DesktopHost.NeedsGameContent(options.scene)) SoundBank.Prepare();
         FontSet.Prepare();
