@@ -43,6 +43,13 @@ public static class DesktopCommandLine
         CheckPath(screenshot, PathCheck.OutputFile);
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter toggles)" };
+        var size = new Option<string>("--size") { Description = "Open a window of this size for this session only (not remembered; implies --windowed)", HelpName = "WxH" };
+        size.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 0) return;
+            var value = r.Tokens[0].Value;
+            if (DesktopOptions.ParseSize(value, out _, out _) is string why) r.AddError($"--size '{Printable(value)}': {why}.");
+        });
         var stats = new Option<bool>("--stats") { Description = "On exit, print one JSON line of frame-time and memory figures" };
         var dumpSave = new Option<string>("--dump-save") { Description = "Print the save file FILE as JSON and exit", HelpName = "FILE" };
         CheckPath(dumpSave, PathCheck.InputFile);
@@ -65,15 +72,16 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("LaneRunner: a three-lane endless runner.")
         {
-            dataDir, seed, frames, screenshot, windowed, fullscreen, stats, dumpSave, autopilot, trace, recordAudio, mode, scene, exportIcons,
+            dataDir, seed, frames, screenshot, windowed, fullscreen, size, stats, dumpSave, autopilot, trace, recordAudio, mode, scene, exportIcons,
         };
-        var clock = ClockOptions.AddTo(root, seed, mode, autopilot, scene);
+        var clock = ClockOptions.AddTo(root, seed, mode, autopilot, scene, size);
         // The parser's own --version reads the entry assembly, which is not the game's under a test host.
         foreach (var option in root.Options)
             if (option is VersionOption v) v.Action = new PrintVersion();
         root.Validators.Add(r =>
         {
             if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen can't both be given.");
+            else if (r.GetResult(size) is { Implicit: false } && r.GetValue(fullscreen)) r.AddError("--size is a window's size: it can't be given with --fullscreen.");
         });
         root.Validators.Add(r =>
         {
@@ -101,6 +109,12 @@ public static class DesktopCommandLine
             clock.Fill(parse, o);
             if (parse.GetValue(fullscreen)) o.fullscreen = true;
             else if (parse.GetValue(windowed)) o.fullscreen = false;
+            if (parse.GetValue(size) is string wxh)
+            {
+                DesktopOptions.ParseSize(wxh, out o.width, out o.height);
+                // The size asked for is a window's: a stored full-screen choice waits for the next session.
+                o.fullscreen = false;
+            }
             // Printing a save or writing the icons uses no data folder.
             if (o.dumpSave == null && o.exportIcons == null && !MakeDataFolder(o.dataDir, defaultDataFolder, stderr)) return k_UsageError;
             return run(o);
@@ -240,8 +254,8 @@ public static class DesktopCommandLine
     }
 
     /// <summary>
-    /// --fixed-step, --record and --replay. A replay brings its own seed, mode, bot and scene, so
-    /// those can't be given with it, nor a second recording.
+    /// --fixed-step, --record and --replay. A replay brings its own seed, mode, bot, scene and
+    /// window size, so those can't be given with it, nor a second recording.
     /// </summary>
     sealed class ClockOptions
     {

@@ -12,6 +12,7 @@ namespace LaneRunner.Desktop;
 /// </summary>
 sealed partial class DesktopHost : IPlatformHost
 {
+    // The window's size when nothing better is known: no screen to measure, no stored size.
     const int k_Width = 1280;
     const int k_Height = 720;
 
@@ -46,15 +47,20 @@ sealed partial class DesktopHost : IPlatformHost
         // The engine and the game's content need no window: they are built on a thread of their own
         // while this one opens it, and the window's thread waits for them only once its own work is done.
         var build = StartEngineBuild();
-        // A fixed step draws as fast as it can: no wait for vsync.
-        Raylib.SetConfigFlags(m_Options.steppedClock ? ConfigFlags.ResizableWindow : ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // A fixed step draws as fast as it can: no wait for vsync. The window stays hidden until it has
+        // its size and place, which wait for the stored preferences (see PlaceWindow).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(m_Options.steppedClock ? flags : flags | ConfigFlags.VSyncHint);
         var missing = DisplayProbe.MissingDisplay();
         // The probe's connection stays open until Raylib has its own (see GlxProbe).
         using (var glx = missing == null ? DisplayProbe.AskGlx() : null)
         {
             if (glx?.refusal != null) missing = "the X server refused the connection: " + glx.refusal;
             else if (glx?.hasGlx == false) missing = "the X display has no OpenGL support (no GLX extension)";
-            if (missing == null) Raylib.InitWindow(k_Width, k_Height, "LaneRunner");
+            m_XScreen = glx?.screen;
+            m_XWorkArea = glx?.workArea;
+            var (width, height) = OpeningSize();
+            if (missing == null) Raylib.InitWindow(width, height, "LaneRunner");
         }
         if (!Raylib.IsWindowReady())
         {
@@ -126,14 +132,6 @@ sealed partial class DesktopHost : IPlatformHost
         Raylib.SetWindowMaxSize(DesktopOptions.k_MaxWidth, DesktopOptions.k_MaxHeight);
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // A replay's widgets are laid out for the recorded window; drawn in one of that size they look as they did.
-        // On a smaller screen the window stops at the screen's size (the session is the same, the picture cut):
-        // one far larger than the screen shows nothing more and costs a software renderer its framebuffers.
-        if (m_RecordedWidth > 0 && m_RecordedHeight > 0)
-        {
-            int monitor = Raylib.GetCurrentMonitor(), screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
-            Raylib.SetWindowSize(screenW > 0 ? Math.Min(m_RecordedWidth, screenW) : m_RecordedWidth, screenH > 0 ? Math.Min(m_RecordedHeight, screenH) : m_RecordedHeight);
-        }
         NativeGL.Load();
         m_Fonts = new FontSet(out var fontWarning);
         m_Shader = new CurvedWorldShader();
@@ -143,6 +141,7 @@ sealed partial class DesktopHost : IPlatformHost
         try
         {
             build.Join();
+            PlaceWindow();
             if (!StartRecording(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return 1;
             if (m_Options.recordAudio != null) m_AudioRecorder = new AudioRecorder(m_Options.recordAudio);
             if (fontWarning != null) m_Engine.log.Write(LogLevel.Warning, fontWarning);
@@ -153,6 +152,7 @@ sealed partial class DesktopHost : IPlatformHost
             StartScene();
             m_Stats.Mark(FrameStats.StartupMark.Content);
             Loop();
+            StoreWindow();
             m_Engine.NotifyQuit();
         }
         finally
@@ -184,6 +184,7 @@ sealed partial class DesktopHost : IPlatformHost
             HandleWindowKeys();
             FollowFullScreen();
             NotifyWindowState();
+            WatchWindow();
             m_DrawnThisFrame = false;
             m_Engine.Tick(dt);
             // The stored choice is applied as the first scene wakes; the command line's overrides it.
@@ -227,13 +228,6 @@ sealed partial class DesktopHost : IPlatformHost
         if (m_Pacer == null) return;
         int goal = m_Engine.application.targetFrameRate;
         m_Pacer.Wait(goal > 0 ? goal : m_DisplayRate);
-    }
-
-    void HandleWindowKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (m_Input.Pressed(KeyboardKey.F11) || (alt && m_Input.Pressed(KeyboardKey.Enter)))
-            m_Engine.application.fullScreen = !m_Engine.application.fullScreen;
     }
 
     /// <summary>

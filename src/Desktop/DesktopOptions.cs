@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace LaneRunner.Desktop;
 
 /// <summary>The command line, parsed: what the executable was asked to do.</summary>
@@ -11,6 +13,8 @@ public sealed class DesktopOptions
     public string? screenshot;
     /// <summary>null: the default (windowed); true or false when the player chose.</summary>
     public bool? fullscreen;
+    /// <summary>The window's size for this session (--size), never stored; 0 when not given.</summary>
+    public int width, height;
     public bool stats;
     public string? dumpSave;
     /// <summary>Folder to write the icon files into, instead of starting the game.</summary>
@@ -38,9 +42,33 @@ public sealed class DesktopOptions
     public const int k_MinHeight = 240, k_MaxHeight = 4320;
 
     /// <summary>Null when a window can be <paramref name="width"/> x <paramref name="height"/>, else why not.</summary>
-    public static string? WindowSizeProblem(long width, long height)
+    public static string? WindowSizeProblem(long width, long height) =>
+        Fits(width, height) ? null : NotASize(width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    static bool Fits(long width, long height) => width is >= k_MinWidth and <= k_MaxWidth && height is >= k_MinHeight and <= k_MaxHeight;
+
+    static string NotASize(string width, string height) =>
+        $"{width} x {height} is not a window size (a window is {k_MinWidth} to {k_MaxWidth} wide and {k_MinHeight} to {k_MaxHeight} high)";
+
+    /// <summary>Reads "WIDTHxHEIGHT" (as in 1280x720); null when it is a size a window can have, else why not.</summary>
+    public static string? ParseSize(string text, out int width, out int height)
     {
-        if (width is >= k_MinWidth and <= k_MaxWidth && height is >= k_MinHeight and <= k_MaxHeight) return null;
-        return $"{width} x {height} is not a window size (a window is {k_MinWidth} to {k_MaxWidth} wide and {k_MinHeight} to {k_MaxHeight} high)";
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == text.Length - 1 || !AllDigits(text.AsSpan(0, x)) || !AllDigits(text.AsSpan(x + 1)))
+            return "give the window's size as WIDTHxHEIGHT in pixels, as in 1280x720";
+        // Digits beyond what a long holds are a size far too large all the same.
+        bool read = long.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out long w)
+            & long.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out long h);
+        if (!read || !Fits(w, h)) return NotASize(text[..x], text[(x + 1)..]);
+        width = (int)w;
+        height = (int)h;
+        return null;
+    }
+
+    static bool AllDigits(ReadOnlySpan<char> s)
+    {
+        foreach (var c in s) if (c is < '0' or > '9') return false;
+        return true;
     }
 }

@@ -6,14 +6,20 @@ using RColor = Raylib_cs.Color;
 namespace LaneRunner.Desktop;
 
 /// <summary>
-/// The widgets' font: a common sans TTF found on the system, rasterised once at a large size with
-/// mipmaps so it stays smooth when scaled (on a worker thread while the window opens, see
-/// <see cref="Prepare"/>), or Raylib's built-in font after one warning. Glyph
-/// metrics are copied into managed tables so measuring and drawing text never allocates.
+/// The widgets' font: a common sans TTF found on the system, rasterised once at two sizes with
+/// mipmaps (on worker threads while the window opens, see <see cref="Prepare"/>), or Raylib's
+/// built-in font after one warning. Text is drawn from the atlas nearest above its pixel size, so
+/// it is only ever shrunk, never stretched, up to the large atlas's size: a 4K screen or a large UI
+/// scale gets glyphs rasterised for it, not blown-up small ones. Glyph metrics are copied into
+/// managed tables so measuring and drawing text never allocates.
 /// </summary>
 sealed class FontSet : IDisposable
 {
     const int k_BaseSize = 64;
+    // The large atlas: the size that still fits its glyphs in a 2048-pixel texture, used for text
+    // drawn above k_LargeFrom pixels (where the base atlas would be stretched past a quarter).
+    const int k_LargeSize = 128;
+    const float k_LargeFrom = k_BaseSize * 1.25f;
     const char k_Fallback = '?';
 
     public readonly FontFace regular;
@@ -35,7 +41,10 @@ sealed class FontSet : IDisposable
     ];
 
     // The glyphs rasterised by Prepare on a thread of its own; the window's thread only uploads them.
-    static Task<(Raster? regular, Raster? bold, string? path)>? s_Prepared;
+    static Task<(Faces regular, Faces bold, string? path)>? s_Prepared;
+
+    /// <summary>One face's rasters: the base atlas and the large one.</summary>
+    readonly record struct Faces(Raster? small, Raster? large);
 
     /// <summary>
     /// Finds the font and rasterises its glyphs on a worker thread, before the window is open: the
@@ -45,7 +54,7 @@ sealed class FontSet : IDisposable
     {
         // Raylib's log goes to standard output, which --stats keeps for its one JSON line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var prepared = new TaskCompletionSource<(Raster?, Raster?, string?)>();
+        var prepared = new TaskCompletionSource<(Faces, Faces, string?)>();
         new Thread(() =>
         {
             try { prepared.SetResult(RasteriseFaces()); }
@@ -54,18 +63,21 @@ sealed class FontSet : IDisposable
         s_Prepared = prepared.Task;
     }
 
-    static (Raster? regular, Raster? bold, string? path) RasteriseFaces()
+    static (Faces regular, Faces bold, string? path) RasteriseFaces()
     {
         var path = FindSans();
-        if (path == null) return (null, null, null);
+        if (path == null) return (default, default, null);
         var boldPath = BoldBeside(path);
-        return (Raster.Of(path), boldPath != null ? Raster.Of(boldPath) : null, path);
+        // The four atlases are independent: each on a thread of the pool, the large ones taking longest.
+        var rasters = new[] { (path, k_BaseSize), (path, k_LargeSize), (boldPath, k_BaseSize), (boldPath, k_LargeSize) }
+            .Select(f => Task.Run(() => f.Item1 != null ? Raster.Of(f.Item1, f.Item2) : null)).ToArray();
+        return (new Faces(rasters[0].Result, rasters[1].Result), new Faces(rasters[2].Result, rasters[3].Result), path);
     }
 
     /// <param name="warning">What the player should know when no font was found (logged by the caller once the engine is up).</param>
     public FontSet(out string? warning)
     {
-        var (regularRaster, boldRaster, path) = s_Prepared != null ? s_Prepared.GetAwaiter().GetResult() : RasteriseFaces();
+        var (regularFaces, boldFaces, path) = s_Prepared != null ? s_Prepared.GetAwaiter().GetResult() : RasteriseFaces();
         s_Prepared = null;
         warning = null;
         if (path == null)
@@ -75,8 +87,8 @@ sealed class FontSet : IDisposable
             bold = regular;
             return;
         }
-        regular = Upload(regularRaster) ?? new FontFace(Raylib.GetFontDefault(), owned: false);
-        bold = Upload(boldRaster) ?? regular;
+        regular = Upload(regularFaces) ?? new FontFace(Raylib.GetFontDefault(), owned: false);
+        bold = Upload(boldFaces) ?? regular;
     }
 
     static string? FindSans()
@@ -141,7 +153,9 @@ sealed class FontSet : IDisposable
 
         const int k_Padding = 4; // Raylib's padding for TrueType glyphs
 
-        public static Raster? Of(string path)
+        public int baseSize;
+
+        public static Raster? Of(string path, int baseSize)
         {
             int size = 0;
             byte* data = Raylib.LoadFileData(path, ref size);
@@ -149,11 +163,11 @@ sealed class FontSet : IDisposable
             try
             {
                 GlyphInfo* glyphs;
-                fixed (int* cps = s_Codepoints) glyphs = Raylib.LoadFontData(data, size, k_BaseSize, cps, s_Codepoints.Length, FontType.Default);
+                fixed (int* cps = s_Codepoints) glyphs = Raylib.LoadFontData(data, size, baseSize, cps, s_Codepoints.Length, FontType.Default);
                 if (glyphs == null) return null;
-                var r = new Raster { glyphs = glyphs, count = s_Codepoints.Length };
+                var r = new Raster { glyphs = glyphs, count = s_Codepoints.Length, baseSize = baseSize };
                 Rectangle* recs;
-                r.atlas = Raylib.GenImageFontAtlas(glyphs, &recs, r.count, k_BaseSize, k_Padding, 0);
+                r.atlas = Raylib.GenImageFontAtlas(glyphs, &recs, r.count, baseSize, k_Padding, 0);
                 r.recs = recs;
                 // Text is only ever drawn from the atlas: the glyphs' own images (which Raylib keeps for
                 // drawing text into images) are freed, not kept beside it.
@@ -174,7 +188,7 @@ sealed class FontSet : IDisposable
 
         public Font ToFont(Raylib_cs.Texture2D texture) => new()
         {
-            BaseSize = k_BaseSize,
+            BaseSize = baseSize,
             GlyphCount = count,
             GlyphPadding = k_Padding,
             Texture = texture,
@@ -183,7 +197,16 @@ sealed class FontSet : IDisposable
         };
     }
 
-    static FontFace? Upload(Raster? raster)
+    /// <summary>The face with its large atlas when both uploaded; the small one alone when the large didn't.</summary>
+    static FontFace? Upload(Faces faces)
+    {
+        var large = Upload(faces.large, null);
+        var face = Upload(faces.small, large);
+        if (face == null) large?.Dispose();
+        return face;
+    }
+
+    static FontFace? Upload(Raster? raster, FontFace? large)
     {
         if (raster == null) return null;
         var texture = Raylib.LoadTextureFromImage(raster.atlas);
@@ -196,7 +219,7 @@ sealed class FontSet : IDisposable
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new FontFace(font, owned: true);
+        return new FontFace(font, owned: true, large);
     }
 
     public void Dispose()
@@ -216,11 +239,14 @@ sealed class FontSet : IDisposable
         readonly float[] m_Advance;
         readonly int m_Padding;
         public readonly float baseSize;
+        // The same face rasterised larger, for text drawn big; its metrics are this one's, only its pictures differ.
+        readonly FontFace? m_Large;
 
-        public FontFace(Font font, bool owned)
+        public FontFace(Font font, bool owned, FontFace? large = null)
         {
             this.font = font;
             m_Owned = owned;
+            m_Large = large;
             baseSize = font.BaseSize;
             m_Padding = font.GlyphPadding;
             int n = font.GlyphCount;
@@ -253,6 +279,11 @@ sealed class FontSet : IDisposable
         public void DrawGlyph(char c, float x, float y, float size, RColor tint)
         {
             if (c == ' ' || c == '\t' || c < 32) return;
+            if (m_Large != null && size > k_LargeFrom)
+            {
+                m_Large.DrawGlyph(c, x, y, size, tint);
+                return;
+            }
             int i = m_Index[c];
             float s = size / baseSize;
             var src = m_Src[i];
@@ -262,6 +293,10 @@ sealed class FontSet : IDisposable
             Raylib.DrawTexturePro(font.Texture, srcRec, dst, Vector2.Zero, 0f, tint);
         }
 
-        public void Dispose() { if (m_Owned) Raylib.UnloadFont(font); }
+        public void Dispose()
+        {
+            m_Large?.Dispose();
+            if (m_Owned) Raylib.UnloadFont(font);
+        }
     }
 }

@@ -7,7 +7,10 @@ namespace LaneRunner.Desktop;
 
 /// <summary>
 /// Asks a local X server, in its own protocol, whether it has the GLX extension: without it the
-/// bundled Raylib crashes in its window setup instead of failing. The connection is kept until
+/// bundled Raylib crashes in its window setup instead of failing. On the same connection it reads
+/// the screen's size and the desktop's work area (the root window's _NET_WORKAREA, which a window
+/// manager sets to the screen less its panels), so the window can be sized before it opens, and
+/// Raylib, which doesn't tell the work area, isn't asked. The connection is kept until
 /// Raylib's own is open (dispose it after InitWindow): a bare server resets itself when its last
 /// client leaves, and a reset under Raylib's setup is what used to crash it. Whatever this can't
 /// tell (another host, no cookie it understands, an odd reply) counts as "don't know".
@@ -16,7 +19,8 @@ sealed class GlxProbe : IDisposable
 {
     const string k_Cookie = "MIT-MAGIC-COOKIE-1";
     const ushort k_FamilyLocal = 256, k_FamilyWild = 65535;
-    const byte k_QueryExtension = 98;
+    const byte k_QueryExtension = 98, k_InternAtom = 16, k_GetProperty = 20;
+    const uint k_Cardinal = 6;
 
     Socket? m_Socket;
 
@@ -24,6 +28,10 @@ sealed class GlxProbe : IDisposable
     public bool? hasGlx { get; private set; }
     /// <summary>The server's reason when it refused the connection (as with a wrong or missing cookie); else null.</summary>
     public string? refusal { get; private set; }
+    /// <summary>The first screen's size in pixels, at (0, 0); null when the server wasn't asked.</summary>
+    public WindowRect? screen { get; private set; }
+    /// <summary>The current desktop's work area; null without a window manager that tells it.</summary>
+    public WindowRect? workArea { get; private set; }
 
     public GlxProbe(string display)
     {
@@ -78,18 +86,58 @@ sealed class GlxProbe : IDisposable
         }
         if (head[0] != 1) return null; // more authentication wanted: can't tell
 
-        var ext = Encoding.ASCII.GetBytes("GLX");
-        var query = new byte[8 + Pad(ext.Length)];
-        query[0] = k_QueryExtension;
-        BinaryPrimitives.WriteUInt16LittleEndian(query.AsSpan(2), (ushort)(query.Length / 4));
-        BinaryPrimitives.WriteUInt16LittleEndian(query.AsSpan(4), (ushort)ext.Length);
-        ext.CopyTo(query, 8);
-        SendAll(socket, query);
+        uint root = ReadScreen(body);
+
+        SendAll(socket, NamedRequest(k_QueryExtension, 0, "GLX"));
 
         // Events can't come before the reply (none were asked for); an error is 32 bytes too.
         var reply = ReceiveExactly(socket, 32);
         if (reply[0] != 1) return null;
-        return reply[8] != 0;
+        bool glx = reply[8] != 0;
+        if (root != 0) workArea = AskWorkArea(socket, root);
+        return glx;
+    }
+
+    /// <summary>The first screen's root window, its size kept in <see cref="screen"/>; 0 when the setup reply is too short to tell.</summary>
+    uint ReadScreen(byte[] setup)
+    {
+        if (setup.Length < 32) return 0;
+        int vendor = BinaryPrimitives.ReadUInt16LittleEndian(setup.AsSpan(16));
+        int screens = setup[20], formats = setup[21];
+        int at = 32 + Pad(vendor) + 8 * formats;
+        if (screens == 0 || at + 24 > setup.Length) return 0;
+        int w = BinaryPrimitives.ReadUInt16LittleEndian(setup.AsSpan(at + 20)), h = BinaryPrimitives.ReadUInt16LittleEndian(setup.AsSpan(at + 22));
+        if (w > 0 && h > 0) screen = new WindowRect(0, 0, w, h);
+        return BinaryPrimitives.ReadUInt32LittleEndian(setup.AsSpan(at));
+    }
+
+    /// <summary>The first desktop's rectangle of _NET_WORKAREA on <paramref name="root"/>, or null when there is none.</summary>
+    static WindowRect? AskWorkArea(Socket socket, uint root)
+    {
+        // Only if it exists: without a window manager there is no such atom.
+        SendAll(socket, NamedRequest(k_InternAtom, 1, "_NET_WORKAREA"));
+        var atomReply = ReceiveExactly(socket, 32);
+        if (atomReply[0] != 1) return null;
+        uint atom = BinaryPrimitives.ReadUInt32LittleEndian(atomReply.AsSpan(8));
+        if (atom == 0) return null;
+
+        var get = new byte[24];
+        get[0] = k_GetProperty;
+        BinaryPrimitives.WriteUInt16LittleEndian(get.AsSpan(2), 6);
+        BinaryPrimitives.WriteUInt32LittleEndian(get.AsSpan(4), root);
+        BinaryPrimitives.WriteUInt32LittleEndian(get.AsSpan(8), atom);
+        BinaryPrimitives.WriteUInt32LittleEndian(get.AsSpan(12), k_Cardinal);
+        BinaryPrimitives.WriteUInt32LittleEndian(get.AsSpan(20), 4); // x, y, width, height of the first desktop
+        SendAll(socket, get);
+        var head = ReceiveExactly(socket, 32);
+        if (head[0] != 1) return null;
+        uint extra = BinaryPrimitives.ReadUInt32LittleEndian(head.AsSpan(4));
+        if (extra > 4) return null; // at most the four values asked for
+        var value = ReceiveExactly(socket, (int)extra * 4);
+        if (head[1] != 32 || BinaryPrimitives.ReadUInt32LittleEndian(head.AsSpan(16)) < 4) return null;
+        int x = BinaryPrimitives.ReadInt32LittleEndian(value), y = BinaryPrimitives.ReadInt32LittleEndian(value.AsSpan(4));
+        int w = BinaryPrimitives.ReadInt32LittleEndian(value.AsSpan(8)), h = BinaryPrimitives.ReadInt32LittleEndian(value.AsSpan(12));
+        return w > 0 && h > 0 ? new WindowRect(x, y, w, h) : null;
     }
 
     /// <summary>The magic cookie for display <paramref name="number"/> from the authority file, or null.</summary>
@@ -135,6 +183,19 @@ sealed class GlxProbe : IDisposable
     }
 
     static int Pad(int n) => (n + 3) & ~3;
+
+    /// <summary>A request whose body is a name (QueryExtension, InternAtom), with <paramref name="data"/> in its second byte.</summary>
+    static byte[] NamedRequest(byte opcode, byte data, string name)
+    {
+        var bytes = Encoding.ASCII.GetBytes(name);
+        var request = new byte[8 + Pad(bytes.Length)];
+        request[0] = opcode;
+        request[1] = data;
+        BinaryPrimitives.WriteUInt16LittleEndian(request.AsSpan(2), (ushort)(request.Length / 4));
+        BinaryPrimitives.WriteUInt16LittleEndian(request.AsSpan(4), (ushort)bytes.Length);
+        bytes.CopyTo(request, 8);
+        return request;
+    }
 
     static void SendAll(Socket s, byte[] data)
     {

@@ -32,8 +32,9 @@ public class ClockOptionsTests
         File.WriteAllBytes(replay, [1]);
         return new()
         {
-            // A replay brings its own seed, mode, bot and scene.
+            // A replay brings its own seed, mode, bot, scene and window size.
             new[] { "--replay", replay, "--seed", "4" },
+            new[] { "--replay", replay, "--size", "1024x768" },
             new[] { "--replay", replay, "--mode", "weekly" },
             new[] { "--replay", replay, "--autopilot" },
             new[] { "--replay", replay, "--scene", "demo" },

@@ -45,6 +45,48 @@ public class CommandLineTests
         Assert.StartsWith("error: ", lines[0]);
     }
 
+    /// <summary>--size: WIDTHxHEIGHT within the sizes a window can have; the reason is on the one error line.</summary>
+    [Theory]
+    [InlineData("1024", "WIDTHxHEIGHT")]
+    [InlineData("x768", "WIDTHxHEIGHT")]
+    [InlineData("1024x", "WIDTHxHEIGHT")]
+    [InlineData("1024x768x3", "WIDTHxHEIGHT")]
+    [InlineData("-1024x768", "WIDTHxHEIGHT")]
+    [InlineData(" 1024x768", "WIDTHxHEIGHT")]
+    [InlineData("1024.5x768", "WIDTHxHEIGHT")]
+    [InlineData("0x0", "0 x 0 is not a window size")]
+    [InlineData("319x240", "319 x 240 is not a window size")]
+    [InlineData("320x239", "320 x 239 is not a window size")]
+    [InlineData("7681x4320", "7681 x 4320 is not a window size")]
+    [InlineData("99999999999999999999x768", "99999999999999999999 x 768 is not a window size")]
+    public void A_bad_window_size_is_refused_with_its_reason(string size, string reason)
+    {
+        var (code, options, _, stderr) = Parse("--size", size);
+        Assert.Equal(2, code);
+        Assert.Null(options);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"error: --size '{size}': ", line);
+        Assert.Contains(reason, line);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--size", "1024x768" }, 1024, 768)]
+    [InlineData(new[] { "--frames", "5", "--size", "320x240" }, 320, 240)]
+    [InlineData(new[] { "--size", "7680X4320" }, 7680, 4320)]
+    public void A_window_size_is_taken_for_a_window(string[] line, int width, int height)
+    {
+        var (code, o, _, stderr) = Parse(line);
+        Assert.Equal("", stderr);
+        Assert.Equal(0, code);
+        Assert.Equal((width, height), (o!.width, o.height));
+        // A stored full-screen choice doesn't swallow the size asked for.
+        Assert.False(o.fullscreen);
+
+        var (refused, _, _, why) = Parse([.. line, "--fullscreen"]);
+        Assert.Equal(2, refused);
+        Assert.Contains("--size", why);
+    }
+
     [Fact]
     public void Every_flag_reaches_the_options()
     {
@@ -89,6 +131,7 @@ public class CommandLineTests
         Assert.False(o!.seedGiven);
         Assert.Equal(0, o.frames);
         Assert.Null(o.fullscreen);
+        Assert.Equal((0, 0), (o.width, o.height));
         Assert.Null(o.screenshot);
         Assert.False(o.stats);
     }
@@ -99,7 +142,7 @@ public class CommandLineTests
         var (code, o, stdout, _) = Parse("--help");
         Assert.Equal(0, code);
         Assert.Null(o);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--windowed", "--fullscreen", "--stats", "--dump-save", "--autopilot", "--trace", "--mode", "--scene", "--version" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "--windowed", "--fullscreen", "--size", "--stats", "--dump-save", "--autopilot", "--trace", "--mode", "--scene", "--version" })
             Assert.Contains(flag, stdout);
         foreach (var name in new[] { "classic", "weekly", "sprint", "onelife", "'start'", "'demo'", "'empty'" })
             Assert.Contains(name, stdout);

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace LaneRunner.Frames.Tests;
 
-/// <summary>Runs the built executable under xvfb-run at 1280×720 with a fresh data folder.</summary>
+/// <summary>Runs the built executable under xvfb-run in a 1280×720 window on a screen of that size, with a fresh data folder.</summary>
 static class GameProcess
 {
     const int k_TimeoutMs = 180_000;
@@ -82,6 +82,13 @@ static class GameProcess
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(data);
         psi.ArgumentList.Add("--windowed");
+        // The frames are 1280×720, the screen's own size: a window sized for the screen would be smaller.
+        // A replay opens at its recorded size (and refuses another).
+        if (!args.Contains("--replay"))
+        {
+            psi.ArgumentList.Add("--size");
+            psi.ArgumentList.Add("1280x720");
+        }
         Process p;
         try { p = Process.Start(psi)!; }
         catch (System.ComponentModel.Win32Exception e)

@@ -109,6 +109,14 @@ public sealed class Preferences
     public void SetFloat(string key, float value) { EnsureLoaded(); m_Values[key] = value; Save(); }
     public void SetString(string key, string value) { EnsureLoaded(); m_Values[key] = value; Save(); }
 
+    /// <summary>Sets several values that belong together and writes the file once for all of them.</summary>
+    public void SetInts(params ReadOnlySpan<KeyValuePair<string, int>> values)
+    {
+        EnsureLoaded();
+        foreach (var (k, v) in values) m_Values[k] = v;
+        Save();
+    }
+
     /// <summary>
     /// Writes the store whole. A failed write is an error in the log; the values stay in memory.
     /// While an unreadable file that could not be moved aside is still in place, nothing is written:

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using Raylib_cs;
+using LaneRunner.Game;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// The window's size and place: chosen before it is shown (what --size or a replay asks for, else
+/// where the player left it, else a first start's size for the screen), and remembered in the
+/// preferences a moment after the player stops changing it, and at exit. Full screen is the
+/// settings' own stored choice, which F11 and Alt+Enter change too.
+/// </summary>
+sealed partial class DesktopHost
+{
+    /// <summary>How long the window must keep still before it is written down: a drag's every step isn't a file write.</summary>
+    static readonly TimeSpan s_Settle = TimeSpan.FromSeconds(0.5);
+
+    readonly record struct WindowState(WindowRect normal, bool maximised);
+
+    // What the X server said before the window opened; null where it wasn't asked (not X11) or didn't say.
+    WindowRect? m_XScreen, m_XWorkArea;
+    // A size given for the session or a replay's is not the player's: it is never stored.
+    bool m_KeepsWindow;
+    WindowState m_Seen, m_Written;
+    long m_ChangedAt;
+
+    /// <summary>The size the window opens at, hidden, before the preferences can be read; <see cref="PlaceWindow"/> settles it.</summary>
+    (int width, int height) OpeningSize()
+    {
+        if (m_RecordedWidth > 0) return (m_RecordedWidth, m_RecordedHeight);
+        if (m_Options.width > 0) return (m_Options.width, m_Options.height);
+        if (m_XScreen is WindowRect s)
+        {
+            var r = WindowPlacement.FirstStart(WindowPlacement.AreaOf(s, m_XWorkArea));
+            return (r.width, r.height);
+        }
+        return (k_Width, k_Height);
+    }
+
+    /// <summary>Once the engine (and so the preferences) is there: sizes and places the window, then shows it.</summary>
+    void PlaceWindow()
+    {
+        Span<WindowRect> areas = stackalloc WindowRect[Math.Clamp(Raylib.GetMonitorCount(), 1, 16)];
+        int count = MonitorAreas(areas);
+        areas = areas[..count];
+        int current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1);
+        var monitor = areas[current];
+        m_KeepsWindow = m_RecordedWidth == 0 && m_Options.width == 0;
+        bool maximised = false;
+        WindowRect rect;
+        if (m_RecordedWidth > 0)
+        {
+            // A replay's widgets are laid out for the recorded window; drawn in one of that size they look as they did.
+            // On a smaller screen the window stops at the monitor's size (the session is the same, the picture cut):
+            // one far larger than the screen shows nothing more and costs a software renderer its framebuffers.
+            var screen = MonitorRect(current);
+            int w = screen.width > 0 ? Math.Min(m_RecordedWidth, screen.width) : m_RecordedWidth;
+            int h = screen.height > 0 ? Math.Min(m_RecordedHeight, screen.height) : m_RecordedHeight;
+            rect = WindowPlacement.Centred(w, h, monitor);
+        }
+        // The size asked for is kept whole, even past the screen: a picture larger than the display is a fair request.
+        else if (m_Options.width > 0) rect = WindowPlacement.Centred(m_Options.width, m_Options.height, monitor);
+        else
+        {
+            var stored = StoredWindow.Read(m_Engine.preferences);
+            maximised = stored.maximised;
+            rect = WindowPlacement.Restore(stored, areas, current);
+        }
+        Raylib.SetWindowSize(rect.width, rect.height);
+        Raylib.SetWindowPosition(rect.x, rect.y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (maximised) Raylib.MaximizeWindow();
+        m_Seen = m_Written = new WindowState(rect, maximised);
+        m_ChangedAt = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Each monitor's work area into <paramref name="into"/>; the X screen (or a 1280×720 one) when Raylib knows no monitor.</summary>
+    int MonitorAreas(Span<WindowRect> into)
+    {
+        int n = Math.Min(Raylib.GetMonitorCount(), into.Length), count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var m = MonitorRect(i);
+            if (m.width > 0 && m.height > 0) into[count++] = WindowPlacement.AreaOf(m, m_XWorkArea);
+        }
+        if (count == 0) into[count++] = WindowPlacement.AreaOf(m_XScreen ?? new WindowRect(0, 0, k_Width, k_Height), m_XWorkArea);
+        return count;
+    }
+
+    static WindowRect MonitorRect(int monitor)
+    {
+        var at = Raylib.GetMonitorPosition(monitor);
+        return new WindowRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
+
+    /// <summary>
+    /// Each frame: notes the window's size and place while it is a plain window (a maximised one keeps
+    /// the size it goes back to; full screen and minimised change nothing), and writes it down once it
+    /// has kept still for <see cref="s_Settle"/>.
+    /// </summary>
+    void WatchWindow()
+    {
+        if (!m_KeepsWindow || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        bool maximised = Raylib.IsWindowMaximized();
+        var normal = m_Seen.normal;
+        if (!maximised)
+        {
+            var at = Raylib.GetWindowPosition();
+            normal = new WindowRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        var now = new WindowState(normal, maximised);
+        long t = Stopwatch.GetTimestamp();
+        if (now != m_Seen)
+        {
+            m_Seen = now;
+            m_ChangedAt = t;
+        }
+        else if (m_Seen != m_Written && Stopwatch.GetElapsedTime(m_ChangedAt, t) >= s_Settle) StoreWindow();
+    }
+
+    /// <summary>Writes the window as last seen, when it differs from what was written; at exit, whether or not it has settled.</summary>
+    void StoreWindow()
+    {
+        if (!m_KeepsWindow || m_Seen == m_Written) return;
+        StoredWindow.Write(m_Engine.preferences, m_Seen.normal, m_Seen.maximised);
+        m_Written = m_Seen;
+    }
+
+    void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!m_Input.Pressed(KeyboardKey.F11) && !(alt && m_Input.Pressed(KeyboardKey.Enter))) return;
+        bool on = !m_Engine.application.fullScreen;
+        m_Engine.application.fullScreen = on;
+        // The player's choice, kept as the settings keep theirs; a replay's keys are the recording's, not a choice.
+        if (m_Replay == null) m_Engine.preferences.SetInt(DesktopSettings.k_FullScreenKey, on ? 1 : 0);
+    }
+}
