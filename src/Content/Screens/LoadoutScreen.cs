@@ -30,8 +30,8 @@ public static class LoadoutScreen
         var t = root.transform;
 
         // A dark shadow under the gold title, as on the start screen: the pale sky alone washes it out.
-        K.Label(t, "TitleShadow", "LaneRunner", 40, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(600f, 56f), color: UiKit.C(TamberloPalette.Plum));
-        K.Label(t, "Title", "LaneRunner", 40, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(600f, 56f), color: K.k_Gold);
+        K.Label(t, "TitleShadow", "LaneRunner", 36, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(300f, 56f), color: UiKit.C(TamberloPalette.Plum));
+        K.Label(t, "Title", "LaneRunner", 36, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(300f, 56f), color: K.k_Gold);
 
         // Left: who runs, and how.
         var left = SidePanel(t, "LeftPanel", leftSide: true, K.k_Panel).transform;
@@ -68,7 +68,7 @@ public static class LoadoutScreen
         // GO between the side panels; the other ways on along the top, two in each corner, so the
         // panels can take the height down to the banner.
         state.runButton = SettingsPopup.FocusButton(t, "RunButton", "LOADING...", k_Bottom, new Vector2(0f, -k_RunLift), k_RunSize, K.k_Gold, state.StartGame, 30);
-        var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", k_TopLeft, new Vector2(190f, 20f), new Vector2(170f, 52f), K.k_Teal, state.Openleaderboard, 18, K.k_Text);
+        var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", k_TopLeft, new Vector2(188f, 20f), new Vector2(156f, 52f), K.k_Teal, state.Openleaderboard, 17, K.k_Text);
         var shop = K.Button(t, "ShopButton", "SHOP", k_TopRight, new Vector2(-190f, 20f), new Vector2(120f, 52f), K.k_Plum, state.GoToStore, 20, K.k_Text);
         // Without a shop scene the control is there but does nothing.
         shop.interactable = shopExists;
