@@ -49,6 +49,65 @@ public class WidgetTests
     }
 
     [Theory]
+    // window, text scale → pixels per unit, for a 1280×720 reference kept to at least 960×540 units
+    [InlineData(1280, 720, 1f, 1f)]
+    [InlineData(2560, 1080, 1f, 1.5f)]      // wide: the height (the shorter side) sets it, the width is not squeezed
+    [InlineData(720, 1280, 1f, 0.75f)]      // portrait: the short side alone would give 1, the minimum width holds it
+    [InlineData(1920, 1080, 1.25f, 1.875f)] // a larger text size grows everything...
+    [InlineData(1920, 1080, 1.5f, 2f)]      // ...until the window would hold less than the minimum area
+    [InlineData(800, 600, 1.5f, 0.83333f)]  // a small window: the text size cannot push widgets off it
+    public void Scaling_by_the_shorter_side_takes_the_text_size_within_the_minimum_area(int w, int h, float textScale, float expected)
+    {
+        using var e = Screen(w, h);
+        var c = MakeCanvas();
+        c.referenceResolution = new Vector2(1280f, 720f);
+        c.scaleByShorterSide = true;
+        c.minimumArea = new Vector2(960f, 540f);
+        e.engine.ui.textScale = textScale;
+        e.engine.ui.UpdateLayout();
+        Assert.Equal(expected, c.scaleFactor, 4);
+        Assert.True(c.logicalSize.X >= 960f - 0.01f && c.logicalSize.Y >= 540f - 0.01f, $"logical area {c.logicalSize}");
+        Assert.Equal(w / expected, c.logicalSize.X, 1);
+    }
+
+    [Theory]
+    [InlineData(0f, float.NaN)]
+    [InlineData(-1f, float.PositiveInfinity)]
+    public void A_text_scale_that_is_not_a_positive_number_is_the_normal_size(float a, float b)
+    {
+        using var e = Screen();
+        e.engine.ui.textScale = a;
+        Assert.Equal(1f, e.engine.ui.textScale);
+        e.engine.ui.textScale = b;
+        Assert.Equal(1f, e.engine.ui.textScale);
+    }
+
+    [Fact]
+    public void A_panel_too_big_for_its_parent_shrinks_inside_it_with_its_children_and_one_that_fits_is_left_alone()
+    {
+        using var e = Screen(1000, 500);
+        var c = MakeCanvas();
+        c.scaleWithScreen = false;
+        var big = Rect(c.transform, "Big", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 600f));
+        big.gameObject.AddComponent<FitInParent>().margin = 10f;
+        var child = Rect(big.transform, "Child", Vector2.Zero, new Vector2(40f, 40f), new Vector2(100f, 50f));
+        var label = child.gameObject.AddComponent<Text>();
+        // Anchored to the top edge: shrinking about its pivot keeps it there, inside the window.
+        var top = Rect(c.transform, "Top", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(400f, 1000f));
+        top.gameObject.AddComponent<FitInParent>().margin = 0f;
+        var small = Rect(c.transform, "Small", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 200f));
+        small.gameObject.AddComponent<FitInParent>();
+        e.engine.ui.UpdateLayout();
+
+        float k = 480f / 600f;
+        Assert.Equal(new ScreenRect(500f - 400f * k, 10f, 800f * k, 480f), big.rect);
+        Assert.Equal(new ScreenRect(big.rect.x + 40f * k, big.rect.y + 40f * k, 100f * k, 50f * k), child.rect);
+        Assert.Equal(k, label.pixelScale.X, 4);
+        Assert.Equal(new ScreenRect(400f, 0f, 200f, 500f), top.rect);
+        Assert.Equal(new ScreenRect(350f, 150f, 300f, 200f), small.rect);
+    }
+
+    [Theory]
     // anchorMin, anchorMax, pivot, position, size → rect (x, y, w, h) inside a 1920×1080 canvas scaled by 0.5
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 10f, 20f, 200f, 100f, 5f, 10f, 100f, 50f)]          // top-left corner
     [InlineData(1f, 1f, 1f, 1f, 1f, 1f, -10f, -20f, 200f, 100f, 855f, 480f, 100f, 50f)]     // bottom-right corner, offset in canvas units

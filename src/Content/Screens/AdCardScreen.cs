@@ -73,7 +73,7 @@ public static class AdCardScreen
     static GameObject Interstitial(UiKit ui, Transform parent, AdCards cards)
     {
         var go = Backdrop(parent, "Interstitial");
-        var panel = K.Panel(go.transform, "Panel", s_Centre, Vector2.Zero, new Vector2(780f, 470f), K.k_PanelLight).transform;
+        var panel = UiKit.FitInside(K.Panel(go.transform, "Panel", s_Centre, Vector2.Zero, new Vector2(780f, 470f), K.k_PanelLight)).transform;
         Tag(panel, new Vector2(0f, 0f), new Vector2(22f, 20f));
         var first = s_Pages[0];
         cards.interstitialPages = s_Pages;
@@ -98,18 +98,18 @@ public static class AdCardScreen
     {
         var go = Backdrop(parent, "RewardedAd");
         var t = go.transform;
-        K.Label(t, "Sponsor", "WATCH TO THE END FOR A SECOND CHANCE", 22, s_Top, new Vector2(0f, 70f), new Vector2(800f, 34f), color: K.k_TextDim);
-        var frame = K.Panel(t, "Frame", s_Centre, new Vector2(0f, -20f), new Vector2(720f, 405f), new Color(0.22f, 0.14f, 0.34f, 1f)).transform;
+        K.Label(t, "Sponsor", "WATCH TO THE END FOR A SECOND CHANCE", 22, s_Top, new Vector2(0f, 24f), new Vector2(800f, 34f), color: K.k_TextDim);
+        var frame = UiKit.FitInside(K.Panel(t, "Frame", s_Centre, new Vector2(0f, -10f), new Vector2(640f, 340f), new Color(0.22f, 0.14f, 0.34f, 1f)), 80f).transform;
         Tag(frame, new Vector2(0f, 0f), new Vector2(18f, 16f));
         K.Label(frame, "Title", "LaneRunner", 54, s_Centre, new Vector2(0f, -80f), new Vector2(600f, 70f), color: K.k_Gold);
         UiKit.Icon(frame, "Play", ui.play, s_Centre, new Vector2(0f, 30f), new Vector2(120f, 120f), new Vector4(1f, 1f, 1f, 0.85f));
-        var track = K.Panel(frame, "Track", s_Bottom, new Vector2(0f, -22f), new Vector2(660f, 10f), new Color(1f, 1f, 1f, 0.2f)).transform;
-        var bar = K.Rect(track, "Bar", s_Centre, Vector2.Zero, new Vector2(660f, 10f)).AddComponent<Image>();
+        var track = K.Panel(frame, "Track", s_Bottom, new Vector2(0f, -22f), new Vector2(580f, 10f), new Color(1f, 1f, 1f, 0.2f)).transform;
+        var bar = K.Rect(track, "Bar", s_Centre, Vector2.Zero, new Vector2(580f, 10f)).AddComponent<Image>();
         bar.color = K.k_Gold;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
         cards.rewardedProgress = bar;
-        cards.rewardedCountdown = K.Label(t, "Countdown", "", 28, s_Bottom, new Vector2(0f, -96f), new Vector2(500f, 44f), color: K.k_Text);
+        cards.rewardedCountdown = K.Label(t, "Countdown", "", 28, s_Bottom, new Vector2(0f, -24f), new Vector2(500f, 44f), color: K.k_Text);
         var close = K.Button(t, "CloseAd", "CLOSE", s_TopRight, new Vector2(-40f, 40f), new Vector2(160f, 56f), K.k_PanelLight, cards.Close, 24, K.k_Text);
         OwnKeys(go, close, cards);
         K.Label(t, "CloseNote", "no reward if closed early", 16, s_TopRight, new Vector2(-30f, 100f), new Vector2(260f, 22f), TextAnchor.MiddleRight, K.k_TextDim, bold: false);

@@ -45,7 +45,7 @@ public static class ConsentScreens
         var host = S.Backdrop(root.transform, "LicencePanel", s_Cover);
         var licence = host.AddComponent<LicenceDisplayer>();
         var scope = host.AddComponent<NavigationScope>();
-        var frame = K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(780f, 500f), S.k_Frame).transform;
+        var frame = UiKit.FitInside(K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(780f, 500f), S.k_Frame)).transform;
         K.Label(frame, "Title", "LICENCE AGREEMENT", 34, s_Top, new Vector2(0f, 20f), new Vector2(700f, 44f), color: K.k_Gold);
         var box = K.Panel(frame, "TextBox", s_Top, new Vector2(0f, 80f), new Vector2(700f, 210f), K.k_Row).transform;
         var text = K.Label(box, "Text", k_LicenceText, 19, s_Centre, Vector2.Zero, new Vector2(660f, 190f), TextAnchor.MiddleLeft, K.k_Text, bold: false);
@@ -55,7 +55,7 @@ public static class ConsentScreens
         var opener = link.AddComponent<OpenURL>();
         opener.websiteAddress = k_LicenceAddress;
         link.AddComponent<UIRect>().Place(s_Top, new Vector2(0f, 304f), new Vector2(320f, 48f));
-        opener.note = K.Label(frame, "LinkNote", "", 15, s_Top, new Vector2(0f, 354f), new Vector2(720f, 20f), color: K.k_TextDim, bold: false);
+        opener.note = K.Label(frame, "LinkNote", "", 16, s_Top, new Vector2(0f, 354f), new Vector2(720f, 20f), color: K.k_TextDim, bold: false);
         S.FocusButton(link.transform, "ReadLicence", "READ THE FULL LICENCE", s_Centre, Vector2.Zero, new Vector2(320f, 44f), K.k_Teal, opener.OpenURLOnClick, 18, K.k_Text);
 
         K.Label(frame, "Question", "Do you accept the licence?", 20, s_Bottom, new Vector2(0f, -96f), new Vector2(600f, 30f), color: K.k_TextDim, bold: false);
@@ -70,7 +70,7 @@ public static class ConsentScreens
         var host = S.Backdrop(root.transform, "ConsentDialog", s_Cover);
         view.panel = host;
         var scope = host.AddComponent<NavigationScope>();
-        var frame = K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(780f, 500f), S.k_Frame).transform;
+        var frame = UiKit.FitInside(K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(780f, 500f), S.k_Frame)).transform;
         K.Label(frame, "Title", "YOUR PRIVACY", 34, s_Top, new Vector2(0f, 20f), new Vector2(640f, 44f), color: K.k_Gold);
         var text = K.Label(frame, "Text", k_ConsentText, 20, s_Top, new Vector2(0f, 90f), new Vector2(680f, 130f), TextAnchor.MiddleCenter, K.k_Text, bold: false);
         text.wrap = true;

@@ -22,28 +22,29 @@ public static class GameOverScreen
         var shade = K.Fill(t, "Shade").AddComponent<Image>();
         shade.color = new Color(0.06f, 0.02f, 0.12f, 0.55f);
 
-        K.Label(t, "Title", "GAME OVER", 54, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(700f, 70f), color: K.k_Gold);
+        K.Label(t, "Title", "GAME OVER", 50, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(700f, 64f), color: K.k_Gold);
         var hint = t.gameObject.AddComponent<KeyPromptText>();
         hint.format = "Type your name for the leaderboard";
         hint.padFormat = "Press A on your name to type it for the leaderboard";
-        hint.text = K.Label(t, "Hint", hint.format, 20, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(700f, 30f), color: K.k_TextDim, bold: false);
+        hint.text = K.Label(t, "Hint", hint.format, 20, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(700f, 30f), color: K.k_TextDim, bold: false);
 
         // The small board: three best scores and the run's own row, always shown, with the name field.
         state.summary = Summary(t);
 
-        var mini = LeaderboardScreen.Build(t, "MiniLeaderboard", 3, withInput: true, closable: false, k_Centre, new Vector2(0f, 44f), 560f);
+        var mini = LeaderboardScreen.Build(t, "MiniLeaderboard", 3, withInput: true, closable: false, new Vector2(0.5f, 0f), new Vector2(0f, 220f), 560f);
         mini.forcePlayerDisplay = true;
         mini.displayPlayer = true;
         state.miniLeaderboard = mini;
 
-        var again = K.Button(t, "RunAgain", "RUN AGAIN", k_Bottom, new Vector2(0f, -40f), new Vector2(280f, 78f), K.k_Gold, state.RunAgain, 30);
-        K.Button(t, "Loadout", "LOADOUT", k_Bottom, new Vector2(-290f, -48f), new Vector2(200f, 60f), K.k_Teal, state.GoToLoadout, 22, K.k_Text);
-        K.Button(t, "FullLeaderboard", "LEADERBOARD", k_Bottom, new Vector2(290f, -48f), new Vector2(220f, 60f), K.k_Teal, state.OpenLeaderboard, 22, K.k_Text);
-        var shop = K.Button(t, "Shop", "SHOP", k_Bottom, new Vector2(500f, -48f), new Vector2(150f, 60f), K.k_Plum, state.GoToStore, 22, K.k_Text);
+        // One row along the bottom that fits the narrowest window the screens are made for.
+        var again = K.Button(t, "RunAgain", "RUN AGAIN", k_Bottom, new Vector2(0f, -16f), new Vector2(250f, 76f), K.k_Gold, state.RunAgain, 30);
+        K.Button(t, "Loadout", "LOADOUT", k_Bottom, new Vector2(-217f, -24f), new Vector2(160f, 60f), K.k_Teal, state.GoToLoadout, 22, K.k_Text);
+        K.Button(t, "FullLeaderboard", "LEADERBOARD", k_Bottom, new Vector2(227f, -24f), new Vector2(180f, 60f), K.k_Teal, state.OpenLeaderboard, 20, K.k_Text);
+        var shop = K.Button(t, "Shop", "SHOP", k_Bottom, new Vector2(389f, -24f), new Vector2(120f, 60f), K.k_Plum, state.GoToStore, 22, K.k_Text);
         shop.interactable = shopExists;
         // The missions popup opens by itself when a mission is complete, and from this control at any time.
         var popup = MissionPopup.Build(t);
-        var add = K.Button(t, "AddButton", "MISSIONS", k_Bottom, new Vector2(-500f, -48f), new Vector2(170f, 60f), K.k_Plum, popup.CallOpen, 22, K.k_Text);
+        var add = K.Button(t, "AddButton", "MISSIONS", k_Bottom, new Vector2(-384f, -24f), new Vector2(150f, 60f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
         state.addButton = add.gameObject;
         state.missionPopup = popup.gameObject;
 
@@ -73,7 +74,7 @@ public static class GameOverScreen
     static RunSummary Summary(Transform t)
     {
         const float k_Cell = 176f, k_Gap = 8f;
-        var panel = K.Panel(t, "Summary", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(5 * k_Cell + 6 * k_Gap, 96f), K.k_Panel).transform;
+        var panel = K.Panel(t, "Summary", new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(5 * k_Cell + 6 * k_Gap, 96f), K.k_Panel).transform;
         var summary = panel.gameObject.AddComponent<RunSummary>();
         Text Cell(int i, string name, string caption, Sprite? icon, Color value)
         {
@@ -93,7 +94,7 @@ public static class GameOverScreen
         summary.premiumText = Cell(3, "Gems", "GEMS", MissionTemplates.gem, K.k_Text);
         summary.bestText = Cell(4, "Best", "BEST SCORE", null, K.k_Gold);
 
-        var badge = K.Panel(t, "NewBest", new Vector2(0.5f, 0f), new Vector2(330f, 40f), new Vector2(210f, 52f), new Color(0.88f, 0.27f, 0.48f, 1f));
+        var badge = K.Panel(t, "NewBest", new Vector2(0.5f, 0f), new Vector2(330f, 22f), new Vector2(210f, 52f), new Color(0.88f, 0.27f, 0.48f, 1f));
         K.Label(badge.transform, "Label", "NEW BEST!", 28, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 48f), color: K.k_Text);
         badge.gameObject.SetActive(false);
         summary.newBestBadge = badge.gameObject;

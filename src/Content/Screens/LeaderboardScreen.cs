@@ -33,7 +33,7 @@ public static class LeaderboardScreen
 
         var board = host.AddComponent<Leaderboard>();
         var frame = closable
-            ? K.Panel(host.transform, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height), K.k_Panel)
+            ? UiKit.FitInside(K.Panel(host.transform, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height), K.k_Panel))
             : K.Panel(host.transform, "Frame", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height), K.k_Panel);
         K.Label(frame.transform, "Title", "LEADERBOARD", 24, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(width, 34f), color: K.k_Gold);
 

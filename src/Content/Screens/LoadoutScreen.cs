@@ -14,6 +14,11 @@ public static class LoadoutScreen
 {
     const int k_UILayer = 5;
     static readonly Vector2 k_TopLeft = new(0f, 0f), k_TopRight = new(1f, 0f), k_Centre = new(0.5f, 0.5f), k_Bottom = new(0.5f, 1f);
+    // The side panels stand between the top row of controls and the banner, centred in that band
+    // and shrunk if a short window (or a large text size) leaves less; GO sits between them.
+    const float k_PanelTop = 84f, k_PanelWidth = 320f, k_PanelHeight = 392f, k_PanelMargin = 28f;
+    static readonly Vector2 k_RunSize = new(236f, 80f);
+    const float k_RunLift = 20f;
 
     public static LoadoutState Build(bool shopExists)
     {
@@ -25,31 +30,31 @@ public static class LoadoutScreen
         var t = root.transform;
 
         // A dark shadow under the gold title, as on the start screen: the pale sky alone washes it out.
-        K.Label(t, "TitleShadow", "LaneRunner", 40, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(600f, 56f), color: UiKit.C(TamberloPalette.Plum));
-        K.Label(t, "Title", "LaneRunner", 40, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(600f, 56f), color: K.k_Gold);
+        K.Label(t, "TitleShadow", "LaneRunner", 36, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(300f, 56f), color: UiKit.C(TamberloPalette.Plum));
+        K.Label(t, "Title", "LaneRunner", 36, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(300f, 56f), color: K.k_Gold);
 
         // Left: who runs, and how.
-        var left = K.Panel(t, "LeftPanel", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), K.k_Panel).transform;
+        var left = SidePanel(t, "LeftPanel", leftSide: true, K.k_Panel).transform;
         K.Label(left, "Heading", "RUNNER", 22, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(300f, 30f), color: K.k_Gold);
         // With one character its name stays and only the arrows go; the accessory row, hidden
         // while there is none to wear, comes last so no gap opens in the middle.
-        state.charNameDisplay = K.Stepper(left, "CharacterSelect", "CHARACTER", new Vector2(0f, 52f), 290f, state.ChangeCharacter, out _, out var charArrows);
+        state.charNameDisplay = K.Stepper(left, "CharacterSelect", "CHARACTER", new Vector2(0f, 46f), 290f, state.ChangeCharacter, out _, out var charArrows);
         state.charSelect = charArrows;
-        state.modeNameDisplay = K.Stepper(left, "ModeSelect", "RUN MODE", new Vector2(0f, 142f), 290f, state.ChangeMode, out var modeArea);
+        state.modeNameDisplay = K.Stepper(left, "ModeSelect", "RUN MODE", new Vector2(0f, 130f), 290f, state.ChangeMode, out var modeArea);
         state.modeSelect = modeArea;
-        state.accessoryNameDisplay = K.Stepper(left, "AccessorySelect", "ACCESSORY", new Vector2(0f, 280f), 290f, state.ChangeAccessory, out var accArea);
+        state.accessoryNameDisplay = K.Stepper(left, "AccessorySelect", "ACCESSORY", new Vector2(0f, 262f), 290f, state.ChangeAccessory, out var accArea);
         state.accessorySelect = accArea;
-        state.modeDescription = K.Label(modeArea.transform, "Description", "", 16, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(290f, 40f), color: K.k_TextDim, bold: false);
+        state.modeDescription = K.Label(modeArea.transform, "Description", "", 16, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(290f, 44f), color: K.k_TextDim, bold: false);
         state.modeDescription.wrap = true;
-        Coming(left, accArea.gameObject, new Vector2(0f, 280f), "ACCESSORY", "None yet: accessories and\nmore runners are in the shop");
+        Coming(left, accArea.gameObject, new Vector2(0f, 262f), "ACCESSORY", "None yet: accessories and\nmore runners are in the shop");
 
         // Right: where, and with what.
-        var right = K.Panel(t, "RightPanel", new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 460f), K.k_Panel).transform;
+        var right = SidePanel(t, "RightPanel", leftSide: false, K.k_Panel).transform;
         K.Label(right, "Heading", "WORLD", 22, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(300f, 30f), color: K.k_Gold);
-        state.themeNameDisplay = K.Stepper(right, "ThemeSelect", "THEME", new Vector2(0f, 52f), 290f, state.ChangeTheme, out var themeArea);
+        state.themeNameDisplay = K.Stepper(right, "ThemeSelect", "THEME", new Vector2(0f, 46f), 290f, state.ChangeTheme, out var themeArea);
         state.themeSelect = themeArea;
-        var picture = K.Panel(right, "ThemePicture", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(290f, 130f), K.k_Row).transform;
-        state.themeIcon = K.Icon(picture, "ThemeIcon", null, k_Centre, Vector2.Zero, new Vector2(280f, 120f));
+        var picture = K.Panel(right, "ThemePicture", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(290f, 112f), K.k_Row).transform;
+        state.themeIcon = K.Icon(picture, "ThemeIcon", null, k_Centre, Vector2.Zero, new Vector2(280f, 102f));
         state.Vexmarch = Teaser(picture, "Vexmarch", LoadoutTeasers.Vexmarch());
         state.Ondrasel = Teaser(picture, "Ondrasel", LoadoutTeasers.Ondrasel());
         // The captions sit where the theme's name is, which the teaser hides.
@@ -57,16 +62,18 @@ public static class LoadoutScreen
         state.OndraselName = Caption(themeArea.transform, "OndraselName", "Ondrasel - soon");
 
         BuildPowerup(state, right);
-        Coming(right, state.powerupSelect!.gameObject, new Vector2(0f, 292f), "POWER-UP TO TAKE", "None yet: magnets, doublers and\nextra lives are in the shop");
+        Coming(right, state.powerupSelect!.gameObject, new Vector2(0f, 252f), "POWER-UP TO TAKE", "None yet: magnets, doublers and\nextra lives are in the shop");
 
         // The run control and the screen's other controls.
-        state.runButton = SettingsPopup.FocusButton(t, "RunButton", "LOADING...", k_Bottom, new Vector2(0f, -34f), new Vector2(300f, 84f), K.k_Gold, state.StartGame, 34);
-        var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", k_Bottom, new Vector2(-330f, -46f), new Vector2(210f, 56f), K.k_Teal, state.Openleaderboard, 20, K.k_Text);
-        var shop = K.Button(t, "ShopButton", "SHOP", k_Bottom, new Vector2(330f, -46f), new Vector2(150f, 56f), K.k_Plum, state.GoToStore, 20, K.k_Text);
+        // GO between the side panels; the other ways on along the top, two in each corner, so the
+        // panels can take the height down to the banner.
+        state.runButton = SettingsPopup.FocusButton(t, "RunButton", "LOADING...", k_Bottom, new Vector2(0f, -k_RunLift), k_RunSize, K.k_Gold, state.StartGame, 30);
+        var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", k_TopLeft, new Vector2(188f, 20f), new Vector2(156f, 52f), K.k_Teal, state.Openleaderboard, 17, K.k_Text);
+        var shop = K.Button(t, "ShopButton", "SHOP", k_TopRight, new Vector2(-190f, 20f), new Vector2(120f, 52f), K.k_Plum, state.GoToStore, 20, K.k_Text);
         // Without a shop scene the control is there but does nothing.
         shop.interactable = shopExists;
         var popup = MissionPopup.Build(t);
-        var missions = K.Button(t, "MissionsButton", "MISSIONS", k_Bottom, new Vector2(500f, -46f), new Vector2(170f, 56f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
+        var missions = K.Button(t, "MissionsButton", "MISSIONS", k_TopLeft, new Vector2(28f, 20f), new Vector2(150f, 52f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
         state.missionPopup = popup.gameObject;
 
         // Until the tutorial is done only the run control is open; the prompt says why.
@@ -76,33 +83,33 @@ public static class LoadoutScreen
         // The selectors under the covers are locked too, so the keyboard's focus cannot land on them.
         locked.controls.AddRange(left.GetComponentsInChildren<Selectable>(true));
         locked.controls.AddRange(right.GetComponentsInChildren<Selectable>(true));
-        K.Panel(blocker.transform, "LeftCover", new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
-        K.Panel(blocker.transform, "RightCover", new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 460f), new Color(0.08f, 0.04f, 0.14f, 0.82f)).raycastTarget = true;
-        K.Panel(blocker.transform, "ButtonsCover", k_Bottom, new Vector2(0f, -40f), new Vector2(1240f, 70f), new Color(0f, 0f, 0f, 0f)).raycastTarget = true;
+        var leftCover = SidePanel(blocker.transform, "LeftCover", leftSide: true, new Color(0.08f, 0.04f, 0.14f, 0.82f));
+        var rightCover = SidePanel(blocker.transform, "RightCover", leftSide: false, new Color(0.08f, 0.04f, 0.14f, 0.82f));
+        leftCover.raycastTarget = rightCover.raycastTarget = true;
         // Over each locked control, a stand-in that answers its focus and its press with the reason.
         var why = Note(t);
         foreach (var control in new Selectable[] { board, shop, missions })
         {
             var place = control.GetComponent<UIRect>()!;
-            StandIn(blocker.transform, control.name + "Locked", k_Bottom, place.anchoredPosition, place.sizeDelta, "Finish the tutorial first", why);
+            StandIn(blocker.transform, control.name + "Locked", place.anchorMin, place.anchoredPosition, place.sizeDelta, "Finish the tutorial first", why);
         }
-        K.Label(blocker.transform, "LeftText", "Finish the tutorial\nto choose your runner", 22, new Vector2(0f, 0.5f), new Vector2(28f, -10f), new Vector2(320f, 80f)).wrap = true;
-        K.Label(blocker.transform, "RightText", "Finish the tutorial\nto choose your world", 22, new Vector2(1f, 0.5f), new Vector2(-28f, -10f), new Vector2(320f, 80f)).wrap = true;
-        var prompt = K.Panel(blocker.transform, "TutorialPrompt", k_Bottom, new Vector2(0f, -132f), new Vector2(420f, 44f), K.k_PanelLight);
-        K.Label(prompt.transform, "Text", "Your first run teaches you the moves", 19, k_Centre, Vector2.Zero, new Vector2(410f, 40f));
+        K.Label(leftCover.transform, "LeftText", "Finish the tutorial\nto choose your runner", 22, k_Centre, Vector2.Zero, new Vector2(300f, 80f)).wrap = true;
+        K.Label(rightCover.transform, "RightText", "Finish the tutorial\nto choose your world", 22, k_Centre, Vector2.Zero, new Vector2(300f, 80f)).wrap = true;
+        var prompt = K.Panel(blocker.transform, "TutorialPrompt", k_Bottom, new Vector2(0f, -k_RunLift - k_RunSize.Y - 14f), new Vector2(250f, 60f), K.k_PanelLight);
+        K.Label(prompt.transform, "Text", "Your first run teaches you the moves", 18, k_Centre, Vector2.Zero, new Vector2(236f, 56f)).wrap = true;
         state.tutorialBlocker = blocker;
         state.tutorialPrompt = prompt.gameObject;
         // The run control (in its place with the focus frame) stays above the blocker.
         state.runButton.transform.parent!.SetAsLastSibling();
         // A theme still to come switches the run control off: in its place, one that says so.
-        var soon = StandIn(t, "RunSoon", k_Bottom, new Vector2(0f, -34f), new Vector2(300f, 84f), "Coming soon: choose a theme you own to run", why);
+        var soon = StandIn(t, "RunSoon", k_Bottom, new Vector2(0f, -k_RunLift), k_RunSize, "Coming soon: choose a theme you own to run", why);
         soon.transform.parent!.gameObject.SetActive(false);
         state.runSoon = soon.transform.parent!.gameObject;
         state.loadingIndicator = LoadingArt.Ring(state.runButton.transform, "Loading", new Vector2(0f, 0.5f), new Vector2(16f, 0f), 44f, K.k_TextDark);
 
         // The settings are open before the tutorial too: sound and keys matter from the first run.
         var settings = SettingsPopup.Build(t, state);
-        K.Button(t, "SettingsButton", "SETTINGS", k_TopRight, new Vector2(-28f, 20f), new Vector2(170f, 52f), K.k_Teal, settings.Open, 20, K.k_Text);
+        K.Button(t, "SettingsButton", "SETTINGS", k_TopRight, new Vector2(-28f, 20f), new Vector2(150f, 52f), K.k_Teal, settings.Open, 20, K.k_Text);
         state.settingPopup = settings.gameObject;
         // The arrows and a pad's d-pad move the focus, GO first; Escape (a pad's start button) opens
         // the settings, as the menu key of a desktop game does.
@@ -124,9 +131,11 @@ public static class LoadoutScreen
     /// <summary>The screen's line that says why a control can't be used; hidden until one is tried.</summary>
     static WhyNote Note(Transform t)
     {
-        var panel = K.Panel(t, "WhyNote", k_Bottom, new Vector2(0f, -186f), new Vector2(560f, 42f), K.k_PanelLight);
+        // Between the side panels, over GO: a narrow window leaves only that gap.
+        var panel = K.Panel(t, "WhyNote", k_Bottom, new Vector2(0f, -k_RunLift - k_RunSize.Y - 84f), new Vector2(250f, 84f), K.k_PanelLight);
         var note = panel.gameObject.AddComponent<WhyNote>();
-        note.text = K.Label(panel.transform, "Text", "", 20, k_Centre, Vector2.Zero, new Vector2(550f, 40f), color: K.k_Gold);
+        note.text = K.Label(panel.transform, "Text", "", 18, k_Centre, Vector2.Zero, new Vector2(236f, 80f), color: K.k_Gold);
+        note.text.wrap = true;
         panel.gameObject.SetActive(false);
         return note;
     }
@@ -166,13 +175,28 @@ public static class LoadoutScreen
             }
     }
 
+    /// <summary>
+    /// A side panel in its band: the band runs from under the top row to the banner; the panel
+    /// keeps to its side, centred up and down, shrinking only when the band is shorter than it.
+    /// </summary>
+    static Image SidePanel(Transform parent, string name, bool leftSide, Color color)
+    {
+        var band = K.Rect(parent, name + "Band", Vector2.Zero, Vector2.Zero, Vector2.Zero).GetComponent<UIRect>()!;
+        band.anchorMin = Vector2.Zero; band.anchorMax = Vector2.One; band.pivot = Vector2.Zero;
+        band.anchoredPosition = new Vector2(0f, k_PanelTop);
+        band.sizeDelta = new Vector2(0f, -k_PanelTop - AdCardScreen.k_BannerHeight - 8f);
+        var panel = K.Panel(band.transform, name, new Vector2(leftSide ? 0f : 1f, 0.5f), new Vector2(leftSide ? k_PanelMargin : -k_PanelMargin, 0f), new Vector2(k_PanelWidth, k_PanelHeight), color);
+        panel.gameObject.AddComponent<FitInParent>().margin = 0f;
+        return panel;
+    }
+
     static void BuildPowerup(LoadoutState state, Transform right)
     {
-        var area = K.Rect(right, "PowerupSelect", new Vector2(0.5f, 0f), new Vector2(0f, 292f), new Vector2(290f, 150f));
+        var area = K.Rect(right, "PowerupSelect", new Vector2(0.5f, 0f), new Vector2(0f, 252f), new Vector2(290f, 130f));
         state.powerupSelect = area.GetComponent<UIRect>();
         K.Label(area.transform, "Caption", "POWER-UP TO TAKE", 15, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(290f, 22f), color: K.k_TextDim);
-        var box = K.Panel(area.transform, "Box", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(290f, 112f), K.k_Row).transform;
-        state.powerupIcon = K.Icon(box, "Icon", null, k_Centre, new Vector2(-20f, 0f), new Vector2(84f, 84f));
+        var box = K.Panel(area.transform, "Box", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(290f, 100f), K.k_Row).transform;
+        state.powerupIcon = K.Icon(box, "Icon", null, k_Centre, new Vector2(-20f, 0f), new Vector2(76f, 76f));
         state.powerupCount = K.Label(box, "Count", "", 26, k_Centre, new Vector2(50f, 24f), new Vector2(60f, 34f), TextAnchor.MiddleLeft, K.k_Gold);
         var prev = K.Button(box, "Prev", "<", new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 40f), K.k_Gold, () => state.ChangeConsumable(-1), 24);
         var next = K.Button(box, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(44f, 40f), K.k_Gold, () => state.ChangeConsumable(+1), 24);

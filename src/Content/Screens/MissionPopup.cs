@@ -28,7 +28,7 @@ public static class MissionPopup
         float listHeight = MissionUI.k_SlotCount * MissionTemplates.k_SlotHeight + (MissionUI.k_SlotCount - 1) * k_Gap;
         var size = new Vector2(MissionTemplates.k_SlotWidth + 60f, listHeight + 210f);
         // Nearly opaque: the screen's own panels would show through the slots otherwise.
-        var frame = K.Panel(host.transform, "Frame", k_Centre, Vector2.Zero, size, k_Frame).transform;
+        var frame = UiKit.FitInside(K.Panel(host.transform, "Frame", k_Centre, Vector2.Zero, size, k_Frame)).transform;
         K.Label(frame, "Title", "MISSIONS", 34, k_Top, new Vector2(0f, 16f), new Vector2(400f, 44f), color: K.k_Gold);
         K.Label(frame, "Hint", "Finish a mission in your runs, then claim its reward", 18, k_Top, new Vector2(0f, 60f), new Vector2(600f, 26f), color: K.k_TextDim, bold: false);
 

@@ -21,7 +21,7 @@ public static class OnScreenKeyboardScreen
         scope.columns = k_Columns;
         scope.onCancel.AddListener(keyboard.Done);
 
-        var panel = K.Panel(host.transform, "Panel", s_Bottom, new Vector2(0f, -12f), new Vector2(860f, 330f), K.k_Panel).transform;
+        var panel = UiKit.FitInside(K.Panel(host.transform, "Panel", s_Bottom, new Vector2(0f, -12f), new Vector2(860f, 330f), K.k_Panel)).transform;
         keyboard.preview = K.Label(panel, "Name", "_", 28, s_Top, new Vector2(0f, 10f), new Vector2(600f, 40f), color: K.k_Gold);
         K.Label(panel, "Hint", "A types, B or START is done", 16, s_Top, new Vector2(0f, 48f), new Vector2(600f, 22f), color: K.k_TextDim, bold: false);
 

@@ -108,7 +108,7 @@ public static class RunScreen
         var shade = UiKit.Fill(t, "PauseMenu");
         shade.AddComponent<Image>().color = UiKit.C(new Vector4(0.08f, 0.06f, 0.1f, 0.55f));
         state.pauseMenu = shade.GetComponent<UIRect>();
-        var panel = ui.Panel(shade.transform, "Panel", s_Center, V(0, 0), V(440, 330), P.Panel);
+        var panel = UiKit.FitInside(ui.Panel(shade.transform, "Panel", s_Center, V(0, 0), V(440, 330), P.Panel));
         UiKit.Label(panel.transform, "Title", "Paused", 48, s_TopCenter, V(0, 26), V(400, 60), TextAnchor.MiddleCenter);
         var resume = ui.Button(panel.transform, "Resume", "Resume", s_TopCenter, V(0, 120), V(320, 72), P.Good, state.Resume, ui.play, 30);
         // The menu has the keys while it is up: Escape (the pad's start) resumes, as the HUD's pause button paused.
@@ -123,7 +123,7 @@ public static class RunScreen
         var shade = UiKit.Fill(t, "SecondChance");
         shade.AddComponent<Image>().color = UiKit.C(new Vector4(0.08f, 0.06f, 0.1f, 0.6f));
         state.gameOverPopup = shade;
-        var panel = ui.Panel(shade.transform, "Panel", s_Center, V(0, 0), V(520, 430), P.Panel);
+        var panel = UiKit.FitInside(ui.Panel(shade.transform, "Panel", s_Center, V(0, 0), V(520, 430), P.Panel));
         var title = UiKit.Label(panel.transform, "Title", "Second chance?", 44, s_TopCenter, V(0, 24), V(480, 56), TextAnchor.MiddleCenter);
         var owned = ui.Panel(panel.transform, "Owned", s_TopCenter, V(0, 92), V(200, 44), P.PanelDark);
         UiKit.Icon(owned.transform, "GemIcon", ui.gem, V(0, 0.5f), V(10, 0), V(32, 32));

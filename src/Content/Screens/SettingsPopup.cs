@@ -29,7 +29,7 @@ public static class SettingsPopup
         popup.navigation = scope;
         popup.loadoutState = loadout;
 
-        var frame = K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(900f, 660f), k_Frame).transform;
+        var frame = UiKit.FitInside(K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(900f, 660f), k_Frame)).transform;
         K.Label(frame, "Title", "SETTINGS", 34, s_Top, new Vector2(0f, 16f), new Vector2(400f, 44f), color: K.k_Gold);
 
         // Left: the three volumes.
@@ -41,7 +41,10 @@ public static class SettingsPopup
         var sliderHint = sound.gameObject.AddComponent<KeyPromptText>();
         sliderHint.format = "Left and right arrows move a chosen slider";
         sliderHint.padFormat = "Left and right on the d-pad move a chosen slider";
-        sliderHint.text = K.Label(sound, "Hint", sliderHint.format, 15, s_Bottom, new Vector2(0f, -14f), new Vector2(380f, 24f), color: K.k_TextDim, bold: false);
+        sliderHint.text = K.Label(sound, "Hint", sliderHint.format, 16, s_Bottom, new Vector2(0f, -14f), new Vector2(380f, 24f), color: K.k_TextDim, bold: false);
+        // The text size, under the volumes: every screen grows with it at once.
+        var textSize = sound.gameObject.AddComponent<TextSizeOption>();
+        textSize.valueText = OptionRow(sound, "TextSize", "TEXT SIZE", 374f, 180f, textSize.Cycle);
 
         // Right: the window and the keys.
         var desk = K.Panel(frame, "Desktop", new Vector2(1f, 0f), new Vector2(-24f, 74f), new Vector2(418f, 480f), K.k_Row).transform;
@@ -56,7 +59,7 @@ public static class SettingsPopup
             popup.keyTexts[i] = OptionRow(desk, "Key" + s_MoveNames[i].Replace(" ", "").Replace("-", ""), s_MoveNames[i], 200f + 40f * i, 230f, () => popup.RebindKey(move), rowHeight: 38f);
         }
         FocusButton(desk, "ResetKeys", "DEFAULT KEYS", new Vector2(1f, 1f), new Vector2(-16f, -42f), new Vector2(230f, 38f), K.k_Plum, popup.ResetKeys, 17, K.k_Text);
-        popup.keyHint = K.Label(desk, "KeyHint", "", 15, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(390f, 24f), color: K.k_TextDim, bold: false);
+        popup.keyHint = K.Label(desk, "KeyHint", "", 16, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(390f, 24f), color: K.k_TextDim, bold: false);
 
         // Below: erase, and close.
         FocusButton(frame, "DeleteData", "DELETE DATA", new Vector2(0f, 1f), new Vector2(24f, -22f), new Vector2(220f, 56f), k_Danger, popup.DeleteData, 20, K.k_Text);
@@ -76,7 +79,7 @@ public static class SettingsPopup
         var scope = host.AddComponent<NavigationScope>();
         scope.onCancel.AddListener(confirm.Deny);
         confirm.navigation = scope;
-        var frame = K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(600f, 290f), k_Frame).transform;
+        var frame = UiKit.FitInside(K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(600f, 290f), k_Frame)).transform;
         confirm.title = K.Label(frame, "Title", DataDeleteConfirmation.k_QuestionTitle, 30, s_Top, new Vector2(0f, 20f), new Vector2(560f, 40f), color: K.k_Gold);
 
         var question = K.Rect(frame, "Question", s_Centre, Vector2.Zero, new Vector2(600f, 290f)).transform;

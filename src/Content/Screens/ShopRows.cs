@@ -16,7 +16,7 @@ public static class ShopRows
     public const string HeaderRowKey = "ShopHeaderRow";
     public const float RowHeight = 84f;
     public const float HeaderHeight = 46f;
-    const float k_Width = 1060f;
+    const float k_Width = 880f;
 
     static readonly Color s_Pill = new(0.98f, 0.95f, 0.88f, 1f);
     static readonly Color s_Owned = new(0.36f, 0.62f, 0.58f, 1f);
@@ -45,28 +45,28 @@ public static class ShopRows
 
         var iconBack = K.Panel(t, "IconBack", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(70f, 70f), new Color(0f, 0f, 0f, 0.22f));
         row.icon = K.Icon(iconBack.transform, "Icon", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(62f, 62f));
-        row.nameText = K.Label(t, "Name", "", 26, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(380f, 40f), TextAnchor.MiddleLeft);
+        row.nameText = K.Label(t, "Name", "", 24, new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(270f, 40f), TextAnchor.MiddleLeft);
 
         // The number owned, with its caption; only the power-up list shows it.
-        row.countText = K.Label(t, "Count", "0", 26, new Vector2(0f, 0.5f), new Vector2(500f, 12f), new Vector2(110f, 34f), TextAnchor.MiddleCenter, K.k_Gold);
-        K.Label(row.countText.transform, "Caption", "OWNED", 14, new Vector2(0.5f, 0f), new Vector2(0f, -20f), new Vector2(110f, 20f), color: K.k_TextDim);
+        row.countText = K.Label(t, "Count", "0", 26, new Vector2(1f, 0.5f), new Vector2(-412f, 12f), new Vector2(90f, 34f), TextAnchor.MiddleCenter, K.k_Gold);
+        K.Label(row.countText.transform, "Caption", "OWNED", 15, new Vector2(0.5f, 0f), new Vector2(0f, -20f), new Vector2(90f, 20f), color: K.k_TextDim);
         row.countText.gameObject.SetActive(false);
 
-        var buy = K.Button(t, "Buy", "BUY", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(150f, 56f), Color.white, () => { }, 24);
+        var buy = K.Button(t, "Buy", "BUY", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(140f, 56f), Color.white, () => { }, 24);
         buy.disabledColor = new Color(0.62f, 0.60f, 0.66f, 0.8f);
         buy.onClick.RemoveAllListeners();
         row.buyButton = buy;
-        row.buyButtonSprite = Baked(new Vector2(150f, 56f), K.k_Gold, "ShopBuy");
-        row.disabledButtonSprite = Baked(new Vector2(150f, 56f), s_Owned, "ShopOwned");
+        row.buyButtonSprite = Baked(new Vector2(140f, 56f), K.k_Gold, "ShopBuy");
+        row.disabledButtonSprite = Baked(new Vector2(140f, 56f), s_Owned, "ShopOwned");
         ((Image)buy.targetGraphic!).sprite = row.buyButtonSprite;
 
-        var premium = K.Panel(t, "Premium", new Vector2(1f, 0.5f), new Vector2(-178f, 0f), new Vector2(118f, 46f), s_Pill);
+        var premium = K.Panel(t, "Premium", new Vector2(1f, 0.5f), new Vector2(-164f, 0f), new Vector2(104f, 46f), s_Pill);
         UiKit.Icon(premium.transform, "Gem", ui.gem, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(34f, 34f));
-        row.premiumText = K.Label(premium.transform, "Price", "", 24, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(68f, 40f), TextAnchor.MiddleRight, Color.black);
+        row.premiumText = K.Label(premium.transform, "Price", "", 24, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(54f, 40f), TextAnchor.MiddleRight, Color.black);
 
-        var coins = K.Panel(t, "Coins", new Vector2(1f, 0.5f), new Vector2(-308f, 0f), new Vector2(150f, 46f), s_Pill);
+        var coins = K.Panel(t, "Coins", new Vector2(1f, 0.5f), new Vector2(-278f, 0f), new Vector2(126f, 46f), s_Pill);
         UiKit.Icon(coins.transform, "Coin", ui.coin, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(34f, 34f));
-        row.pricetext = K.Label(coins.transform, "Price", "", 24, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(100f, 40f), TextAnchor.MiddleRight, Color.black);
+        row.pricetext = K.Label(coins.transform, "Price", "", 24, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(76f, 40f), TextAnchor.MiddleRight, Color.black);
         return root;
     }
 

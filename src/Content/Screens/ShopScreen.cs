@@ -12,8 +12,9 @@ namespace LaneRunner.Content;
 /// </summary>
 public static class ShopScreen
 {
-    const float k_PanelWidth = 1160f, k_PanelHeight = 664f;
-    const float k_ListTop = 148f, k_ListHeight = 410f;
+    // As wide as the narrowest window the screens hold; as tall as the window, so a tall one shows more rows.
+    const float k_PanelWidth = 940f, k_PanelMargin = 12f;
+    const float k_ListTop = 148f, k_ListBottom = 96f;
     static readonly Vector2 s_Top = new(0.5f, 0f), s_TopLeft = new(0f, 0f), s_TopRight = new(1f, 0f), s_Centre = new(0.5f, 0.5f);
 
     public static ShopUI Build(InstalledContent content)
@@ -26,7 +27,11 @@ public static class ShopScreen
         shade.raycastTarget = true;
 
         // Solid, unlike the loadout's see-through panels: the screen below would show through the rows.
-        var panel = K.Panel(t, "Panel", s_Centre, Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight), new Color(K.k_Panel.r, K.k_Panel.g, K.k_Panel.b, 0.98f)).transform;
+        var panelImage = K.Panel(t, "Panel", s_Centre, Vector2.Zero, new Vector2(k_PanelWidth, 600f), new Color(K.k_Panel.r, K.k_Panel.g, K.k_Panel.b, 0.98f));
+        var panelRect = panelImage.GetComponent<UIRect>()!;
+        panelRect.anchorMin = new Vector2(0.5f, 0f); panelRect.anchorMax = new Vector2(0.5f, 1f);
+        panelRect.sizeDelta = new Vector2(k_PanelWidth, -2f * k_PanelMargin);
+        var panel = UiKit.FitInside(panelImage, k_PanelMargin).transform;
         var shop = root.AddComponent<ShopUI>();
         root.AddComponent<IAPHandler>();
         // The shop reads its keys itself (rows and tabs are not a focus list): its scope only owns them.
@@ -48,7 +53,7 @@ public static class ShopScreen
             ("POWER-UPS", shop.OpenItemList), ("CHARACTERS", shop.OpenCharacterList),
             ("ACCESSORIES", shop.OpenAccessoriesList), ("THEMES", shop.OpenThemeList),
         };
-        const float k_TabWidth = 262f, k_TabGap = 12f;
+        const float k_TabWidth = 214f, k_TabGap = 10f;
         float x0 = -(tabs.Length - 1) * (k_TabWidth + k_TabGap) * 0.5f;
         shop.tabMarkers = new GameObject?[tabs.Length];
         for (int i = 0; i < tabs.Length; i++)
@@ -78,8 +83,10 @@ public static class ShopScreen
         var hint = panel.gameObject.AddComponent<KeyPromptText>();
         hint.format = "Arrows choose   Enter buys   Q/E tabs   V video   Esc closes";
         hint.padFormat = "D-pad chooses   A buys   LB/RB tabs   Y video   B closes";
-        hint.text = K.Label(panel, "Keys", hint.format, 16, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(560f, 26f), color: K.k_TextDim, bold: false);
-        K.Button(panel, "Close", "CLOSE", new Vector2(1f, 1f), new Vector2(-30f, -22f), new Vector2(190f, 60f), K.k_Gold, shop.CloseScene, 26);
+        // Between the video and close controls, on two lines if it needs them.
+        hint.text = K.Label(panel, "Keys", hint.format, 18, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(400f, 64f), color: K.k_TextDim, bold: false);
+        hint.text.wrap = true;
+        K.Button(panel, "Close", "CLOSE", new Vector2(1f, 1f), new Vector2(-30f, -22f), new Vector2(170f, 60f), K.k_Gold, shop.CloseScene, 26);
 
         // Declared by the screen, never offered.
         var cheat = K.Button(panel, "Cheat", "", s_TopLeft, Vector2.Zero, new Vector2(1f, 1f), new Color(0f, 0f, 0f, 0f), shop.CheatCoin);
@@ -90,11 +97,11 @@ public static class ShopScreen
     /// <summary>"Watch a video, get 100 coins": the camera, the words, the coin.</summary>
     static Button VideoButton(Transform panel, UiKit ui, ShopUI shop)
     {
-        var size = new Vector2(300f, 60f);
+        var size = new Vector2(280f, 60f);
         var video = K.Button(panel, "CoinVideo", "", new Vector2(0f, 1f), new Vector2(30f, -22f), size, K.k_Teal, shop.ShowRewardedAd);
         var b = video.transform;
         K.Icon(b, "Camera", ui.video, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 44f));
-        K.Label(b, "Label", "WATCH  +" + ShopUI.k_AdRewardCoins, 22, new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(180f, 44f), TextAnchor.MiddleLeft, K.k_Text);
+        K.Label(b, "Label", "WATCH  +" + ShopUI.k_AdRewardCoins, 22, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(160f, 44f), TextAnchor.MiddleLeft, K.k_Text);
         K.Icon(b, "Coin", ui.coin, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(38f, 38f));
         return video;
     }
@@ -109,10 +116,13 @@ public static class ShopScreen
     /// <summary>A list's object: its scroll view (the list window) with the rows' container stacked top to bottom.</summary>
     static T List<T>(Transform panel, string name, bool active) where T : ShopList, new()
     {
-        var go = K.Rect(panel, name, s_Top, new Vector2(0f, k_ListTop), new Vector2(k_PanelWidth - 40f, k_ListHeight));
+        var go = K.Rect(panel, name, s_Top, new Vector2(0f, k_ListTop), Vector2.Zero);
+        var place = go.GetComponent<UIRect>()!;
+        place.anchorMin = Vector2.Zero; place.anchorMax = Vector2.One; place.pivot = new Vector2(0.5f, 0f);
+        place.sizeDelta = new Vector2(-40f, -k_ListTop - k_ListBottom);
         var list = go.AddComponent<T>();
         list.prefabItem = new AssetReference(ShopRows.ItemRowKey);
-        var viewport = K.Panel(go.transform, "Viewport", s_Centre, Vector2.Zero, new Vector2(k_PanelWidth - 40f, k_ListHeight), new Color(0f, 0f, 0f, 0.18f));
+        var viewport = K.Panel(go.transform, "Viewport", s_Centre, Vector2.Zero, new Vector2(k_PanelWidth - 40f, 400f), new Color(0f, 0f, 0f, 0.18f));
         viewport.GetComponent<UIRect>()!.Stretch();
         viewport.raycastTarget = true;
         var scroll = viewport.gameObject.AddComponent<ScrollView>();

@@ -23,6 +23,9 @@ public sealed class UiKit
         dot = Art.Sprite(IconArt.SoftDot(), "UiDot");
     }
 
+    /// <summary>The smallest window, in canvas units, every screen is laid out to hold.</summary>
+    public static readonly Vector2 k_MinimumArea = new(960f, 540f);
+
     public static Color C(Vector4 v) => MeshBuilder.ToColor(v);
 
     public static GameObject Canvas(string name, int order, out Canvas canvas)
@@ -32,11 +35,19 @@ public sealed class UiKit
         go.AddComponent<UIRect>().Stretch();
         canvas = go.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1280f, 720f);
-        canvas.matchWidthOrHeight = 0.5f;
-        // Portrait or very wide windows: everything smaller rather than anything cut off.
-        canvas.fitWithin = true;
+        // The shorter side sets the size, so a tall window stays as readable as a wide one; the
+        // layouts hold from this area up, which also bounds how far the text size can grow them.
+        canvas.scaleByShorterSide = true;
+        canvas.minimumArea = k_MinimumArea;
         canvas.sortingOrder = order;
         return go;
+    }
+
+    /// <summary>A panel made for a roomy window shrinks to fit a small one (or a large text size) whole.</summary>
+    public static T FitInside<T>(T c, float margin = 12f) where T : Component
+    {
+        c.gameObject.AddComponent<FitInParent>().margin = margin;
+        return c;
     }
 
     /// <summary>An empty placed rectangle (0,0 top-left … 1,1 bottom-right anchors).</summary>

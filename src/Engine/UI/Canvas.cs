@@ -26,15 +26,36 @@ public sealed class Canvas : Behaviour
     /// narrower (or flatter) than the reference shows every widget, smaller, instead of cutting some off.
     /// </summary>
     public bool fitWithin;
+    /// <summary>
+    /// On: the scale follows the window's shorter side against the reference's shorter side, times
+    /// the UI system's <see cref="UISystem.textScale"/>, and <see cref="matchWidthOrHeight"/> and
+    /// <see cref="fitWithin"/> are not used. Layouts then see a wide window as wide and a tall one as tall.
+    /// </summary>
+    public bool scaleByShorterSide;
+    /// <summary>
+    /// With <see cref="scaleByShorterSide"/>: the smallest area, in canvas units, the layouts are made
+    /// for. The scale never grows so far that the window holds less, so on a small window a larger
+    /// text size is limited by the window instead of pushing widgets off it. Zero: no limit.
+    /// </summary>
+    public Vector2 minimumArea;
 
     /// <summary>Pixels per canvas unit, from the last layout.</summary>
     public float scaleFactor { get; internal set; } = 1f;
+    /// <summary>The window in canvas units (window pixels ÷ <see cref="scaleFactor"/>), from the last layout.</summary>
+    public Vector2 logicalSize { get; internal set; }
     /// <summary>Widgets to draw this frame, in order: <see cref="Image"/>, <see cref="Text"/>, <see cref="Slider"/>, <see cref="InputField"/>.</summary>
     public IReadOnlyList<Widget> drawList => draw;
 
-    internal float ComputeScale(int screenWidth, int screenHeight)
+    internal float ComputeScale(int screenWidth, int screenHeight, float textScale = 1f)
     {
         if (!scaleWithScreen || referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
+        if (scaleByShorterSide)
+        {
+            float s = Math.Min(screenWidth, screenHeight) / Math.Min(referenceResolution.X, referenceResolution.Y) * textScale;
+            if (minimumArea.X > 0f) s = Math.Min(s, screenWidth / minimumArea.X);
+            if (minimumArea.Y > 0f) s = Math.Min(s, screenHeight / minimumArea.Y);
+            return s;
+        }
         float m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         float lw = MathF.Log2(screenWidth / referenceResolution.X);
         float lh = MathF.Log2(screenHeight / referenceResolution.Y);

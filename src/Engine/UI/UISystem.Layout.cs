@@ -47,7 +47,8 @@ public sealed partial class UISystem
             var c = m_Roots[i];
             c.draw.Clear();
             c.hits.Clear();
-            c.scaleFactor = c.ComputeScale(w, h);
+            c.scaleFactor = c.ComputeScale(w, h, m_TextScale);
+            c.logicalSize = new Vector2(w / c.scaleFactor, h / c.scaleFactor);
             var f = new Frame
             {
                 rect = new ScreenRect(0f, 0f, w, h),
@@ -65,6 +66,7 @@ public sealed partial class UISystem
         LayoutGroup? layout = null;
         ScrollView? scroll = null;
         Selectable? selectable = null;
+        FitInParent? fit = null;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -75,12 +77,29 @@ public sealed partial class UISystem
                 case LayoutGroup l when l.isActiveAndEnabled: layout ??= l; break;
                 case ScrollView s when s.isActiveAndEnabled: scroll ??= s; break;
                 case Selectable s when s.isActiveAndEnabled: selectable ??= s; break;
+                case FitInParent fp when !fp.destroyed: fit ??= fp; break;
             }
         }
 
         if (rt != null)
         {
             ScreenRect r = root ? f.rect : rt.drivenStamp == m_Stamp ? rt.drivenRect : rt.Compute(f.rect, f.scale);
+            if (fit != null && !root && r.width > 0f && r.height > 0f)
+            {
+                float m = Math.Max(0f, fit.margin);
+                float k = Math.Min(1f, Math.Min((f.rect.width - 2f * m * f.scale.X) / r.width, (f.rect.height - 2f * m * f.scale.Y) / r.height));
+                if (k < 1f)
+                {
+                    k = Math.Max(k, 0.01f);
+                    float px = r.x + r.width * rt.pivot.X, py = r.y + r.height * rt.pivot.Y;
+                    r = new ScreenRect(px - r.width * k * rt.pivot.X, py - r.height * k * rt.pivot.Y, r.width * k, r.height * k);
+                    // Keep it inside the parent: a pivot off centre would push it out on one side.
+                    float dx = Math.Max(0f, f.rect.x - r.x) - Math.Max(0f, r.xMax - f.rect.xMax);
+                    float dy = Math.Max(0f, f.rect.y - r.y) - Math.Max(0f, r.yMax - f.rect.yMax);
+                    r = new ScreenRect(r.x + dx, r.y + dy, r.width, r.height);
+                    f.scale *= k;
+                }
+            }
             var t = go.transform;
             var ls = t.localScale;
             if (!root && (ls.X != 1f || ls.Y != 1f))

@@ -35,11 +35,22 @@ public sealed partial class UISystem
     Selectable? m_Hovered;
     Vector2 m_LastMouse;
     InputField? m_Focused;
+    float m_TextScale = 1f;
 
     internal UISystem(GameEngine engine) => m_Engine = engine;
 
     /// <summary>Active root canvases in drawing order (lowest sort order first), from the last layout.</summary>
     public IReadOnlyList<Canvas> canvases => m_Roots;
+    /// <summary>
+    /// The player's text size as a factor (1 for the normal size): canvases that scale by the shorter
+    /// side grow every text and the layout with it, within their <see cref="Canvas.minimumArea"/>.
+    /// </summary>
+    public float textScale
+    {
+        get => m_TextScale;
+        set => m_TextScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
     /// <summary>The text field that takes typing, if any.</summary>
     public InputField? focusedField => m_Focused;
 

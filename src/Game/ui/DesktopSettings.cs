@@ -2,7 +2,7 @@ namespace LaneRunner.Game;
 
 /// <summary>
 /// The desktop's own options, kept in the preferences store: full screen, the frame-rate goal, the
-/// countdown after a pause and the key for each move. They reach the host through the engine (the
+/// countdown after a pause, the key for each move and the text size. They reach the host through the engine (the
 /// application's full-screen request and frame-rate goal, the input's key bindings), applied once
 /// per process when the
 /// first scene wakes; the settings popup changes them.
@@ -37,6 +37,7 @@ public sealed class DesktopSettings : Behaviour
         var app = GameEngine.Current.application;
         if (PlayerPrefs.HasKey(k_FullScreenKey)) app.fullScreen = PlayerPrefs.GetInt(k_FullScreenKey) == 1;
         app.targetFrameRate = PlayerPrefs.GetInt(k_FrameRateKey, k_DisplayRate) == k_BatterySaverRate ? k_BatterySaverRate : k_DisplayRate;
+        TextSize.ApplyStored();
         var bindings = GameEngine.Current.input.bindings;
         for (int i = 0; i < moves.Length; i++)
         {
