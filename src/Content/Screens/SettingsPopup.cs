@@ -42,6 +42,7 @@ public static class SettingsPopup
         sliderHint.format = "Left and right arrows move a chosen slider";
         sliderHint.padFormat = "Left and right on the d-pad move a chosen slider";
         sliderHint.text = K.Label(sound, "Hint", sliderHint.format, 15, s_Bottom, new Vector2(0f, -14f), new Vector2(380f, 24f), color: K.k_TextDim, bold: false);
+        ComfortRows(sound, popup);
 
         // Right: the window and the keys.
         var desk = K.Panel(frame, "Desktop", new Vector2(1f, 0f), new Vector2(-24f, 74f), new Vector2(418f, 480f), K.k_Row).transform;
@@ -122,6 +123,13 @@ public static class SettingsPopup
         slider.focusMark = mark;
         slider.onValueChanged.AddListener(onChange);
         return slider;
+    }
+
+    /// <summary>Reduced motion and the high-contrast HUD, under the volumes: after them in the focus order, before the display's rows.</summary>
+    static void ComfortRows(Transform sound, SettingPopup popup)
+    {
+        popup.reducedMotionText = OptionRow(sound, "ReducedMotion", "REDUCED MOTION", 364f, 190f, popup.ToggleReducedMotion, rowHeight: 38f);
+        popup.highContrastHudText = OptionRow(sound, "HighContrastHud", "HIGH-CONTRAST HUD", 402f, 190f, popup.ToggleHighContrastHud, rowHeight: 38f);
     }
 
     /// <summary>A caption on the left and a button showing the option's value on the right; the value's text is returned.</summary>
