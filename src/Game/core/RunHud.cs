@@ -28,6 +28,10 @@ public sealed class RunHud
                 : null;
     }
 
+    /// <summary>Each number grows from nothing through its second; with reduced motion it just stands there.</summary>
+    public static float CountdownScale(float timeToStart) =>
+        AccessOptions.reducedMotion ? 1f : 1.0f - (timeToStart - MathF.Floor(timeToStart));
+
     public void UpdateUI(TrackManager tm, CharacterInputController controller)
     {
         var s = m_State;
@@ -54,7 +58,7 @@ public sealed class RunHud
                 m_Hud.SetCountdown(countdownText, (int)MathF.Ceiling(timeToStart));
             }
             if (m_CountdownRectTransform != null)
-                m_CountdownRectTransform.transform.localScale = Vector3.One * (1.0f - (timeToStart - MathF.Floor(timeToStart)));
+                m_CountdownRectTransform.transform.localScale = Vector3.One * CountdownScale(timeToStart);
         }
         else if (m_CountdownRectTransform != null)
         {
