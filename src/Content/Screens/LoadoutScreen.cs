@@ -67,11 +67,11 @@ public static class LoadoutScreen
         shop.interactable = shopExists;
         // Locked (the tutorial first, or no shop): a padlock on the control's corner, not only its dimming.
         foreach (var control in new Selectable[] { board, shop })
-            K.LockBadge(control, new Vector2(1f, 0f), new Vector2(8f, -8f), 28f, K.k_Text);
+            K.LockBadge(control, new Vector2(1f, 0f), new Vector2(10f, -10f), 32f, K.k_TextDark);
         var popup = MissionPopup.Build(t);
         var missions = K.Button(t, "MissionsButton", "MISSIONS", k_Bottom, new Vector2(500f, -46f), new Vector2(170f, 56f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
         state.missionPopup = popup.gameObject;
-        K.LockBadge(missions, new Vector2(1f, 0f), new Vector2(8f, -8f), 28f, K.k_Text);
+        K.LockBadge(missions, new Vector2(1f, 0f), new Vector2(10f, -10f), 32f, K.k_TextDark);
 
         // Until the tutorial is done only the run control is open; the prompt says why.
         var blocker = K.Fill(t, "TutorialBlocker");
