@@ -85,10 +85,10 @@ public class SettingsTests
 
         // Down through every control in order; Return on the full-screen control switches it.
         var seen = new List<string>();
-        for (int i = 0; i < 15; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
-        Assert.Equal(new[] { "Master", "Music", "Effects", "TextSize", "FullScreen", "FrameRate", "ResumeCountdown", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
+        for (int i = 0; i < 17; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
+        Assert.Equal(new[] { "Master", "Music", "Effects", "TextSize", "ReducedMotion", "HighContrastHud", "FullScreen", "FrameRate", "ResumeCountdown", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
         Assert.Equal("Master", Name(scope.selected));
-        for (int i = 0; i < 4; i++) g.Press(KeyCode.DownArrow);
+        for (int i = 0; i < 6; i++) g.Press(KeyCode.DownArrow);
         g.Press(KeyCode.Return);
         Assert.True(g.h.engine.application.fullScreen);
         // Two down: the countdown after a pause, off and on again.

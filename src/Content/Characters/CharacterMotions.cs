@@ -26,7 +26,7 @@ public static class CharacterMotions
         C(Head, K(0, y: -6), K(0.25f, y: 0, x: -3), K(0.5f, y: 6), K(0.75f, y: 0, x: 2)),
         C(ArmL, K(0, z: -8), K(0.5f, z: -11)),
         C(ArmR, K(0, z: 8), K(0.5f, z: 11)),
-        C(LegL, K(0)), C(LegR, K(0)));
+        C(LegL, K(0)), C(LegR, K(0))) { onTheSpot = true };
 
     // The countdown's stance: feet planted side by side, bent forward, bouncing on the spot twice a
     // loop so the runner is plainly waiting to go (a stride held still read as a frozen game).
@@ -37,7 +37,7 @@ public static class CharacterMotions
         C(ArmL, K(0, x: 25, z: -14), K(0.25f, x: 40, z: -18), K(0.5f, x: 25, z: -14), K(0.75f, x: 40, z: -18)),
         C(ArmR, K(0, x: -35, z: 14), K(0.25f, x: -45, z: 18), K(0.5f, x: -35, z: 14), K(0.75f, x: -45, z: 18)),
         C(LegL, K(0, x: -10), K(0.25f, x: -18), K(0.5f, x: -10), K(0.75f, x: -18)),
-        C(LegR, K(0, x: 4), K(0.25f, x: -4), K(0.5f, x: 4), K(0.75f, x: -4)));
+        C(LegR, K(0, x: 4), K(0.25f, x: -4), K(0.5f, x: 4), K(0.75f, x: -4))) { onTheSpot = true };
 
     public static readonly PoseClip Running = new("Running", true,
         C(Hips, K(0, dy: 0f), K(0.25f, dy: 0.07f), K(0.5f, dy: 0f), K(0.75f, dy: 0.07f)),

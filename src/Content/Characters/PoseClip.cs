@@ -44,5 +44,7 @@ public sealed class PoseClip
     public readonly string state;
     public readonly bool loop;
     public readonly PoseChannel[] channels;
+    /// <summary>A motion on the spot (breathing, bouncing while waiting) that reduced motion makes smaller.</summary>
+    public bool onTheSpot { get; init; }
     public PoseClip(string state, bool loop, params PoseChannel[] channels) { this.state = state; this.loop = loop; this.channels = channels; }
 }

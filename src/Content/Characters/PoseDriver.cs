@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRunner.Engine;
+using LaneRunner.Game;
 
 namespace LaneRunner.Content;
 
@@ -91,11 +92,14 @@ public sealed class PoseDriver : Behaviour
         var c = clips[clip];
         t = c.loop ? t - MathF.Floor(t) : Math.Clamp(t, 0f, 1f);
         var targets = m_ChannelTarget[clip];
+        // Reduced motion: the same pose, a third of the sway around it.
+        float sway = c.onTheSpot ? AccessOptions.motionScale : 1f;
         for (int i = 0; i < c.channels.Length; i++)
         {
             int k = targets[i];
             if (k < 0) continue;
             c.channels[i].Sample(t, c.loop, out var off, out var rot, out var scale);
+            if (sway < 1f) { off *= sway; rot = Quaternion.Slerp(Quaternion.Identity, rot, sway); scale = 1f + (scale - 1f) * sway; }
             if (weight >= 1f) { m_Off[k] = off; m_Rot[k] = rot; m_Scale[k] = scale; }
             else
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRunner.Engine;
+using LaneRunner.Game;
 
 namespace LaneRunner.Content;
 
@@ -52,7 +53,7 @@ sealed class DemoDriver : Behaviour
         Shader.SetGlobalFloat(s_CurveStrength, curveStrength);
         // A short blink every four seconds, toggling every 0.1 s like the hit blink.
         float cycle = t % 4f;
-        Shader.SetGlobalFloat(s_Blinking, cycle < 0.8f && (int)(cycle * 10f) % 2 == 0 ? 1f : 0f);
+        Shader.SetGlobalFloat(s_Blinking, cycle < 0.8f ? CharacterCollider.BlinkWeight((int)(cycle * 10f) % 2 == 0 ? 1f : 0f) : 0f);
 
         float fill = 0.5f + 0.5f * MathF.Sin(t * 1.3f);
         if (radial != null) radial.fillAmount = fill;

@@ -116,6 +116,24 @@ public static class IconArt
         return ip;
     }
 
+    /// <summary>A padlock, white for the image to tint: what can't be had or used yet.</summary>
+    public static IconPainter LockIcon()
+    {
+        var ip = new IconPainter(Size);
+        ip.Fill(Ring(V(0.5f, 0.4f), 0.17f, 0.08f), P.White);
+        ip.Fill(Box(V(0.5f, 0.64f), V(0.26f, 0.2f), 0.05f), P.White);
+        ip.Fill(Union(Disc(V(0.5f, 0.6f), 0.055f), Box(V(0.5f, 0.68f), V(0.025f, 0.07f))), new Vector4(0.3f, 0.3f, 0.3f, 1f));
+        return ip;
+    }
+
+    /// <summary>A tick, white for the image to tint: done.</summary>
+    public static IconPainter TickIcon()
+    {
+        var ip = new IconPainter(Size);
+        ip.Fill(Union(Capsule(V(0.2f, 0.52f), V(0.42f, 0.74f), 0.07f), Capsule(V(0.42f, 0.74f), V(0.8f, 0.28f), 0.07f)), P.White);
+        return ip;
+    }
+
     /// <summary>A soft round blob for particles and the character's shadow.</summary>
     public static IconPainter SoftDot()
     {

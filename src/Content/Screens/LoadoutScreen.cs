@@ -72,9 +72,13 @@ public static class LoadoutScreen
         var shop = K.Button(t, "ShopButton", "SHOP", k_TopRight, new Vector2(-190f, 20f), new Vector2(120f, 52f), K.k_Plum, state.GoToStore, 20, K.k_Text);
         // Without a shop scene the control is there but does nothing.
         shop.interactable = shopExists;
+        // Locked (the tutorial first, or no shop): a padlock on the control's corner, not only its dimming.
+        foreach (var control in new Selectable[] { board, shop })
+            K.LockBadge(control, new Vector2(1f, 0f), new Vector2(10f, -10f), 32f, K.k_TextDark);
         var popup = MissionPopup.Build(t);
         var missions = K.Button(t, "MissionsButton", "MISSIONS", k_TopLeft, new Vector2(28f, 20f), new Vector2(150f, 52f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
         state.missionPopup = popup.gameObject;
+        K.LockBadge(missions, new Vector2(1f, 0f), new Vector2(10f, -10f), 32f, K.k_TextDark);
 
         // Until the tutorial is done only the run control is open; the prompt says why.
         var blocker = K.Fill(t, "TutorialBlocker");

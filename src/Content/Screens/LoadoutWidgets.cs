@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRunner.Engine;
+using LaneRunner.Game;
 
 namespace LaneRunner.Content;
 
@@ -21,7 +22,7 @@ public static class LoadoutWidgets
     public static readonly Color k_TextDim = new(0.80f, 0.74f, 0.88f, 1f);
     public static readonly Color k_TextDark = new(0.20f, 0.12f, 0.10f, 1f);
 
-    static Sprite? s_NoItem, s_Arrow;
+    static Sprite? s_NoItem, s_Arrow, s_Lock, s_Tick;
     static readonly Dictionary<(int, int), Sprite> s_Rounded = new();
 
     /// <summary>
@@ -43,6 +44,20 @@ public static class LoadoutWidgets
     /// <summary>"No power-up": a ring crossed out.</summary>
     public static Sprite noItem => s_NoItem ??= Sprite.Create(NoItemTexture(64), "NoPowerup");
     public static Sprite arrow => s_Arrow ??= Sprite.Create(ArrowTexture(48), "Arrow");
+    /// <summary>White, for each image to tint: a padlock on what can't be had or used yet, a tick on what is done.</summary>
+    public static Sprite lockIcon => s_Lock ??= Art.Sprite(IconArt.LockIcon(), "Lock");
+    public static Sprite tickIcon => s_Tick ??= Art.Sprite(IconArt.TickIcon(), "Tick");
+
+    /// <summary>A padlock laid over a control, shown while the control can't be used (a word or a tint alone isn't enough).</summary>
+    public static Image LockBadge(Selectable control, Vector2 anchor, Vector2 position, float size, Color tint)
+    {
+        var badge = Icon(control.transform, "Lock", lockIcon, anchor, position, new Vector2(size, size));
+        badge.color = tint;
+        var show = badge.gameObject.AddComponent<LockWhenDisabled>();
+        show.control = control;
+        show.badge = badge;
+        return badge;
+    }
 
     // The same rectangles and canvases every screen uses.
     public static GameObject Canvas(string name, int order, out Canvas canvas) => UiKit.Canvas(name, order, out canvas);

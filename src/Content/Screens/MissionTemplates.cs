@@ -49,11 +49,23 @@ public static class MissionTemplates
 
         // Progress and the claim button take the same place: one shows at a time.
         entry.progressText = K.Label(t, "Progress", "", 24, k_Right, new Vector2(-20f, 0f), new Vector2(150f, 44f), TextAnchor.MiddleCenter, K.k_TextDark);
+        entry.progressBar = ProgressBar(t);
         var claim = K.Button(t, "ClaimButton", "CLAIM", k_Right, new Vector2(-20f, 0f), new Vector2(150f, 60f), K.k_Gold, () => { }, 24);
+        // Done shows as a tick too, not only as the card's colour.
+        K.Icon(claim.transform, "Done", K.tickIcon, k_Left, new Vector2(8f, 0f), new Vector2(26f, 26f)).color = K.k_TextDark;
         claim.onClick.RemoveAllListeners(); // each fill adds the claim of its own mission
         entry.claimButton = claim;
         claim.gameObject.SetActive(false);
         return root;
+    }
+
+    static Slider ProgressBar(Transform t)
+    {
+        var bar = K.Rect(t, "ProgressBar", k_Right, new Vector2(-35f, 30f), new Vector2(120f, 10f)).AddComponent<Slider>();
+        bar.interactable = false; bar.showHandle = false;
+        bar.backgroundColor = new Color(0f, 0f, 0f, 0.15f);
+        bar.fillColor = k_Completed;
+        return bar;
     }
 
     static GameObject AddButton()

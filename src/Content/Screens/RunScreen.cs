@@ -21,6 +21,8 @@ public static class RunScreen
         var root = UiKit.Canvas("RunCanvas", 10, out var canvas);
         state.canvas = canvas;
         var t = root.transform;
+        // The high-contrast HUD: what sits behind the HUD's words turns opaque and dark, dim words turn white.
+        var contrast = root.AddComponent<HighContrastLook>();
 
         // The HUD, hidden while paused.
         var whole = UiKit.Fill(t, "HUD");
@@ -33,20 +35,28 @@ public static class RunScreen
         var gemPill = ui.Panel(hud, "PremiumPill", s_TopLeft, V(24, 80), V(150, 46), P.PanelDark);
         UiKit.Icon(gemPill.transform, "GemIcon", ui.gem, V(0, 0.5f), V(8, 0), V(34, 34));
         state.premiumText = UiKit.Label(gemPill.transform, "Premium", "0", 26, V(1, 0.5f), V(-16, 0), V(100, 42), TextAnchor.MiddleRight, P.GemLight);
+        Backed(contrast, coinPill, gemPill);
 
         var scorePanel = ui.Panel(hud, "ScorePanel", s_TopCenter, V(0, 16), V(300, 92), P.PanelDark);
         state.scoreText = UiKit.Label(scorePanel.transform, "Score", "0", 46, s_TopCenter, V(0, 4), V(280, 54), TextAnchor.MiddleCenter);
         state.distanceText = UiKit.Label(scorePanel.transform, "Distance", "0m", 22, s_TopCenter, V(0, 58), V(280, 28), TextAnchor.MiddleCenter, P.TextDim, bold: false);
+        Backed(contrast, scorePanel);
+        contrast.Add(state.distanceText, s_ContrastText);
 
         var pause = ui.Button(hud, "PauseButton", "", s_TopRight, V(-24, 20), V(60, 60), P.PanelDark, () => state.Pause(true), ui.pause);
         pause.gameObject.AddComponent<EscapeButton>();
         state.pauseButton = pause;
+        // Clear unless the HUD is high-contrast: then a dark strip keeps the hearts apart from the sky.
+        var livesBack = ui.Panel(hud, "LivesBack", s_TopRight, V(-94, 20), V(180, 60), new Vector4(0, 0, 0, 0));
+        contrast.Add(livesBack, s_ContrastBack);
         var lives = UiKit.Rect(hud, "Lives", s_TopRight, V(-100, 24), V(170, 52));
         state.lifeRectTransform = lives.GetComponent<UIRect>();
         for (int i = 0; i < 3; i++)
             UiKit.Icon(lives.transform, "Heart" + i, ui.heart, V(0, 0.5f), V(i * 56f, 0), V(50, 50));
         var multi = ui.Panel(hud, "MultiplierPill", s_TopRight, V(-100, 84), V(110, 44), P.Accent);
         state.multiplierText = UiKit.Label(multi.transform, "Multiplier", "x 1", 28, s_Center, V(0, 0), V(100, 40), TextAnchor.MiddleCenter, P.Ink);
+        Backed(contrast, multi, (Image)pause.targetGraphic!);
+        contrast.Add(state.multiplierText, UiKit.C(P.Gold));
 
         var zone = UiKit.Rect(hud, "Powerups", s_TopLeft, V(24, 146), V(220, 300));
         state.powerupZone = zone.GetComponent<UIRect>();
@@ -62,6 +72,8 @@ public static class RunScreen
         useHint.padFormat = "USE ({4})";
         useHint.text = UiKit.Label(inventory.transform, "Hint", "USE", 16, s_BottomCenter, V(0, -4), V(100, 20), TextAnchor.MiddleCenter, P.TextDim);
         state.inventoryIcon = invIcon;
+        Backed(contrast, (Image)inventory.targetGraphic!);
+        contrast.Add(useHint.text, s_ContrastText);
 
         // A dark disc under the digit: the road behind it is the same warm colour as the text would be.
         var countdown = UiKit.Rect(hud, "Countdown", s_Center, V(0, -40), V(200, 200));
@@ -73,6 +85,7 @@ public static class RunScreen
         digit.fontSize = 140; digit.alignment = TextAnchor.MiddleCenter; digit.bold = true; digit.wrap = false;
         digit.color = UiKit.C(P.White);
         state.countdownText = digit;
+        Backed(contrast, disc);
 
         // A goal's progress, where the tutorial's counter sits (a run with a goal is never the tutorial).
         // The pill is on the text's own object, so showing or hiding the goal takes both.
@@ -84,9 +97,10 @@ public static class RunScreen
         goalText.color = UiKit.C(P.AccentLight);
         goal.SetActive(false);
         state.goalText = goalText;
+        Backed(contrast, goalPill);
         BuildFinish(ui, state, t);
 
-        BuildTutorial(ui, state, t);
+        BuildTutorial(ui, state, t, contrast);
         BuildSecondChance(ui, state, t);
         // Last, so drawn over a tutorial prompt that was waiting when the player paused.
         BuildPauseMenu(ui, state, t);
@@ -152,7 +166,7 @@ public static class RunScreen
         focus.candidates = new Selectable[] { video, premium, giveUp };
     }
 
-    static void BuildTutorial(UiKit ui, GameState state, Transform t)
+    static void BuildTutorial(UiKit ui, GameState state, Transform t, HighContrastLook contrast)
     {
         // The counter sits on a dark pill like the HUD's so it reads against the pale sky; the pill is
         // on the text's own object, so showing or hiding the counter takes both.
@@ -163,6 +177,7 @@ public static class RunScreen
         counter.text = "0/3"; counter.fontSize = 32; counter.alignment = TextAnchor.MiddleCenter; counter.bold = true; counter.wrap = false;
         counter.color = UiKit.C(P.AccentLight);
         state.tutorialValidatedObstacles = counter;
+        Backed(contrast, pill);
         state.sideSlideTuto = Prompt(ui, t, "TutorialSide", "Swipe left or right to change lanes", "or press {0} / {1} or the arrow keys", "or press left / right on the d-pad or the stick");
         state.upSlideTuto = Prompt(ui, t, "TutorialUp", "Swipe up to jump", "or press {2} or the up arrow", "or press up on the d-pad or the stick");
         state.downSlideTuto = Prompt(ui, t, "TutorialDown", "Swipe down to slide", "or press {3} or the down arrow", "or press down on the d-pad or the stick");
@@ -175,6 +190,17 @@ public static class RunScreen
         finish.AddComponent<NavigationScope>().firstSelected = go;
         finish.GetComponent<UIRect>()!.sizeDelta = V(640, 180);
         state.finishTuto = finish;
+        foreach (var prompt in new[] { state.sideSlideTuto, state.upSlideTuto, state.downSlideTuto, finish })
+            Backed(contrast, prompt.GetComponent<Image>()!);
+    }
+
+    static readonly Color s_ContrastBack = UiKit.C(new Vector4(0.03f, 0.02f, 0.05f, 1f));
+    static readonly Color s_ContrastText = UiKit.C(P.White);
+
+    /// <summary>Backings that turn opaque and dark with the high-contrast HUD.</summary>
+    static void Backed(HighContrastLook contrast, params Image[] backings)
+    {
+        foreach (var b in backings) contrast.Add(b, s_ContrastBack);
     }
 
     // The HUD's dark, but solid enough that the track behind does not show through the words.
@@ -210,6 +236,8 @@ public static class RunScreen
         slider.interactable = false; slider.showHandle = false;
         slider.backgroundColor = UiKit.C(new Vector4(1, 1, 1, 0.18f)); slider.fillColor = UiKit.C(P.AccentLight);
         slider.value = 1f;
+        var contrast = go.AddComponent<HighContrastLook>();
+        Backed(contrast, bg);
         var pi = go.AddComponent<PowerupIcon>();
         pi.icon = icon; pi.slider = slider;
         return go;

@@ -29,25 +29,26 @@ public static class SettingsPopup
         popup.navigation = scope;
         popup.loadoutState = loadout;
 
-        var frame = UiKit.FitInside(K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(900f, 660f), k_Frame)).transform;
+        var frame = UiKit.FitInside(K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(900f, 710f), k_Frame)).transform;
         K.Label(frame, "Title", "SETTINGS", 34, s_Top, new Vector2(0f, 16f), new Vector2(400f, 44f), color: K.k_Gold);
 
         // Left: the three volumes.
-        var sound = K.Panel(frame, "Sound", s_TopLeft, new Vector2(24f, 74f), new Vector2(410f, 480f), K.k_Row).transform;
+        var sound = K.Panel(frame, "Sound", s_TopLeft, new Vector2(24f, 74f), new Vector2(410f, 520f), K.k_Row).transform;
         K.Label(sound, "Heading", "SOUND", 22, s_Top, new Vector2(0f, 12f), new Vector2(380f, 30f), color: K.k_Gold);
-        popup.masterSlider = VolumeRow(sound, "Master", "MASTER", 66f, popup.MasterVolumeChangeValue);
-        popup.musicSlider = VolumeRow(sound, "Music", "MUSIC", 172f, popup.MusicVolumeChangeValue);
-        popup.masterSFXSlider = VolumeRow(sound, "Effects", "SOUND EFFECTS", 278f, popup.MasterSFXVolumeChangeValue);
+        popup.masterSlider = VolumeRow(sound, "Master", "MASTER", 56f, popup.MasterVolumeChangeValue);
+        popup.musicSlider = VolumeRow(sound, "Music", "MUSIC", 150f, popup.MusicVolumeChangeValue);
+        popup.masterSFXSlider = VolumeRow(sound, "Effects", "SOUND EFFECTS", 244f, popup.MasterSFXVolumeChangeValue);
         var sliderHint = sound.gameObject.AddComponent<KeyPromptText>();
         sliderHint.format = "Left and right arrows move a chosen slider";
         sliderHint.padFormat = "Left and right on the d-pad move a chosen slider";
         sliderHint.text = K.Label(sound, "Hint", sliderHint.format, 16, s_Bottom, new Vector2(0f, -14f), new Vector2(380f, 24f), color: K.k_TextDim, bold: false);
-        // The text size, under the volumes: every screen grows with it at once.
+        // The text size and the comfort options, under the volumes: every screen follows them at once.
         var textSize = sound.gameObject.AddComponent<TextSizeOption>();
-        textSize.valueText = OptionRow(sound, "TextSize", "TEXT SIZE", 374f, 180f, textSize.Cycle);
+        textSize.valueText = OptionRow(sound, "TextSize", "TEXT SIZE", 344f, 190f, textSize.Cycle, rowHeight: 38f);
+        ComfortRows(sound, popup);
 
         // Right: the window and the keys.
-        var desk = K.Panel(frame, "Desktop", new Vector2(1f, 0f), new Vector2(-24f, 74f), new Vector2(418f, 480f), K.k_Row).transform;
+        var desk = K.Panel(frame, "Desktop", new Vector2(1f, 0f), new Vector2(-24f, 74f), new Vector2(418f, 520f), K.k_Row).transform;
         K.Label(desk, "Heading", "DISPLAY AND KEYS", 22, s_Top, new Vector2(0f, 12f), new Vector2(380f, 30f), color: K.k_Gold);
         popup.fullScreenText = OptionRow(desk, "FullScreen", "FULL SCREEN", 54f, 230f, popup.ToggleFullScreen);
         popup.frameRateText = OptionRow(desk, "FrameRate", "FRAME RATE", 104f, 230f, popup.ToggleBatterySaver);
@@ -125,6 +126,13 @@ public static class SettingsPopup
         slider.focusMark = mark;
         slider.onValueChanged.AddListener(onChange);
         return slider;
+    }
+
+    /// <summary>Reduced motion and the high-contrast HUD, under the volumes: after them in the focus order, before the display's rows.</summary>
+    static void ComfortRows(Transform sound, SettingPopup popup)
+    {
+        popup.reducedMotionText = OptionRow(sound, "ReducedMotion", "REDUCED MOTION", 384f, 190f, popup.ToggleReducedMotion, rowHeight: 38f);
+        popup.highContrastHudText = OptionRow(sound, "HighContrastHud", "HIGH-CONTRAST HUD", 424f, 190f, popup.ToggleHighContrastHud, rowHeight: 38f);
     }
 
     /// <summary>A caption on the left and a button showing the option's value on the right; the value's text is returned.</summary>

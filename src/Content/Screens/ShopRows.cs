@@ -63,11 +63,23 @@ public static class ShopRows
         var premium = K.Panel(t, "Premium", new Vector2(1f, 0.5f), new Vector2(-164f, 0f), new Vector2(104f, 46f), s_Pill);
         UiKit.Icon(premium.transform, "Gem", ui.gem, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(34f, 34f));
         row.premiumText = K.Label(premium.transform, "Price", "", 24, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(54f, 40f), TextAnchor.MiddleRight, Color.black);
+        row.premiumShortMark = ShortMark(premium.transform);
 
         var coins = K.Panel(t, "Coins", new Vector2(1f, 0.5f), new Vector2(-278f, 0f), new Vector2(126f, 46f), s_Pill);
         UiKit.Icon(coins.transform, "Coin", ui.coin, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(34f, 34f));
         row.pricetext = K.Label(coins.transform, "Price", "", 24, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(76f, 40f), TextAnchor.MiddleRight, Color.black);
+        row.coinShortMark = ShortMark(coins.transform);
         return root;
+    }
+
+    /// <summary>A padlock between the currency and the number, shown while the balance is short of the price (the red alone is easy to miss).</summary>
+    static GameObject ShortMark(Transform pill)
+    {
+        // A badge on the currency's icon: the narrow pill leaves the price its whole width.
+        var mark = K.Icon(pill, "Short", K.lockIcon, new Vector2(0f, 0.5f), new Vector2(24f, 9f), new Vector2(20f, 20f));
+        mark.color = ShopList.k_PriceShortColor;
+        mark.gameObject.SetActive(false);
+        return mark.gameObject;
     }
 
     static GameObject HeaderRow()

@@ -103,6 +103,8 @@ public static class ShopScreen
         K.Icon(b, "Camera", ui.video, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 44f));
         K.Label(b, "Label", "WATCH  +" + ShopUI.k_AdRewardCoins, 22, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(160f, 44f), TextAnchor.MiddleLeft, K.k_Text);
         K.Icon(b, "Coin", ui.coin, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(38f, 38f));
+        // No video ready: the control dims and a padlock says it is off.
+        K.LockBadge(video, new Vector2(1f, 0f), new Vector2(8f, -8f), 28f, K.k_Text);
         return video;
     }
 

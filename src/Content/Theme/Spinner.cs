@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneRunner.Engine;
+using LaneRunner.Game;
 
 namespace LaneRunner.Content;
 
@@ -17,8 +18,10 @@ public sealed class Spinner : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
+        // Reduced motion: a slower turn and a smaller bob, never a still pickup.
+        float gentle = AccessOptions.motionScale;
         m_Phase += dt * bobSpeed;
-        transform.localRotation = transform.localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerSecond * dt * MathUtil.Deg2Rad);
-        transform.localPosition = m_Rest + new Vector3(0, MathF.Sin(m_Phase) * bobHeight, 0);
+        transform.localRotation = transform.localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerSecond * gentle * dt * MathUtil.Deg2Rad);
+        transform.localPosition = m_Rest + new Vector3(0, MathF.Sin(m_Phase) * bobHeight * gentle, 0);
     }
 }

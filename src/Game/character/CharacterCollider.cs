@@ -186,6 +186,9 @@ public class CharacterCollider : Behaviour
 
     public void SetInvincible(float timer = k_DefaultInvinsibleTime) => StartCoroutine(InvincibleTimer(timer));
 
+    /// <summary>The wash shown for a blink phase: with reduced motion a steady half wash, so the safe period shows without flashing.</summary>
+    public static float BlinkWeight(float phase) => AccessOptions.reducedMotion ? AccessOptions.k_SteadyBlink : phase;
+
     protected IEnumerator InvincibleTimer(float timer)
     {
         m_Invincible = true;
@@ -197,7 +200,7 @@ public class CharacterCollider : Behaviour
 
         while (time < timer && m_Invincible)
         {
-            Shader.SetGlobalFloat(k_BlinkingValue, currentBlink);
+            Shader.SetGlobalFloat(k_BlinkingValue, BlinkWeight(currentBlink));
 
             yield return null;
             time += Time.deltaTime;

@@ -74,6 +74,7 @@ public abstract class Consumable : Behaviour
                 if (origin != null) obj.transform.SetPositionAndRotation(origin.position, origin.rotation);
 
                 m_ParticleSpawned = obj.GetComponent<ParticleSystem>();
+                if (m_ParticleSpawned != null && AccessOptions.reducedMotion) Soften(m_ParticleSpawned);
                 // On the persistent runner: the controller is switched off when a run is left, and
                 // a release waiting on it would never come, leaving the effect on the character.
                 if (m_ParticleSpawned != null && !m_ParticleSpawned.loop)
@@ -84,6 +85,16 @@ public abstract class Consumable : Behaviour
                 obj.transform.localPosition = created;
             }
         }
+    }
+
+    /// <summary>Reduced motion: a few slow sparkles instead of the burst, started again in case the burst already went.</summary>
+    static void Soften(ParticleSystem sparkle)
+    {
+        sparkle.burstCount = (int)MathF.Ceiling(sparkle.burstCount * AccessOptions.k_GentleMotion);
+        sparkle.emissionRate *= AccessOptions.k_GentleMotion;
+        sparkle.startSpeed *= AccessOptions.k_GentleMotion;
+        sparkle.Stop(clear: true);
+        sparkle.Play();
     }
 
     protected IEnumerator TimedRelease(GameObject obj, float time)

@@ -13,6 +13,9 @@ public sealed class RunHud
     Image?[] m_LifeHearts = Array.Empty<Image?>();
     UIRect? m_CountdownRectTransform;
 
+    static readonly Color s_LostHeart = new(0.38f, 0.36f, 0.42f, 0.9f);
+    static readonly Vector3 s_LostHeartScale = new(0.6f, 0.6f, 1f);
+
     public RunHud(GameState state) => m_State = state;
 
     /// <summary>At each entry to the run: finds the countdown's area and the first <paramref name="maxLives"/> hearts.</summary>
@@ -28,6 +31,10 @@ public sealed class RunHud
                 : null;
     }
 
+    /// <summary>Each number grows from nothing through its second; with reduced motion it just stands there.</summary>
+    public static float CountdownScale(float timeToStart) =>
+        AccessOptions.reducedMotion ? 1f : 1.0f - (timeToStart - MathF.Floor(timeToStart));
+
     public void UpdateUI(TrackManager tm, CharacterInputController controller)
     {
         var s = m_State;
@@ -38,7 +45,11 @@ public sealed class RunHud
         for (int i = 0; i < m_LifeHearts.Length; ++i)
         {
             var heart = m_LifeHearts[i];
-            if (heart != null) heart.color = controller.currentLife > i ? Color.white : Color.black;
+            if (heart == null) continue;
+            // A lost life is told by its size as well as its colour: a small grey heart, not only a dark one.
+            bool kept = controller.currentLife > i;
+            heart.color = kept ? Color.white : s_LostHeart;
+            heart.transform.localScale = kept ? Vector3.One : s_LostHeartScale;
         }
 
         m_Hud.SetMultiplier(s.multiplierText, tm.multiplier);
@@ -54,7 +65,7 @@ public sealed class RunHud
                 m_Hud.SetCountdown(countdownText, (int)MathF.Ceiling(timeToStart));
             }
             if (m_CountdownRectTransform != null)
-                m_CountdownRectTransform.transform.localScale = Vector3.One * (1.0f - (timeToStart - MathF.Floor(timeToStart)));
+                m_CountdownRectTransform.transform.localScale = Vector3.One * CountdownScale(timeToStart);
         }
         else if (m_CountdownRectTransform != null)
         {

@@ -113,7 +113,7 @@ public class MissionUI : Behaviour
         if (m_Pulse < 0f || premiumCount == null) return;
         m_Pulse += Time.unscaledDeltaTime;
         float t = Math.Min(m_Pulse / k_PulseSeconds, 1f);
-        premiumCount.transform.localScale = Vector3.One * (1f + k_PulseGrowth * MathF.Sin(MathF.PI * t));
+        premiumCount.transform.localScale = Vector3.One * (1f + k_PulseGrowth * AccessOptions.motionScale * MathF.Sin(MathF.PI * t));
         if (t >= 1f) m_Pulse = -1f;
     }
 

@@ -11,6 +11,9 @@ public class ShopItemListItem : Behaviour
     public Text? pricetext;
     public Text? premiumText;
     public Button? buyButton;
+    /// <summary>Shown on each price the player's balance can't pay.</summary>
+    public GameObject? coinShortMark;
+    public GameObject? premiumShortMark;
     public Text? countText;
     public Sprite? buyButtonSprite;
     public Sprite? disabledButtonSprite;

@@ -22,6 +22,8 @@ public abstract class ShopList : Behaviour
     public static readonly Color k_PriceShortColor = new(1f, 0f, 0f, 1f);
     public static readonly Color k_PriceColor = new(0f, 0f, 0f, 1f);
     public const string k_OwnedText = "Owned";
+    /// <summary>The buy button's word while a price can't be paid.</summary>
+    public const string k_ShortText = "NEED MORE";
 
     int m_Generation;
     int m_Pending;
@@ -143,25 +145,34 @@ public abstract class ShopList : Behaviour
     }
 
     /// <summary>
-    /// A price the player can't pay turns red and disables the button; one that can be paid is black.
-    /// Nothing here makes a button interactive again: that waits for the next Populate.
+    /// A price the player can't pay turns red, shows its padlock and disables the button, which then
+    /// says so; one that can be paid is black. Nothing here makes a button interactive again: that
+    /// waits for the next Populate.
     /// </summary>
     protected static void ApplyPriceRules(ShopItemListItem row, int cost, int premiumCost)
     {
         var data = PlayerData.instance;
-        if (data.coins < cost)
+        bool coinsShort = data.coins < cost, premiumShort = data.premium < premiumCost;
+        ShowShort(row.pricetext, row.coinShortMark, coinsShort);
+        ShowShort(row.premiumText, row.premiumShortMark, premiumShort);
+        if ((coinsShort || premiumShort) && row.buyButton != null)
         {
-            if (row.buyButton != null) row.buyButton.interactable = false;
-            if (row.pricetext != null) row.pricetext.color = k_PriceShortColor;
+            row.buyButton.interactable = false;
+            SetButtonLabel(row, k_ShortText);
         }
-        else if (row.pricetext != null) row.pricetext.color = k_PriceColor;
+    }
 
-        if (data.premium < premiumCost)
-        {
-            if (row.buyButton != null) row.buyButton.interactable = false;
-            if (row.premiumText != null) row.premiumText.color = k_PriceShortColor;
-        }
-        else if (row.premiumText != null) row.premiumText.color = k_PriceColor;
+    static void ShowShort(Text? price, GameObject? mark, bool isShort)
+    {
+        if (price != null) price.color = isShort ? k_PriceShortColor : k_PriceColor;
+        mark?.SetActive(isShort);
+    }
+
+    static void SetButtonLabel(ShopItemListItem row, string text)
+    {
+        if (row.buyButton == null || row.buyButton.transform.childCount == 0) return;
+        var label = row.buyButton.transform.GetChild(0).gameObject.GetComponent<Text>();
+        if (label != null) label.text = text;
     }
 
     /// <summary>An owned item's button is off, shows the disabled picture and reads "Owned".</summary>
@@ -173,11 +184,7 @@ public abstract class ShopList : Behaviour
         // Owned, it has no price any more.
         row.pricetext?.transform.parent?.gameObject.SetActive(false);
         row.premiumText?.transform.parent?.gameObject.SetActive(false);
-        if (row.buyButton.transform.childCount > 0)
-        {
-            var label = row.buyButton.transform.GetChild(0).gameObject.GetComponent<Text>();
-            if (label != null) label.text = k_OwnedText;
-        }
+        SetButtonLabel(row, k_OwnedText);
     }
 
     /// <summary>A row that arrived, attached at its place; null (after the list's warning, {0} the template's key) when it could not be made.</summary>

@@ -59,6 +59,6 @@ public class RunSummary : Behaviour
         // The real clock: the badge beats even while an advertisement card holds the game's time.
         m_BeatTime += Time.unscaledDeltaTime;
         float beat = 0.5f - 0.5f * MathF.Cos(m_BeatTime * k_BeatRate * 2f * MathF.PI);
-        newBestBadge.transform.localScale = Vector3.One * (1f + k_BeatSize * beat);
+        newBestBadge.transform.localScale = Vector3.One * (1f + k_BeatSize * AccessOptions.motionScale * beat);
     }
 }

@@ -4,7 +4,8 @@ namespace LaneRunner.Game;
 /// The loadout's settings popup: the master, music and effects volumes (sliders on a perceptual
 /// curve, 0 dB at the right end, mute at the left), data deletion through its confirmation
 /// popup, and the desktop's options: full screen, the battery saver's frame rate and the key of
-/// each move. Volumes reach the mixer at once and the profile with them; the profile is saved when
+/// each move; reduced motion and the high-contrast HUD. Volumes reach the mixer at once and the
+/// profile with them; the profile is saved when
 /// the popup closes, and also when it is hidden any other way (the loadout leaving, the
 /// application quitting), so a change is never lost.
 /// </summary>
@@ -25,6 +26,8 @@ public class SettingPopup : Behaviour
     public Text? fullScreenText;
     public Text? frameRateText;
     public Text? resumeCountdownText;
+    public Text? reducedMotionText;
+    public Text? highContrastHudText;
     /// <summary>The key shown on each move's control, in <see cref="DesktopSettings.moves"/> order.</summary>
     public Text?[] keyTexts = Array.Empty<Text?>();
     /// <summary>Tells the player what a key control waits for.</summary>
@@ -133,6 +136,18 @@ public class SettingPopup : Behaviour
         ShowDesktopOptions();
     }
 
+    public void ToggleReducedMotion()
+    {
+        AccessOptions.SetReducedMotion(!AccessOptions.reducedMotion);
+        ShowDesktopOptions();
+    }
+
+    public void ToggleHighContrastHud()
+    {
+        AccessOptions.SetHighContrastHud(!AccessOptions.highContrastHud);
+        ShowDesktopOptions();
+    }
+
     /// <summary>The control of move <paramref name="index"/> waits for the next key pressed.</summary>
     public void RebindKey(int index)
     {
@@ -179,6 +194,8 @@ public class SettingPopup : Behaviour
         SetText(fullScreenText, DesktopSettings.fullScreen ? "ON" : "OFF");
         SetText(frameRateText, DesktopSettings.batterySaver ? "30 FPS (BATTERY SAVER)" : "DISPLAY RATE");
         SetText(resumeCountdownText, DesktopSettings.resumeCountdown ? "COUNT 3-2-1" : "AT ONCE");
+        SetText(reducedMotionText, AccessOptions.reducedMotion ? "ON" : "OFF");
+        SetText(highContrastHudText, AccessOptions.highContrastHud ? "ON" : "OFF");
         for (int i = 0; i < keyTexts.Length && i < DesktopSettings.moves.Length; i++)
             SetText(keyTexts[i], i == m_Rebinding ? k_PressAKey : KeyBindings.DisplayName(DesktopSettings.KeyFor(DesktopSettings.moves[i])));
         if (m_Rebinding < 0) SetText(keyHint, k_KeysHint);

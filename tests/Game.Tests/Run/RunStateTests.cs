@@ -310,7 +310,8 @@ public class RunStateTests
         Assert.Equal("x 1", texts["multiplier"].text);
         Assert.Equal(((int)w.track.worldDistance).ToString() + "m", texts["distance"].text);
         Assert.Equal(w.track.score.ToString(), texts["score"].text);
-        var colours = hearts.GetComponentsInChildren<Image>().Select(i => i.color).ToArray();
-        Assert.Equal(new[] { Color.white, Color.black, Color.black }, colours);
+        // Lost lives are dimmed and smaller, so they read without telling colours apart.
+        var looks = hearts.GetComponentsInChildren<Image>().Select(i => (i.color == Color.white, i.transform.localScale.X < 1f)).ToArray();
+        Assert.Equal(new[] { (true, false), (false, true), (false, true) }, looks);
     }
 }

@@ -122,7 +122,7 @@ public class ShopPurchaseTests
     [Theory]
     [InlineData(750, true)]
     [InlineData(749, false)]
-    public void A_price_the_player_can_just_pay_is_black_and_offered_one_coin_short_it_is_red(int coins, bool offered)
+    public void A_price_the_player_can_just_pay_is_black_and_offered_one_coin_short_it_is_red_locked_and_says_so(int coins, bool offered)
     {
         using var w = new ShopWorld();
         w.data.coins = coins;
@@ -130,6 +130,9 @@ public class ShopPurchaseTests
         var magnet = w.Row(w.shop.itemList!, "Magnet");
         Assert.Equal(offered, magnet.buyButton!.IsInteractable());
         Assert.Equal(offered ? ShopList.k_PriceColor : ShopList.k_PriceShortColor, magnet.pricetext!.color);
+        // Not by its colour alone: a padlock on the price and a word on the button.
+        Assert.Equal(!offered, magnet.coinShortMark!.activeInHierarchy);
+        Assert.Equal(offered ? "BUY" : ShopList.k_ShortText, magnet.buyButton.transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
         // Magnet has no premium price: its premium group is hidden.
         Assert.False(magnet.premiumText!.transform.parent!.gameObject.activeSelf);
     }
