@@ -53,6 +53,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
     Vector2 m_FogFactor;
 
     public int drawCalls { get; private set; }
+    /// <summary>Vertices submitted this frame (all cameras; instances each count).</summary>
+    public int vertices { get; private set; }
     /// <summary>Renderers left out by culling this frame (all cameras).</summary>
     public int culled { get; private set; }
 
@@ -81,6 +83,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     public bool Draw(RenderWorld world, int screenW, int screenH)
     {
         drawCalls = 0;
+        vertices = 0;
         culled = 0;
         m_Meshes.BeginFrame();
         m_Curvature = world.GetGlobalVector(m_CurvatureId);
@@ -213,6 +216,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, b.count);
             Rlgl.DisableVertexBuffer();
             drawCalls++;
+            vertices += gpu.VertexCount * b.count;
         }
         if (begun) EndPass(v);
     }
@@ -305,6 +309,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (!m_Meshes.TryGet(mesh, out var gpu)) return;
         drawCalls++;
+        vertices += gpu.VertexCount;
         if (!m_Shader.ok)
         {
             var (r, g, b, a) = mat.color.ToBytes();
