@@ -47,6 +47,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     Matrix4x4 m_View;
     CullingFrustum m_Frustum;
+    // The current camera's scale from size to pixels, for choosing stand-ins.
+    float m_PixelsPerUnit;
+    bool m_Orthographic;
     Vector4 m_Curvature;
     float m_Distance, m_CurveStrength, m_Blinking;
     bool m_FogOn;
@@ -140,6 +143,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
         // Content winds its triangles for a left-handed world; culling is off so no face vanishes.
         Rlgl.DisableBackfaceCulling();
 
+        m_PixelsPerUnit = LevelOfDetail.PixelsPerUnit(gh, cam.orthographic, cam.fieldOfView, cam.orthographicSize);
+        m_Orthographic = cam.orthographic;
         Gather(world, cam);
         if (m_Shader.ok)
         {
@@ -170,6 +175,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
             if (mat == null || mesh == null || mesh.isEmpty) continue;
             var toWorld = mr.transform.localToWorldMatrix;
             if (!m_Frustum.IsVisible(mesh.bounds, toWorld, mat.curved, mat.fogged, out float depth)) { culled++; continue; }
+            if (Content.MeshDetail.FarOf(mesh) is { } far && LevelOfDetail.UseFar(mesh.bounds.extents.Length() * CullingFrustum.MaxScale(toWorld), depth, m_PixelsPerUnit, m_Orthographic))
+                mesh = far;
             if (mat.transparent) AddTransparent(mesh, mat, toWorld);
             else if (mat.instanced && m_Shader.ok) AddToBatch(mesh, mat, toWorld);
             else AddOpaque(mesh, mat, toWorld, depth);
