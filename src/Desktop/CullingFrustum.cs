@@ -48,6 +48,11 @@ public struct CullingFrustum
         m_InvNormY = 1f / MathF.Sqrt(1f + m_TanY * m_TanY);
     }
 
+    /// <summary>The longest axis of a placement (rows are the placed axes): what it scales a bounding sphere by.</summary>
+    public static float MaxScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+        MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+
     /// <summary>
     /// Whether local <paramref name="bounds"/> placed by <paramref name="world"/> may show;
     /// <paramref name="depth"/> is the sphere centre's depth in front of the eye.
@@ -55,11 +60,7 @@ public struct CullingFrustum
     public readonly bool IsVisible(Bounds bounds, in Matrix4x4 world, bool curved, bool fogged, out float depth)
     {
         var centre = Vector3.Transform(bounds.center, world);
-        // The longest axis of the placement scales the sphere (rows are the placed axes).
-        float scale = MathF.Sqrt(MathF.Max(
-            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        float r = bounds.extents.Length() * scale * k_RadiusSlack + k_RadiusPad;
+        float r = bounds.extents.Length() * MaxScale(world) * k_RadiusSlack + k_RadiusPad;
         var eye = Vector3.Transform(centre, m_View);
         depth = -eye.Z;
         if (depth + r < m_Near || depth - r > m_Far) return false;

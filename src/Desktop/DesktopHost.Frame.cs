@@ -34,7 +34,9 @@ sealed partial class DesktopHost
         m_DrawnThisFrame = true;
         Raylib.BeginDrawing();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (!m_Scene.Draw(m_Engine.render, w, h))
+        bool drewScene = m_Scene.Draw(m_Engine.render, w, h);
+        m_Stats.Geometry(m_Scene.drawCalls, m_Scene.vertices);
+        if (!drewScene)
         {
             var (r, g, b, _) = m_Engine.render.fogEnabled ? m_Engine.render.currentFogColor.ToBytes() : ((byte)0, (byte)0, (byte)0, (byte)255);
             // Stencil cleared with depth, as the scene renderer does: depth alone is a read-modify-write of every pixel.

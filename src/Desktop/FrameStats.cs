@@ -12,6 +12,10 @@ sealed class FrameStats
 {
     const int k_Capacity = 1 << 16;
     readonly double[] m_Times = new double[k_Capacity];
+    // The frame's draw calls and vertices submitted, beside its time.
+    readonly int[] m_Draws = new int[k_Capacity];
+    readonly int[] m_Vertices = new int[k_Capacity];
+    int m_FrameDraws, m_FrameVertices;
     readonly int m_WarmupFrames;
     int m_Frames;
     int m_Recorded;
@@ -42,6 +46,13 @@ sealed class FrameStats
 
     public void BeginFrame() => m_FrameStart = Stopwatch.GetTimestamp();
 
+    /// <summary>What the frame asked the GPU to draw (its last call before <see cref="EndFrame"/> counts).</summary>
+    public void Geometry(int draws, int vertices)
+    {
+        m_FrameDraws = draws;
+        m_FrameVertices = vertices;
+    }
+
     public void EndFrame()
     {
         long end = Stopwatch.GetTimestamp();
@@ -55,12 +66,22 @@ sealed class FrameStats
         if (m_Frames < m_WarmupFrames) return;
         m_AllocLast = GC.GetAllocatedBytesForCurrentThread();
         m_Times[m_Recorded % k_Capacity] = (end - m_FrameStart) * 1000.0 / Stopwatch.Frequency;
+        m_Draws[m_Recorded % k_Capacity] = m_FrameDraws;
+        m_Vertices[m_Recorded % k_Capacity] = m_FrameVertices;
         m_Recorded++;
     }
 
     const double k_MB = 1024.0 * 1024.0;
 
-    /// <summary>One JSON object: the start-up marks, frames, median/p95/max ms, steady-state bytes per frame, collections, peak working set, managed heap.</summary>
+    static int Median(int[] values, int n)
+    {
+        if (n == 0) return 0;
+        var sorted = values.AsSpan(0, n).ToArray();
+        Array.Sort(sorted);
+        return sorted[n / 2];
+    }
+
+    /// <summary>One JSON object: the start-up marks, frames, median/p95/max ms, steady-state bytes per frame, collections, peak working set, managed heap, draws and vertices (median, max).</summary>
     public string ToJson()
     {
         int n = Math.Min(m_Recorded, k_Capacity);
@@ -79,9 +100,10 @@ sealed class FrameStats
         var startup = new System.Text.StringBuilder();
         for (int i = 0; i < m_Startup.Length; i++) startup.Append(c, $"\"{s_StartupNames[i]}\":{m_Startup[i]:0},");
         return string.Format(c,
-            "{{\"startup\":{{{10}}},\"frames\":{0},\"measuredFrames\":{1},\"medianMs\":{2:0.###},\"p95Ms\":{3:0.###},\"maxMs\":{4:0.###},\"bytesPerFrame\":{5},\"gen0\":{6},\"gen1\":{7},\"gen2\":{8},\"peakWorkingSetMB\":{9:0.#},\"managedHeapMB\":{11:0.#},\"managedCommittedMB\":{12:0.#}}}",
+            "{{\"startup\":{{{10}}},\"frames\":{0},\"measuredFrames\":{1},\"medianMs\":{2:0.###},\"p95Ms\":{3:0.###},\"maxMs\":{4:0.###},\"bytesPerFrame\":{5},\"gen0\":{6},\"gen1\":{7},\"gen2\":{8},\"peakWorkingSetMB\":{9:0.#},\"managedHeapMB\":{11:0.#},\"managedCommittedMB\":{12:0.#},\"drawsMedian\":{13},\"verticesMedian\":{14},\"verticesMax\":{15}}}",
             m_Frames, m_Recorded, median, p95, max, bytesPerFrame,
             GC.CollectionCount(0) - m_Gen0, GC.CollectionCount(1) - m_Gen1, GC.CollectionCount(2) - m_Gen2,
-            peak / k_MB, startup.ToString(0, startup.Length - 1), gc.HeapSizeBytes / k_MB, gc.TotalCommittedBytes / k_MB);
+            peak / k_MB, startup.ToString(0, startup.Length - 1), gc.HeapSizeBytes / k_MB, gc.TotalCommittedBytes / k_MB,
+            Median(m_Draws, n), Median(m_Vertices, n), n == 0 ? 0 : m_Vertices.AsSpan(0, n).ToArray().Max());
     }
 }

@@ -56,6 +56,7 @@ sealed partial class SceneRenderer
                 Rlgl.Vertex3f(e.X - h, e.Y - h, e.Z);
                 Rlgl.Vertex3f(e.X + h, e.Y - h, e.Z);
                 Rlgl.Vertex3f(e.X + h, e.Y + h, e.Z);
+                vertices += 4;
             }
             Rlgl.End();
             drawCalls++;

@@ -47,12 +47,17 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     Matrix4x4 m_View;
     CullingFrustum m_Frustum;
+    // The current camera's scale from size to pixels, for choosing stand-ins.
+    float m_PixelsPerUnit;
+    bool m_Orthographic;
     Vector4 m_Curvature;
     float m_Distance, m_CurveStrength, m_Blinking;
     bool m_FogOn;
     Vector2 m_FogFactor;
 
     public int drawCalls { get; private set; }
+    /// <summary>Vertices submitted this frame (all cameras; instances each count).</summary>
+    public int vertices { get; private set; }
     /// <summary>Renderers left out by culling this frame (all cameras).</summary>
     public int culled { get; private set; }
 
@@ -81,6 +86,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     public bool Draw(RenderWorld world, int screenW, int screenH)
     {
         drawCalls = 0;
+        vertices = 0;
         culled = 0;
         m_Meshes.BeginFrame();
         m_Curvature = world.GetGlobalVector(m_CurvatureId);
@@ -137,6 +143,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
         // Content winds its triangles for a left-handed world; culling is off so no face vanishes.
         Rlgl.DisableBackfaceCulling();
 
+        m_PixelsPerUnit = LevelOfDetail.PixelsPerUnit(gh, cam.orthographic, cam.fieldOfView, cam.orthographicSize);
+        m_Orthographic = cam.orthographic;
         Gather(world, cam);
         if (m_Shader.ok)
         {
@@ -167,6 +175,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
             if (mat == null || mesh == null || mesh.isEmpty) continue;
             var toWorld = mr.transform.localToWorldMatrix;
             if (!m_Frustum.IsVisible(mesh.bounds, toWorld, mat.curved, mat.fogged, out float depth)) { culled++; continue; }
+            if (Content.MeshDetail.FarOf(mesh) is { } far && LevelOfDetail.UseFar(mesh.bounds.extents.Length() * CullingFrustum.MaxScale(toWorld), depth, m_PixelsPerUnit, m_Orthographic))
+                mesh = far;
             if (mat.transparent) AddTransparent(mesh, mat, toWorld);
             else if (mat.instanced && m_Shader.ok) AddToBatch(mesh, mat, toWorld);
             else AddOpaque(mesh, mat, toWorld, depth);
@@ -213,6 +223,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, b.count);
             Rlgl.DisableVertexBuffer();
             drawCalls++;
+            vertices += gpu.VertexCount * b.count;
         }
         if (begun) EndPass(v);
     }
@@ -305,6 +316,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (!m_Meshes.TryGet(mesh, out var gpu)) return;
         drawCalls++;
+        vertices += gpu.VertexCount;
         if (!m_Shader.ok)
         {
             var (r, g, b, a) = mat.color.ToBytes();

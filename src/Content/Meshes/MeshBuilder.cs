@@ -139,6 +139,17 @@ public sealed partial class MeshBuilder
         }
     }
 
+    /// <summary>A flat polygon of <paramref name="sides"/> around the local Y axis (the cylinder's cap without the cylinder).</summary>
+    public void Disc(Vector3 center, float radius, int sides, Vector4 color)
+    {
+        sides = Math.Max(3, sides);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            Triangle(center, center + new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)) * radius, center + new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1)) * radius, color);
+        }
+    }
+
     /// <summary>A cone: a cylinder that ends in a point.</summary>
     public void Cone(Vector3 baseCenter, float radius, float height, int sides, Vector4 color) =>
         Cylinder(baseCenter, radius, 0f, height, sides, color);

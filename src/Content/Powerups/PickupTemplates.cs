@@ -21,14 +21,29 @@ public static class PickupTemplates
 
     public static GameObject Coin(ContentMaterials m)
     {
-        var mb = new MeshBuilder();
-        mb.Push(new Vector3(0, 0.5f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        mb.Cylinder(new Vector3(0, -0.05f, 0), 0.3f, 0.3f, 0.1f, 10, P.GoldDark, P.Gold);
-        mb.Cylinder(new Vector3(0, -0.06f, 0), 0.18f, 0.18f, 0.12f, 10, P.Gold, P.Hex(0xFFE27A));
-        mb.Pop();
-        var go = Pickup(CoinKey, mb.ToMesh(CoinKey), m.pickup, 8, 0.45f);
+        var mesh = CoinMesh(10, 10);
+        // A third of a run's vertices are coins, most of them a few pixels across: far off, an
+        // octagonal rim and hexagonal faces (the face's rim, hidden inside the coin, left out).
+        MeshDetail.SetFar(mesh, CoinMesh(8, 6, innerRim: false));
+        var go = Pickup(CoinKey, mesh, m.pickup, 8, 0.45f);
         go.AddComponent<Coin>().isPremium = false;
         return go;
+    }
+
+    /// <summary>The coin: a gold rim around a paler raised face, <paramref name="rimSides"/> and <paramref name="faceSides"/> sided.</summary>
+    static Mesh CoinMesh(int rimSides, int faceSides, bool innerRim = true)
+    {
+        var mb = new MeshBuilder();
+        mb.Push(new Vector3(0, 0.5f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        mb.Cylinder(new Vector3(0, -0.05f, 0), 0.3f, 0.3f, 0.1f, rimSides, P.GoldDark, P.Gold);
+        if (innerRim) mb.Cylinder(new Vector3(0, -0.06f, 0), 0.18f, 0.18f, 0.12f, faceSides, P.Gold, P.Hex(0xFFE27A));
+        else
+        {
+            mb.Disc(new Vector3(0, 0.06f, 0), 0.18f, faceSides, P.Hex(0xFFE27A));
+            mb.Disc(new Vector3(0, -0.06f, 0), 0.18f, faceSides, MeshBuilder.Shade(P.Hex(0xFFE27A), 0.7f));
+        }
+        mb.Pop();
+        return mb.ToMesh(CoinKey);
     }
 
     public static GameObject Gem(ContentMaterials m)
