@@ -52,7 +52,8 @@ public class WidgetTests
     // window, text scale → pixels per unit, for a 1280×720 reference kept to at least 960×540 units
     [InlineData(1280, 720, 1f, 1f)]
     [InlineData(2560, 1080, 1f, 1.5f)]      // wide: the height (the shorter side) sets it, the width is not squeezed
-    [InlineData(720, 1280, 1f, 0.75f)]      // portrait: the short side alone would give 1, the minimum width holds it
+    [InlineData(720, 1280, 1f, 1f)]         // portrait: the minimum area is taken turned, so the short side sets it as on a wide window
+    [InlineData(720, 1280, 1.5f, 1.33333f)] // ...and holds it where the turned area's 540 across would no longer fit
     [InlineData(1920, 1080, 1.25f, 1.875f)] // a larger text size grows everything...
     [InlineData(1920, 1080, 1.5f, 2f)]      // ...until the window would hold less than the minimum area
     [InlineData(800, 600, 1.5f, 0.83333f)]  // a small window: the text size cannot push widgets off it
@@ -66,7 +67,8 @@ public class WidgetTests
         e.engine.ui.textScale = textScale;
         e.engine.ui.UpdateLayout();
         Assert.Equal(expected, c.scaleFactor, 4);
-        Assert.True(c.logicalSize.X >= 960f - 0.01f && c.logicalSize.Y >= 540f - 0.01f, $"logical area {c.logicalSize}");
+        var area = h > w ? new Vector2(540f, 960f) : new Vector2(960f, 540f);
+        Assert.True(c.logicalSize.X >= area.X - 0.01f && c.logicalSize.Y >= area.Y - 0.01f, $"logical area {c.logicalSize}");
         Assert.Equal(w / expected, c.logicalSize.X, 1);
     }
 

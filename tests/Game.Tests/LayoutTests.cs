@@ -45,6 +45,22 @@ public sealed class LayoutTests
         Assert.True(failures.Count == 0, $"{failures.Count} layout faults:\n" + string.Join("\n", failures.Take(40)));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)] // portrait keeps its full size too: the layouts stack there
+    public void The_largest_text_size_is_whole_on_a_window_of_1280_by_720_and_up(int width, int height)
+    {
+        using var w = new OverlayWorld(tutorialDone: true);
+        var h = w.h;
+        h.engine.input.SetScreenSize(width, height);
+        h.engine.ui.textScale = 1.5f;
+        h.Step();
+        h.engine.ui.UpdateLayout();
+        float expected = Math.Min(width, height) / 720f * 1.5f;
+        Assert.All(h.engine.ui.canvases.Where(c => c.scaleByShorterSide), c => Assert.Equal(expected, c.scaleFactor, 3));
+    }
+
     /// <summary>A world with the screen up, and what to dispose.</summary>
     sealed class Opened : IDisposable
     {

@@ -104,4 +104,18 @@ public class LeaderboardTests
         Assert.True(board.gameObject.activeSelf);
         Assert.Equal(new[] { "1 p10 10" }, Visible(board));
     }
+
+    [Fact]
+    public void The_full_boards_own_row_is_marked_by_a_word_as_well_as_its_colour()
+    {
+        using var w = new OverlayWorld(tutorialDone: true);
+        w.GameOver();
+        w.gameOver.OpenLeaderboard();
+        w.h.Step(2);
+        var board = w.gameOver.fullLeaderboard!;
+        Assert.True(board.playerEntry!.gameObject.activeInHierarchy);
+        var marks = board.GetComponentsInChildren<Text>(false).Where(t => t.text == "YOU").ToList();
+        var mark = Assert.Single(marks);
+        Assert.Same(board.playerEntry, mark.GetComponentInParent<HighscoreUI>());
+    }
 }

@@ -50,13 +50,21 @@ public static class AdCardScreen
         edge.gameObject.AddComponent<Image>().color = K.k_Gold;
 
         var t = go.transform;
-        var content = K.Rect(t, "Content", s_Centre, new Vector2(0f, 1f), new Vector2(900f, k_BannerHeight)).transform;
-        Tag(content, s_Left, new Vector2(0f, 0f));
-        UiKit.Icon(content, "Gem", ui.gem, s_Left, new Vector2(58f, 0f), new Vector2(34f, 34f));
-        K.Label(content, "Headline", "NEW IN THE SHOP", 19, s_Left, new Vector2(104f, -9f), new Vector2(420f, 24f), TextAnchor.MiddleLeft, K.k_Gold);
-        K.Label(content, "Line", "Nivalune: snowbound roads, a theme of its own", 16, s_Left, new Vector2(104f, 11f), new Vector2(520f, 20f), TextAnchor.MiddleLeft, K.k_TextDim, bold: false);
+        // A little narrower than the smallest window, so it shows whole there at its own size.
+        var content = UiKit.FitInside(K.Rect(t, "Content", s_Centre, new Vector2(0f, 1f), new Vector2(830f, k_BannerHeight)).GetComponent<UIRect>()!, 8f);
+        var c = content.transform;
+        Tag(c, s_Left, new Vector2(0f, 0f));
+        UiKit.Icon(c, "Gem", ui.gem, s_Left, new Vector2(58f, 0f), new Vector2(34f, 34f));
+        K.Label(c, "Headline", "NEW IN THE SHOP", 19, s_Left, new Vector2(104f, -9f), new Vector2(300f, 24f), TextAnchor.MiddleLeft, K.k_Gold);
+        var line = K.Label(c, "Line", "Nivalune: snowbound roads, a theme of its own", 16, s_Left, new Vector2(104f, 11f), new Vector2(460f, 20f), TextAnchor.MiddleLeft, K.k_TextDim, bold: false);
         // Said, not offered: the strip takes no touch, so nothing on it looks like a control.
-        K.Label(content, "Where", "Find it in the SHOP", 18, s_Right, new Vector2(0f, 0f), new Vector2(260f, 30f), TextAnchor.MiddleRight, K.k_Teal);
+        var where = K.Label(c, "Where", "Find it in the SHOP", 18, s_Right, new Vector2(0f, 0f), new Vector2(240f, 30f), TextAnchor.MiddleRight, K.k_Teal);
+        // A portrait window is too narrow for three columns: the strip spans it, and where to find
+        // the theme goes up beside the headline.
+        var portrait = go.AddComponent<PortraitLayout>();
+        portrait.Add(content, new PortraitLayout.Placement { anchorMin = Vector2.Zero, anchorMax = Vector2.One, pivot = s_Centre, anchoredPosition = new Vector2(0f, 1f), sizeDelta = new Vector2(-24f, 0f) });
+        portrait.Add(where, s_Right, new Vector2(0f, -9f), new Vector2(200f, 24f));
+        portrait.Add(line, s_Left, new Vector2(104f, 11f), new Vector2(360f, 20f));
         go.SetActive(false);
         return go;
     }
@@ -98,7 +106,11 @@ public static class AdCardScreen
     {
         var go = Backdrop(parent, "RewardedAd");
         var t = go.transform;
-        K.Label(t, "Sponsor", "WATCH TO THE END FOR A SECOND CHANCE", 22, s_Top, new Vector2(0f, 24f), new Vector2(800f, 34f), color: K.k_TextDim);
+        var sponsor = K.Label(t, "Sponsor", "WATCH TO THE END FOR A SECOND CHANCE", 22, s_Top, new Vector2(0f, 24f), new Vector2(800f, 34f), color: K.k_TextDim);
+        // A portrait window is narrower than the line and has its close control beside it: the line
+        // wraps under that control instead.
+        sponsor.wrap = true;
+        go.AddComponent<PortraitLayout>().Add(sponsor, s_Top, new Vector2(0f, 130f), new Vector2(440f, 64f));
         var frame = UiKit.FitInside(K.Panel(t, "Frame", s_Centre, new Vector2(0f, -10f), new Vector2(640f, 340f), new Color(0.22f, 0.14f, 0.34f, 1f)), 80f).transform;
         Tag(frame, new Vector2(0f, 0f), new Vector2(18f, 16f));
         K.Label(frame, "Title", "LaneRunner", 54, s_Centre, new Vector2(0f, -80f), new Vector2(600f, 70f), color: K.k_Gold);
@@ -109,7 +121,7 @@ public static class AdCardScreen
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
         cards.rewardedProgress = bar;
-        cards.rewardedCountdown = K.Label(t, "Countdown", "", 28, s_Bottom, new Vector2(0f, -24f), new Vector2(500f, 44f), color: K.k_Text);
+        cards.rewardedCountdown = K.Label(t, "Countdown", "", 28, s_Bottom, new Vector2(0f, -24f), new Vector2(440f, 44f), color: K.k_Text);
         var close = K.Button(t, "CloseAd", "CLOSE", s_TopRight, new Vector2(-40f, 40f), new Vector2(160f, 56f), K.k_PanelLight, cards.Close, 24, K.k_Text);
         OwnKeys(go, close, cards);
         K.Label(t, "CloseNote", "no reward if closed early", 16, s_TopRight, new Vector2(-30f, 100f), new Vector2(260f, 22f), TextAnchor.MiddleRight, K.k_TextDim, bold: false);

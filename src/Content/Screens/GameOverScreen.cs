@@ -22,30 +22,38 @@ public static class GameOverScreen
         var shade = K.Fill(t, "Shade").AddComponent<Image>();
         shade.color = new Color(0.06f, 0.02f, 0.12f, 0.55f);
 
-        K.Label(t, "Title", "GAME OVER", 50, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(700f, 64f), color: K.k_Gold);
+        K.Label(t, "Title", "GAME OVER", 50, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(460f, 64f), color: K.k_Gold);
         var hint = t.gameObject.AddComponent<KeyPromptText>();
         hint.format = "Type your name for the leaderboard";
         hint.padFormat = "Press A on your name to type it for the leaderboard";
-        hint.text = K.Label(t, "Hint", hint.format, 20, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(700f, 30f), color: K.k_TextDim, bold: false);
+        hint.text = K.Label(t, "Hint", hint.format, 20, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(460f, 30f), color: K.k_TextDim, bold: false);
 
+        // A portrait window stacks the screen: the figures in two rows, the controls in three.
+        var portrait = root.AddComponent<PortraitLayout>();
         // The small board: three best scores and the run's own row, always shown, with the name field.
-        state.summary = Summary(t);
+        state.summary = Summary(t, portrait);
 
         var mini = LeaderboardScreen.Build(t, "MiniLeaderboard", 3, withInput: true, closable: false, new Vector2(0.5f, 0f), new Vector2(0f, 220f), 560f);
+        portrait.Add(mini, new Vector2(0.5f, 0f), new Vector2(0f, 316f), mini.GetComponent<UIRect>()!.sizeDelta);
+        UiKit.FitInside(mini);
         mini.forcePlayerDisplay = true;
         mini.displayPlayer = true;
         state.miniLeaderboard = mini;
 
         // One row along the bottom that fits the narrowest window the screens are made for.
-        var again = K.Button(t, "RunAgain", "RUN AGAIN", k_Bottom, new Vector2(0f, -16f), new Vector2(250f, 76f), K.k_Gold, state.RunAgain, 30);
-        K.Button(t, "Loadout", "LOADOUT", k_Bottom, new Vector2(-217f, -24f), new Vector2(160f, 60f), K.k_Teal, state.GoToLoadout, 22, K.k_Text);
-        K.Button(t, "FullLeaderboard", "LEADERBOARD", k_Bottom, new Vector2(227f, -24f), new Vector2(180f, 60f), K.k_Teal, state.OpenLeaderboard, 20, K.k_Text);
-        var shop = K.Button(t, "Shop", "SHOP", k_Bottom, new Vector2(389f, -24f), new Vector2(120f, 60f), K.k_Plum, state.GoToStore, 22, K.k_Text);
+        var again = K.Button(t, "RunAgain", "RUN AGAIN", k_Bottom, new Vector2(0f, -16f), new Vector2(230f, 76f), K.k_Gold, state.RunAgain, 28);
+        var loadout = K.Button(t, "Loadout", "LOADOUT", k_Bottom, new Vector2(-195f, -24f), new Vector2(140f, 60f), K.k_Teal, state.GoToLoadout, 20, K.k_Text);
+        var board = K.Button(t, "FullLeaderboard", "LEADERBOARD", k_Bottom, new Vector2(205f, -24f), new Vector2(160f, 60f), K.k_Teal, state.OpenLeaderboard, 18, K.k_Text);
+        var shop = K.Button(t, "Shop", "SHOP", k_Bottom, new Vector2(345f, -24f), new Vector2(100f, 60f), K.k_Plum, state.GoToStore, 20, K.k_Text);
         shop.interactable = shopExists;
         // The missions popup opens by itself when a mission is complete, and from this control at any time.
         var popup = MissionPopup.Build(t);
-        var add = K.Button(t, "AddButton", "MISSIONS", k_Bottom, new Vector2(-384f, -24f), new Vector2(150f, 60f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
+        var add = K.Button(t, "AddButton", "MISSIONS", k_Bottom, new Vector2(-340f, -24f), new Vector2(130f, 60f), K.k_Plum, popup.CallOpen, 18, K.k_Text);
         state.addButton = add.gameObject;
+        portrait.Add(loadout, k_Bottom, new Vector2(-80f, -104f), new Vector2(140f, 60f));
+        portrait.Add(board, k_Bottom, new Vector2(90f, -104f), new Vector2(160f, 60f));
+        portrait.Add(add, k_Bottom, new Vector2(-75f, -176f), new Vector2(130f, 60f));
+        portrait.Add(shop, k_Bottom, new Vector2(70f, -176f), new Vector2(100f, 60f));
         state.missionPopup = popup.gameObject;
 
         state.fullLeaderboard = LeaderboardScreen.Build(t, "FullLeaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
@@ -67,18 +75,27 @@ public static class GameOverScreen
         return state;
     }
 
+    // Where each figure goes on a portrait window's 3-wide grid (score, distance, coins, gems, best).
+    static readonly int[] s_PortraitCell = { 0, 1, 3, 4, 2 };
+
     static Sprite? s_Coin;
     static Sprite coin => s_Coin ??= Art.Sprite(IconArt.CoinIcon(), "SummaryCoin");
 
     /// <summary>The run's figures in a row under the title, the best score last, and the badge beside the title.</summary>
-    static RunSummary Summary(Transform t)
+    static RunSummary Summary(Transform t, PortraitLayout portrait)
     {
-        const float k_Cell = 176f, k_Gap = 8f;
-        var panel = K.Panel(t, "Summary", new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(5 * k_Cell + 6 * k_Gap, 96f), K.k_Panel).transform;
+        const float k_Cell = 156f, k_Gap = 8f;
+        var panelImage = UiKit.FitInside(K.Panel(t, "Summary", new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(5 * k_Cell + 6 * k_Gap, 96f), K.k_Panel), 8f);
+        var panel = panelImage.transform;
+        portrait.Add(panelImage, new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(3 * k_Cell + 4 * k_Gap, 184f));
         var summary = panel.gameObject.AddComponent<RunSummary>();
         Text Cell(int i, string name, string caption, Sprite? icon, Color value)
         {
-            var box = K.Panel(panel, name, new Vector2(0f, 0.5f), new Vector2(k_Gap + i * (k_Cell + k_Gap), 0f), new Vector2(k_Cell, 80f), K.k_Row).transform;
+            var boxImage = K.Panel(panel, name, new Vector2(0f, 0.5f), new Vector2(k_Gap + i * (k_Cell + k_Gap), 0f), new Vector2(k_Cell, 80f), K.k_Row);
+            // Portrait: score, distance and best on the first row, coins and gems under them.
+            int column = s_PortraitCell[i] % 3, row = s_PortraitCell[i] / 3;
+            portrait.Add(boxImage, Vector2.Zero, new Vector2(k_Gap + column * (k_Cell + k_Gap), k_Gap + row * (80f + k_Gap)), new Vector2(k_Cell, 80f));
+            var box = boxImage.transform;
             K.Label(box, "Caption", caption, 16, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(k_Cell - 12f, 22f), color: K.k_TextDim, bold: false);
             float left = 0f;
             if (icon != null)

@@ -68,7 +68,14 @@ public static class LeaderboardScreen
         var row = bg.gameObject.AddComponent<HighscoreUI>();
         var t = bg.transform;
         row.number = K.Label(t, "Number", "", 20, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, k_RowHeight), TextAnchor.MiddleLeft, K.k_Gold);
-        row.playerName = K.Label(t, "Name", "", 20, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(width - 200f, k_RowHeight), TextAnchor.MiddleLeft, bold: false);
+        // The player's own row says so in a word as well as its colour (the name field does that on the small board).
+        bool tagged = player && !withInput;
+        row.playerName = K.Label(t, "Name", "", 20, new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(width - (tagged ? 262f : 200f), k_RowHeight), TextAnchor.MiddleLeft, bold: false);
+        if (tagged)
+        {
+            var tag = K.Panel(t, "YouTag", new Vector2(1f, 0.5f), new Vector2(-148f, 0f), new Vector2(56f, k_RowHeight - 12f), K.k_Gold);
+            K.Label(tag.transform, "Label", "YOU", 16, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, k_RowHeight - 12f), color: K.k_TextDark);
+        }
         row.score = K.Label(t, "Score", "", 20, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(130f, k_RowHeight), TextAnchor.MiddleRight);
         if (withInput)
         {

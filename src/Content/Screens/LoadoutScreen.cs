@@ -19,6 +19,10 @@ public static class LoadoutScreen
     const float k_PanelTop = 84f, k_PanelWidth = 320f, k_PanelHeight = 392f, k_PanelMargin = 28f;
     static readonly Vector2 k_RunSize = new(236f, 80f);
     const float k_RunLift = 20f;
+    // Portrait: the two rows of controls under the title, and the stage moved up and back so the
+    // character stands between them and the panels.
+    const float k_PortraitRow1 = 74f, k_PortraitRow2 = 134f, k_PortraitSide = 20f, k_PortraitPanelsTop = 0.4f;
+    static readonly Vector3 k_PortraitStage = new(0f, 1.6f, 4.7f);
 
     public static LoadoutState Build(bool shopExists)
     {
@@ -28,13 +32,17 @@ public static class LoadoutScreen
         var root = K.Canvas("LoadoutCanvas", 10, out var canvas);
         state.inventoryCanvas = canvas;
         var t = root.transform;
+        // A tall window stacks the screen: the controls in two rows at the top, the character
+        // under them, smaller and higher, and the panels side by side below it, above GO.
+        var portrait = root.AddComponent<PortraitLayout>();
+        portrait.AddMoved(state.charPosition!.parent!, k_PortraitStage);
 
         // A dark shadow under the gold title, as on the start screen: the pale sky alone washes it out.
         K.Label(t, "TitleShadow", "LaneRunner", 36, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(300f, 56f), color: UiKit.C(TamberloPalette.Plum));
         K.Label(t, "Title", "LaneRunner", 36, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(300f, 56f), color: K.k_Gold);
 
         // Left: who runs, and how.
-        var left = SidePanel(t, "LeftPanel", leftSide: true, K.k_Panel).transform;
+        var left = SidePanel(t, "LeftPanel", leftSide: true, K.k_Panel, portrait).transform;
         K.Label(left, "Heading", "RUNNER", 22, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(300f, 30f), color: K.k_Gold);
         // With one character its name stays and only the arrows go; the accessory row, hidden
         // while there is none to wear, comes last so no gap opens in the middle.
@@ -49,7 +57,7 @@ public static class LoadoutScreen
         Coming(left, accArea.gameObject, new Vector2(0f, 262f), "ACCESSORY", "None yet: accessories and\nmore runners are in the shop");
 
         // Right: where, and with what.
-        var right = SidePanel(t, "RightPanel", leftSide: false, K.k_Panel).transform;
+        var right = SidePanel(t, "RightPanel", leftSide: false, K.k_Panel, portrait).transform;
         K.Label(right, "Heading", "WORLD", 22, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(300f, 30f), color: K.k_Gold);
         state.themeNameDisplay = K.Stepper(right, "ThemeSelect", "THEME", new Vector2(0f, 46f), 290f, state.ChangeTheme, out var themeArea);
         state.themeSelect = themeArea;
@@ -87,15 +95,16 @@ public static class LoadoutScreen
         // The selectors under the covers are locked too, so the keyboard's focus cannot land on them.
         locked.controls.AddRange(left.GetComponentsInChildren<Selectable>(true));
         locked.controls.AddRange(right.GetComponentsInChildren<Selectable>(true));
-        var leftCover = SidePanel(blocker.transform, "LeftCover", leftSide: true, new Color(0.08f, 0.04f, 0.14f, 0.82f));
-        var rightCover = SidePanel(blocker.transform, "RightCover", leftSide: false, new Color(0.08f, 0.04f, 0.14f, 0.82f));
+        var leftCover = SidePanel(blocker.transform, "LeftCover", leftSide: true, new Color(0.08f, 0.04f, 0.14f, 0.82f), portrait);
+        var rightCover = SidePanel(blocker.transform, "RightCover", leftSide: false, new Color(0.08f, 0.04f, 0.14f, 0.82f), portrait);
         leftCover.raycastTarget = rightCover.raycastTarget = true;
         // Over each locked control, a stand-in that answers its focus and its press with the reason.
         var why = Note(t);
         foreach (var control in new Selectable[] { board, shop, missions })
         {
             var place = control.GetComponent<UIRect>()!;
-            StandIn(blocker.transform, control.name + "Locked", place.anchorMin, place.anchoredPosition, place.sizeDelta, "Finish the tutorial first", why);
+            var standIn = StandIn(blocker.transform, control.name + "Locked", place.anchorMin, place.anchoredPosition, place.sizeDelta, "Finish the tutorial first", why);
+            portrait.Add(standIn.transform.parent!.GetComponent<UIRect>()!, PortraitPlace(control));
         }
         K.Label(leftCover.transform, "LeftText", "Finish the tutorial\nto choose your runner", 22, k_Centre, Vector2.Zero, new Vector2(300f, 80f)).wrap = true;
         K.Label(rightCover.transform, "RightText", "Finish the tutorial\nto choose your world", 22, k_Centre, Vector2.Zero, new Vector2(300f, 80f)).wrap = true;
@@ -113,7 +122,9 @@ public static class LoadoutScreen
 
         // The settings are open before the tutorial too: sound and keys matter from the first run.
         var settings = SettingsPopup.Build(t, state);
-        K.Button(t, "SettingsButton", "SETTINGS", k_TopRight, new Vector2(-28f, 20f), new Vector2(150f, 52f), K.k_Teal, settings.Open, 20, K.k_Text);
+        var settingsButton = K.Button(t, "SettingsButton", "SETTINGS", k_TopRight, new Vector2(-28f, 20f), new Vector2(150f, 52f), K.k_Teal, settings.Open, 20, K.k_Text);
+        foreach (var control in new Selectable[] { board, shop, missions, settingsButton })
+            portrait.Add(control.GetComponent<UIRect>()!, PortraitPlace(control));
         state.settingPopup = settings.gameObject;
         // The arrows and a pad's d-pad move the focus, GO first; Escape (a pad's start button) opens
         // the settings, as the menu key of a desktop game does.
@@ -183,7 +194,7 @@ public static class LoadoutScreen
     /// A side panel in its band: the band runs from under the top row to the banner; the panel
     /// keeps to its side, centred up and down, shrinking only when the band is shorter than it.
     /// </summary>
-    static Image SidePanel(Transform parent, string name, bool leftSide, Color color)
+    static Image SidePanel(Transform parent, string name, bool leftSide, Color color, PortraitLayout portrait)
     {
         var band = K.Rect(parent, name + "Band", Vector2.Zero, Vector2.Zero, Vector2.Zero).GetComponent<UIRect>()!;
         band.anchorMin = Vector2.Zero; band.anchorMax = Vector2.One; band.pivot = Vector2.Zero;
@@ -191,7 +202,25 @@ public static class LoadoutScreen
         band.sizeDelta = new Vector2(0f, -k_PanelTop - AdCardScreen.k_BannerHeight - 8f);
         var panel = K.Panel(band.transform, name, new Vector2(leftSide ? 0f : 1f, 0.5f), new Vector2(leftSide ? k_PanelMargin : -k_PanelMargin, 0f), new Vector2(k_PanelWidth, k_PanelHeight), color);
         panel.gameObject.AddComponent<FitInParent>().margin = 0f;
+        // Portrait: each takes half the width below the character, down to GO.
+        portrait.Add(band, new PortraitLayout.Placement
+        {
+            anchorMin = new Vector2(leftSide ? 0f : 0.5f, k_PortraitPanelsTop), anchorMax = new Vector2(leftSide ? 0.5f : 1f, 1f), pivot = Vector2.Zero,
+            anchoredPosition = new Vector2(leftSide ? k_PortraitSide * 0.5f : k_PortraitSide * 0.25f, 0f),
+            sizeDelta = new Vector2(-k_PortraitSide * 0.75f, -(k_RunLift + k_RunSize.Y + AdCardScreen.k_BannerHeight + 12f)),
+        });
+        portrait.Add(panel, k_Centre, Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight));
         return panel;
+    }
+
+    /// <summary>Where a top-row control stands on a portrait window: two rows, two to a side.</summary>
+    static PortraitLayout.Placement PortraitPlace(Selectable control)
+    {
+        var r = control.GetComponent<UIRect>()!;
+        bool left = r.anchorMin.X == 0f;
+        // The inner control of each corner goes to the second row.
+        bool second = control.name is "LeaderboardButton" or "ShopButton";
+        return PortraitLayout.Placement.At(left ? k_TopLeft : k_TopRight, new Vector2(left ? k_PortraitSide : -k_PortraitSide, second ? k_PortraitRow2 : k_PortraitRow1), r.sizeDelta);
     }
 
     static void BuildPowerup(LoadoutState state, Transform right)

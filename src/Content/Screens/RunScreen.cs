@@ -209,7 +209,8 @@ public static class RunScreen
     // High on the screen, under the counter: the runner and the obstacle the prompt is about stay in sight.
     static GameObject Prompt(UiKit ui, Transform t, string name, string text, string? keys = null, string padKeys = "")
     {
-        var p = ui.Panel(t, name, s_TopCenter, V(0, 186), V(640, 100), s_PromptColor);
+        // Shrunk whole on a narrow portrait window rather than cut at its sides.
+        var p = UiKit.FitInside(ui.Panel(t, name, s_TopCenter, V(0, 186), V(640, 100), s_PromptColor));
         UiKit.Label(p.transform, "Text", text, 32, s_TopCenter, V(0, keys == null ? 14 : 4), V(600, keys == null ? 70 : 48), TextAnchor.MiddleCenter);
         if (keys != null)
         {

@@ -69,9 +69,14 @@ public static class StartScreen
         var root = UiKit.Canvas("StartCanvas", 0, out _);
         var t = root.transform;
         // A dark shadow a few pixels down keeps the light title readable against the pale sky.
-        UiKit.Label(t, "TitleShadow", "LaneRunner", 110, new Vector2(0.5f, 0.3f), new Vector2(5, 6), new Vector2(900, 140), TextAnchor.MiddleCenter, P.Plum);
-        UiKit.Label(t, "Title", "LaneRunner", 110, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 140), TextAnchor.MiddleCenter, P.Accent);
-        UiKit.Label(t, "Subtitle", "Run the roads of Tamberlo", 34, new Vector2(0.5f, 0.3f), new Vector2(0, 96), new Vector2(900, 50), TextAnchor.MiddleCenter, P.PanelDark, bold: false);
+        var shadow = UiKit.Label(t, "TitleShadow", "LaneRunner", 110, new Vector2(0.5f, 0.3f), new Vector2(5, 6), new Vector2(800, 140), TextAnchor.MiddleCenter, P.Plum);
+        var title = UiKit.Label(t, "Title", "LaneRunner", 110, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(800, 140), TextAnchor.MiddleCenter, P.Accent);
+        var subtitle = UiKit.Label(t, "Subtitle", "Run the roads of Tamberlo", 34, new Vector2(0.5f, 0.3f), new Vector2(0, 96), new Vector2(800, 50), TextAnchor.MiddleCenter, P.PanelDark, bold: false);
+        // A portrait window can be only 480 units across: the title shrinks to fit it.
+        var portrait = root.AddComponent<PortraitLayout>();
+        portrait.AddSize(shadow, 70, PortraitLayout.Placement.At(new Vector2(0.5f, 0.3f), new Vector2(4, 5), new Vector2(460, 100)));
+        portrait.AddSize(title, 70, PortraitLayout.Placement.At(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(460, 100)));
+        portrait.AddSize(subtitle, 26, PortraitLayout.Placement.At(new Vector2(0.5f, 0.3f), new Vector2(0, 72), new Vector2(460, 40)));
         // The game scene is built in the frame after the press: the ring turns while it is.
         var loading = LoadingArt.Ring(t, "Loading", new Vector2(0.5f, 0.68f), new Vector2(0, 96), 56f, UiKit.C(P.Accent));
         loading.SetActive(false);

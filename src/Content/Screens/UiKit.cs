@@ -23,8 +23,11 @@ public sealed class UiKit
         dot = Art.Sprite(IconArt.SoftDot(), "UiDot");
     }
 
-    /// <summary>The smallest window, in canvas units, every screen is laid out to hold.</summary>
-    public static readonly Vector2 k_MinimumArea = new(960f, 540f);
+    /// <summary>
+    /// The smallest window, in canvas units, every screen is laid out to hold (turned on a portrait
+    /// window): what a 1280×720 window gives at the largest text size, so 150 % is whole there.
+    /// </summary>
+    public static readonly Vector2 k_MinimumArea = new(1280f / 1.5f, 720f / 1.5f);
 
     public static Color C(Vector4 v) => MeshBuilder.ToColor(v);
 

@@ -28,7 +28,7 @@ public static class VideoCardScreen
         var shade = playing.AddComponent<Image>();
         shade.color = new Color(0.03f, 0.01f, 0.06f, 0.94f);
         shade.raycastTarget = true;
-        K.Label(playing.transform, "Sponsor", "SPONSORED VIDEO", 22, s_Top, new Vector2(0f, 24f), new Vector2(600f, 34f), color: K.k_TextDim);
+        K.Label(playing.transform, "Sponsor", "SPONSORED VIDEO", 22, s_Top, new Vector2(0f, 24f), new Vector2(440f, 34f), color: K.k_TextDim);
         var frame = UiKit.FitInside(K.Panel(playing.transform, "Frame", s_Centre, new Vector2(0f, -10f), new Vector2(640f, 340f), new Color(0.10f, 0.22f, 0.30f, 1f)), 80f).transform;
         UiKit.Icon(frame, "Play", ui.play, s_Centre, new Vector2(0f, -16f), new Vector2(150f, 150f), new Vector4(1f, 1f, 1f, 0.85f));
         var track = K.Panel(frame, "Track", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(580f, 10f), new Color(1f, 1f, 1f, 0.2f)).transform;
@@ -37,7 +37,7 @@ public static class VideoCardScreen
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
         card.progress = bar;
-        card.countdown = K.Label(playing.transform, "Countdown", "", 28, s_Bottom, new Vector2(0f, -24f), new Vector2(500f, 44f), color: K.k_Text);
+        card.countdown = K.Label(playing.transform, "Countdown", "", 28, s_Bottom, new Vector2(0f, -24f), new Vector2(440f, 44f), color: K.k_Text);
         card.skipButton = K.Button(playing.transform, "Skip", "SKIP", new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(150f, 56f), K.k_PanelLight, card.Skip, 24, K.k_Text);
         card.playing = playing;
         // While it plays the card has the keys: nothing under it hears them; Escape skips, as SKIP does.

@@ -34,8 +34,10 @@ public sealed class Canvas : Behaviour
     public bool scaleByShorterSide;
     /// <summary>
     /// With <see cref="scaleByShorterSide"/>: the smallest area, in canvas units, the layouts are made
-    /// for. The scale never grows so far that the window holds less, so on a small window a larger
-    /// text size is limited by the window instead of pushing widgets off it. Zero: no limit.
+    /// for, given for a landscape window; a portrait window takes it turned (its width the shorter
+    /// side), since the layouts there stack instead of standing side by side. The scale never grows so
+    /// far that the window holds less, so on a small window a larger text size is limited by the
+    /// window instead of pushing widgets off it. Zero: no limit.
     /// </summary>
     public Vector2 minimumArea;
 
@@ -52,8 +54,9 @@ public sealed class Canvas : Behaviour
         if (scaleByShorterSide)
         {
             float s = Math.Min(screenWidth, screenHeight) / Math.Min(referenceResolution.X, referenceResolution.Y) * textScale;
-            if (minimumArea.X > 0f) s = Math.Min(s, screenWidth / minimumArea.X);
-            if (minimumArea.Y > 0f) s = Math.Min(s, screenHeight / minimumArea.Y);
+            var area = screenHeight > screenWidth ? new Vector2(minimumArea.Y, minimumArea.X) : minimumArea;
+            if (area.X > 0f) s = Math.Min(s, screenWidth / area.X);
+            if (area.Y > 0f) s = Math.Min(s, screenHeight / area.Y);
             return s;
         }
         float m = Math.Clamp(matchWidthOrHeight, 0f, 1f);
