@@ -38,8 +38,9 @@ public static class LoadoutScreen
         portrait.AddMoved(state.charPosition!.parent!, k_PortraitStage);
 
         // A dark shadow under the gold title, as on the start screen: the pale sky alone washes it out.
-        K.Label(t, "TitleShadow", "LaneRunner", 36, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(300f, 56f), color: UiKit.C(TamberloPalette.Plum));
-        K.Label(t, "Title", "LaneRunner", 36, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(300f, 56f), color: K.k_Gold);
+        // Small enough to fit between the top row's controls on the narrowest window (853 units).
+        K.Label(t, "TitleShadow", "LaneRunner", 30, new Vector2(0.5f, 0f), new Vector2(3f, 21f), new Vector2(220f, 56f), color: UiKit.C(TamberloPalette.Plum));
+        K.Label(t, "Title", "LaneRunner", 30, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(220f, 56f), color: K.k_Gold);
 
         // Left: who runs, and how.
         var left = SidePanel(t, "LeftPanel", leftSide: true, K.k_Panel, portrait).transform;
@@ -76,15 +77,15 @@ public static class LoadoutScreen
         // GO between the side panels; the other ways on along the top, two in each corner, so the
         // panels can take the height down to the banner.
         state.runButton = SettingsPopup.FocusButton(t, "RunButton", "LOADING...", k_Bottom, new Vector2(0f, -k_RunLift), k_RunSize, K.k_Gold, state.StartGame, 30);
-        var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", k_TopLeft, new Vector2(188f, 20f), new Vector2(156f, 52f), K.k_Teal, state.Openleaderboard, 17, K.k_Text);
-        var shop = K.Button(t, "ShopButton", "SHOP", k_TopRight, new Vector2(-190f, 20f), new Vector2(120f, 52f), K.k_Plum, state.GoToStore, 20, K.k_Text);
+        var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", k_TopLeft, new Vector2(176f, 20f), new Vector2(150f, 52f), K.k_Teal, state.Openleaderboard, 17, K.k_Text);
+        var shop = K.Button(t, "ShopButton", "SHOP", k_TopRight, new Vector2(-178f, 20f), new Vector2(110f, 52f), K.k_Plum, state.GoToStore, 20, K.k_Text);
         // Without a shop scene the control is there but does nothing.
         shop.interactable = shopExists;
         // Locked (the tutorial first, or no shop): a padlock on the control's corner, not only its dimming.
         foreach (var control in new Selectable[] { board, shop })
             K.LockBadge(control, new Vector2(1f, 0f), new Vector2(10f, -10f), 32f, K.k_TextDark);
         var popup = MissionPopup.Build(t);
-        var missions = K.Button(t, "MissionsButton", "MISSIONS", k_TopLeft, new Vector2(28f, 20f), new Vector2(150f, 52f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
+        var missions = K.Button(t, "MissionsButton", "MISSIONS", k_TopLeft, new Vector2(28f, 20f), new Vector2(140f, 52f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
         state.missionPopup = popup.gameObject;
         K.LockBadge(missions, new Vector2(1f, 0f), new Vector2(10f, -10f), 32f, K.k_TextDark);
 
@@ -122,7 +123,7 @@ public static class LoadoutScreen
 
         // The settings are open before the tutorial too: sound and keys matter from the first run.
         var settings = SettingsPopup.Build(t, state);
-        var settingsButton = K.Button(t, "SettingsButton", "SETTINGS", k_TopRight, new Vector2(-28f, 20f), new Vector2(150f, 52f), K.k_Teal, settings.Open, 20, K.k_Text);
+        var settingsButton = K.Button(t, "SettingsButton", "SETTINGS", k_TopRight, new Vector2(-28f, 20f), new Vector2(140f, 52f), K.k_Teal, settings.Open, 20, K.k_Text);
         foreach (var control in new Selectable[] { board, shop, missions, settingsButton })
             portrait.Add(control.GetComponent<UIRect>()!, PortraitPlace(control));
         state.settingPopup = settings.gameObject;
