@@ -17,14 +17,6 @@ public sealed class AudioSystem
     /// <summary>The mix's peak, linear: −1.2 dBFS, under the −1 dB a true peak may reach.</summary>
     public const float k_Ceiling = 0.87f;
     const float k_GainGlideSeconds = 0.005f;
-    const float k_LimiterReleaseSeconds = 0.08f;
-    // A clip started again within the window is ducked a step more, down to the floor; it comes back
-    // at the recovery rate between plays, so a coin streak sits back while a single coin doesn't.
-    const float k_RepeatWindowSeconds = 0.3f;
-    const float k_DuckStepDb = -1f;
-    const float k_DuckFloorDb = -6f;
-    const float k_DuckRecoveryDbPerSecond = 4f;
-    const int k_Families = 16;
 
     struct Voice
     {
@@ -47,23 +39,13 @@ public sealed class AudioSystem
         public long serial;       // start order
     }
 
-    /// <summary>What the mixer remembers of a one-shot clip's recent plays.</summary>
-    struct Family
-    {
-        public AudioClip? clip;
-        public double lastStart;
-        public int streak;
-        public float duckDb;
-    }
-
     readonly GameEngine m_Engine;
     readonly Voice[] m_Voices = new Voice[k_MaxVoices];
-    readonly Family[] m_Families = new Family[k_Families];
+    readonly RepeatDucking m_Ducking = new();
+    readonly OutputStage m_Output = new();
     double m_VirtualDebt;
     double m_Time;
     long m_Serial;
-    float m_PauseGain = 1f;
-    float m_LimiterGain = 1f;
     internal readonly IAudioBackend backend;
     internal bool paused;
     internal float listenerVolume = 1f;
@@ -71,7 +53,6 @@ public sealed class AudioSystem
     internal AudioSystem(GameEngine engine, IAudioBackend backend)
     {
         m_Engine = engine; this.backend = backend;
-        for (int i = 0; i < k_Families; i++) m_Families[i].lastStart = double.NegativeInfinity;
     }
 
     public IAudioBackend audioBackend => backend;
@@ -98,13 +79,7 @@ public sealed class AudioSystem
 
     internal void StartOneShot(AudioSource s, AudioClip clip, float scale)
     {
-        ref var family = ref FamilyOf(clip);
-        double since = m_Time - family.lastStart;
-        family.duckDb = (float)Math.Min(0.0, family.duckDb + since * k_DuckRecoveryDbPerSecond);
-        if (since < k_RepeatWindowSeconds) family.duckDb = MathF.Max(k_DuckFloorDb, family.duckDb + k_DuckStepDb);
-        family.streak = since < clip.streakGap ? family.streak + 1 : 0;
-        family.lastStart = m_Time;
-        var play = family.streak == 0 || clip.streak.Length == 0 ? clip : clip.streak[Math.Min(family.streak, clip.streak.Length) - 1];
+        var play = m_Ducking.Play(clip, m_Time, out float duck);
 
         int copies = 0, oldest = -1;
         for (int i = 0; i < k_MaxVoices; i++)
@@ -118,21 +93,9 @@ public sealed class AudioSystem
 
         int v = FreeVoice();
         if (v < 0) return; // a one-shot among too many is not missed
-        scale *= AudioMixer.DbToGain(family.duckDb);
+        scale *= duck;
         m_Voices[v] = new Voice { active = true, oneShot = true, source = s, clip = play, family = clip, volumeScale = scale, serial = ++m_Serial };
         backend.OnPlay(s, play, s.volume * scale, true, 0f);
-    }
-
-    ref Family FamilyOf(AudioClip clip)
-    {
-        int oldest = 0;
-        for (int i = 0; i < k_Families; i++)
-        {
-            if (m_Families[i].clip == clip) return ref m_Families[i];
-            if (m_Families[i].lastStart < m_Families[oldest].lastStart) oldest = i;
-        }
-        m_Families[oldest] = new Family { clip = clip, lastStart = double.NegativeInfinity };
-        return ref m_Families[oldest];
     }
 
     internal void StopSource(AudioSource s, bool notify)
@@ -193,34 +156,14 @@ public sealed class AudioSystem
         if (frames < 0 || sampleRate <= 0 || interleavedStereo.Length < frames * 2) throw new ArgumentException("The buffer must hold frames × 2 samples at a positive rate.");
         Array.Clear(interleavedStereo, 0, frames * 2);
         float fadeStep = 1f / (k_FadeSeconds * sampleRate);
-        int audible = frames;
-        if (paused) audible = m_PauseGain <= 0f ? 0 : Math.Min(frames, (int)MathF.Ceiling(m_PauseGain / fadeStep - 1e-3f));
+        int audible = m_Output.AudibleFrames(paused, frames, fadeStep);
         if (audible == 0) return;
 
         float glide = 1f - MathF.Exp(-1f / (k_GainGlideSeconds * sampleRate));
         for (int v = 0; v < k_MaxVoices; v++)
             if (m_Voices[v].active) Run(v, interleavedStereo, audible, sampleRate, glide, fadeStep);
         m_Time += audible / (double)sampleRate;
-        Finish(interleavedStereo, audible, sampleRate, fadeStep);
-    }
-
-    /// <summary>The pause's fade and the limiter, over the summed voices.</summary>
-    void Finish(float[] output, int frames, int sampleRate, float fadeStep)
-    {
-        float target = paused ? 0f : 1f;
-        float release = 1f - MathF.Exp(-1f / (k_LimiterReleaseSeconds * sampleRate));
-        for (int f = 0; f < frames; f++)
-        {
-            if (m_PauseGain != target) m_PauseGain = target > m_PauseGain ? MathF.Min(target, m_PauseGain + fadeStep) : MathF.Max(target, m_PauseGain - fadeStep);
-            float l = output[f * 2] * m_PauseGain, r = output[f * 2 + 1] * m_PauseGain;
-            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
-            if (peak * m_LimiterGain > k_Ceiling) m_LimiterGain = k_Ceiling / peak;
-            output[f * 2] = l * m_LimiterGain;
-            output[f * 2 + 1] = r * m_LimiterGain;
-            if (m_LimiterGain < 1f) m_LimiterGain = MathF.Min(1f, m_LimiterGain + (1f - m_LimiterGain) * release + 1e-7f);
-        }
-        // The fade's last step may leave a rounding error above 0: that is silence, and nothing moves.
-        if (paused && m_PauseGain < 1e-4f) m_PauseGain = 0f;
+        m_Output.Apply(interleavedStereo, audible, sampleRate, fadeStep, paused);
     }
 
     /// <summary>Frame step 9: without a backend that mixes, sounds advance by real frame time.</summary>

@@ -24,7 +24,7 @@ public sealed class EngineOptions
 /// The platform: one per process (one per test). Creating one makes it <see cref="Current"/> and
 /// resets every registered game-wide singleton, so each engine starts from a clean slate.
 /// </summary>
-public sealed partial class GameEngine : IDisposable
+public sealed class GameEngine : IDisposable
 {
     static GameEngine? s_Current;
     static readonly List<Action> s_StaticResets = new();
@@ -58,6 +58,9 @@ public sealed partial class GameEngine : IDisposable
 
     internal bool inEndOfFrame;
 
+    /// <summary>Awake/OnEnable/Start, the Update lists and destruction; the frame below calls into it at its steps.</summary>
+    readonly ObjectLifecycle m_Lifecycle;
+
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -68,6 +71,7 @@ public sealed partial class GameEngine : IDisposable
 
         if (options.startDate is DateTime start) clock.startDate = start;
         random = new RandomGenerator(options.seed);
+        m_Lifecycle = new ObjectLifecycle(this);
         scenes = new SceneManager(this);
         routines = new RoutineScheduler(this);
         files = new BackgroundFileWriter(options.backgroundFileWrites);
@@ -98,19 +102,19 @@ public sealed partial class GameEngine : IDisposable
         input.BeginFrame();                 // 2
         ui.RoutePointer();
         ads.Update();
-        RunStarts();                        // 3
+        m_Lifecycle.RunStarts();            // 3
         physics.Step();                     // 4
-        RunUpdates(m_Updates, late: false); // 5
+        m_Lifecycle.RunUpdates();           // 5
         assets.CompleteDue();               // 6
         routines.Resume(endOfFrame: false); // 7
-        RunUpdates(m_LateUpdates, late: true); // 8
+        m_Lifecycle.RunLateUpdates();       // 8
         audio.Update();                     // 9
         onRender?.Invoke();
         inEndOfFrame = true;                // 10
         routines.Resume(endOfFrame: true);
         inEndOfFrame = false;
-        RunTimedDestroys();                 // 11
-        RunDestroyQueue();
+        m_Lifecycle.RunTimedDestroys();     // 11
+        m_Lifecycle.RunDestroyQueue();
         if (scenes.hasPending) scenes.ProcessPending(); // 12
     }
 
@@ -126,6 +130,33 @@ public sealed partial class GameEngine : IDisposable
     }
 
     public void RunFrames(int frames, float dt = 1f / 60f) { for (int i = 0; i < frames; i++) Tick(dt); }
+
+    /// <summary>Number of behaviours called each frame at the Update step.</summary>
+    public int updatingCount => m_Lifecycle.updatingCount;
+
+    /// <summary>
+    /// Holds Awake and OnEnable of everything made or activated inside the using block until it ends,
+    /// then runs them (all Awakes first, then all OnEnables), as a scene load does, so builders can set fields first.
+    /// </summary>
+    public DeferScope DeferActivation() { m_Lifecycle.BeginDefer(); return new DeferScope(m_Lifecycle); }
+
+    public readonly struct DeferScope : IDisposable
+    {
+        readonly ObjectLifecycle m_Lifecycle;
+        internal DeferScope(ObjectLifecycle lifecycle) => m_Lifecycle = lifecycle;
+        public void Dispose() => m_Lifecycle.EndDefer();
+    }
+
+    // The scene graph's calls into the lifecycle.
+    internal void OnObjectCreated(GameObject go) => m_Lifecycle.OnObjectCreated(go);
+    internal void OnComponentAdded(Component c) => m_Lifecycle.OnComponentAdded(c);
+    internal void OnHierarchyChanged(GameObject go, bool wasActive) => m_Lifecycle.OnHierarchyChanged(go, wasActive);
+    internal void EnableBehaviour(Behaviour b) => m_Lifecycle.EnableBehaviour(b);
+    internal void DisableBehaviour(Behaviour b) => m_Lifecycle.DisableBehaviour(b);
+    internal void QueueDestroy(GameObject go) => m_Lifecycle.QueueDestroy(go);
+    internal void QueueDestroy(Component c) => m_Lifecycle.QueueDestroy(c);
+    internal void QueueDestroyLater(GameObject go, float delay) => m_Lifecycle.QueueDestroyLater(go, delay);
+    internal void DestroyNow(GameObject go) => m_Lifecycle.DestroyNow(go);
 
     /// <summary>Application pause: delivered to every live behaviour, as the phone would on backgrounding.</summary>
     public void NotifyPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
@@ -150,6 +181,25 @@ public sealed partial class GameEngine : IDisposable
             if (!b.live) continue;
             try { call(b); } catch (Exception e) { LogHookFailure(b, "notification", e); }
         }
+    }
+
+    void CollectLive(List<Behaviour> into)
+    {
+        foreach (var s in AllScenes())
+            foreach (var root in s.roots.ToArray()) CollectLiveRec(root, into);
+    }
+
+    IEnumerable<Scene> AllScenes()
+    {
+        for (int i = 0; i < scenes.sceneCount; i++) yield return scenes.GetSceneAt(i);
+        yield return scenes.persistent;
+    }
+
+    static void CollectLiveRec(GameObject go, List<Behaviour> into)
+    {
+        if (!go.activeInHierarchy) return;
+        foreach (var c in go.components) if (c is Behaviour b && b.live) into.Add(b);
+        foreach (var t in go.transform.children) CollectLiveRec(t.gameObject, into);
     }
 
     public void Dispose()

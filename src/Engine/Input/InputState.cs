@@ -11,7 +11,6 @@ namespace LaneRunner.Engine;
 /// </summary>
 public sealed class InputState
 {
-    const int k_MaxTouches = 16;
     const int k_MouseButtons = 3;
     static readonly int s_KeyCount = (int)KeyCode.Count;
 
@@ -36,25 +35,7 @@ public sealed class InputState
     readonly System.Text.StringBuilder m_PendingChars = new(16);
     string m_InputString = "";
 
-    // Fingers being tracked, and the frame's view of them.
-    struct Finger
-    {
-        public bool used;
-        public int id;
-        public Vector2 position;
-        public Vector2 lastPosition;
-        public Vector2 beganAt;
-        public bool beganPending;
-        public TouchPhase endPending; // Began means "no end pending"
-        public bool reportedEnd;
-        public bool takenByUI;
-    }
-    readonly Finger[] m_Fingers = new Finger[k_MaxTouches];
-    readonly Touch[] m_Touches = new Touch[k_MaxTouches];
-    readonly int[] m_TouchFinger = new int[k_MaxTouches];
-    readonly Touch[] m_GameTouches = new Touch[k_MaxTouches];
-    int m_TouchCount;
-    int m_GameTouchCount;
+    readonly TouchTracker m_Touch = new();
 
     /// <summary>The player's key for each swipe; the host's input mapper reads it.</summary>
     public readonly KeyBindings bindings = new();
@@ -146,17 +127,7 @@ public sealed class InputState
     public void PushTouch(int fingerId, Vector2 position, TouchPhase phase)
     {
         capture?.Add(new InputEvent { kind = InputEventKind.Touch, a = fingerId, b = (int)phase, position = position });
-        int i = FindFinger(fingerId);
-        if (phase == TouchPhase.Began)
-        {
-            if (i < 0) i = FreeFinger();
-            if (i < 0) return; // more fingers than anyone can use
-            m_Fingers[i] = new Finger { used = true, id = fingerId, position = position, lastPosition = position, beganAt = position, beganPending = true, endPending = TouchPhase.Began };
-            return;
-        }
-        if (i < 0) return;
-        m_Fingers[i].position = position;
-        if (phase is TouchPhase.Ended or TouchPhase.Canceled) m_Fingers[i].endPending = phase;
+        m_Touch.Push(fingerId, position, phase);
     }
 
     public void BeginTouch(int fingerId, Vector2 position) => PushTouch(fingerId, position, TouchPhase.Began);
@@ -166,14 +137,10 @@ public sealed class InputState
     // ---- the frame's view ----
 
     /// <summary>Every touch of this frame, those the widgets took included.</summary>
-    public ReadOnlySpan<Touch> allTouches => new(m_Touches, 0, m_TouchCount);
-    public int gameTouchCount => m_GameTouchCount;
+    public ReadOnlySpan<Touch> allTouches => m_Touch.allTouches;
+    public int gameTouchCount => m_Touch.gameTouchCount;
 
-    public Touch GetGameTouch(int index)
-    {
-        if ((uint)index >= (uint)m_GameTouchCount) throw new ArgumentOutOfRangeException(nameof(index), $"Index {index} is out of range: {m_GameTouchCount} touches this frame.");
-        return m_GameTouches[index];
-    }
+    public Touch GetGameTouch(int index) => m_Touch.GetGameTouch(index);
 
     /// <summary>The key went down this frame, unless a menu or a text field took it (see <see cref="IsMenuKey"/>).</summary>
     public bool KeyDown(KeyCode key) => Valid(key) && m_Keys.Down((int)key) && !Taken(key);
@@ -245,76 +212,13 @@ public sealed class InputState
         m_PendingScroll = default;
         if (m_PendingChars.Length == 0) m_InputString = "";
         else { m_InputString = m_PendingChars.Length == 1 ? OneChar(m_PendingChars[0]) : m_PendingChars.ToString(); m_PendingChars.Clear(); }
-        LatchTouches();
+        m_Touch.Latch();
         if (m_AnyPadDown) lastDevice = InputDevice.Gamepad;
-        else if (m_AnyDown || clicked || HasRealTouchBegan()) lastDevice = InputDevice.Keyboard;
-    }
-
-    // The host's synthesised swipe finger starts off-screen; only a finger on the window is the player's hand.
-    bool HasRealTouchBegan()
-    {
-        for (int i = 0; i < m_TouchCount; i++)
-            if (m_Touches[i].phase == TouchPhase.Began && m_Touches[i].position.X >= 0f) return true;
-        return false;
-    }
-
-    void LatchTouches()
-    {
-        m_TouchCount = 0;
-        for (int i = 0; i < k_MaxTouches; i++)
-        {
-            ref var f = ref m_Fingers[i];
-            if (!f.used) continue;
-            if (f.reportedEnd) { f = default; continue; }
-            TouchPhase phase;
-            Vector2 delta = default;
-            Vector2 reported = f.position;
-            if (f.beganPending)
-            {
-                // Where the finger came down, even if it has moved since: the movement shows next frame.
-                phase = TouchPhase.Began;
-                reported = f.beganAt;
-                f.beganPending = false;
-                f.takenByUI = false;
-            }
-            else
-            {
-                delta = f.position - f.lastPosition;
-                if (f.endPending != TouchPhase.Began) { phase = f.endPending; f.reportedEnd = true; }
-                else phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-            }
-            f.lastPosition = reported;
-            m_TouchFinger[m_TouchCount] = i;
-            m_Touches[m_TouchCount++] = new Touch { fingerId = f.id, position = reported, deltaPosition = delta, phase = phase, takenByUI = f.takenByUI };
-        }
-        RebuildGameTouches();
+        else if (m_AnyDown || clicked || m_Touch.HasRealTouchBegan()) lastDevice = InputDevice.Keyboard;
     }
 
     /// <summary>The widgets own the touch at <paramref name="index"/> of <see cref="allTouches"/> for the rest of its life.</summary>
-    internal void MarkTakenByUI(int index)
-    {
-        m_Touches[index].takenByUI = true;
-        m_Fingers[m_TouchFinger[index]].takenByUI = true;
-    }
+    internal void MarkTakenByUI(int index) => m_Touch.MarkTakenByUI(index);
 
-    internal void RebuildGameTouches()
-    {
-        m_GameTouchCount = 0;
-        for (int i = 0; i < m_TouchCount; i++)
-            if (!m_Touches[i].takenByUI) m_GameTouches[m_GameTouchCount++] = m_Touches[i];
-    }
-
-    int FindFinger(int id)
-    {
-        for (int i = 0; i < k_MaxTouches; i++) if (m_Fingers[i].used && m_Fingers[i].endPending == TouchPhase.Began && m_Fingers[i].id == id) return i;
-        return -1;
-    }
-
-    int FreeFinger()
-    {
-        for (int i = 0; i < k_MaxTouches; i++) if (!m_Fingers[i].used) return i;
-        // A finger whose end was already reported only waits to be cleared: reuse it.
-        for (int i = 0; i < k_MaxTouches; i++) if (m_Fingers[i].reportedEnd) return i;
-        return -1;
-    }
+    internal void RebuildGameTouches() => m_Touch.RebuildGameTouches();
 }

@@ -21,53 +21,16 @@ namespace LaneRunner.Engine;
 /// </summary>
 public sealed class BackgroundFileWriter : IDisposable
 {
-    sealed class Job
-    {
-        public string path = "";
-        public bool replace;
-        public byte[]? bytes;
-        public Func<byte[]>? encode;
-        public Action<Exception>? failed;
-        public bool superseded;
-        // Reported as stuck already: its own end, whatever it is, says nothing more.
-        public bool reported;
-        // An append that first moves a file larger than this aside (0: never).
-        public long rotateAbove;
-        // Copied bytes (an append or a snapshot): the buffer is the job's own and goes back to the pool with it.
-        public byte[]? copy;
-        public int copyLength;
-    }
-
-    sealed class Lane(string path)
-    {
-        public readonly string path = path;
-        public readonly Queue<Job> queue = new();
-        public Job? pendingReplace; // the newest snapshot waiting in the queue
-        public Job? writing;        // the job the thread has taken and not yet finished
-        public long progressAt;     // when it last took or finished a job, or got one while idle (a stopwatch timestamp)
-        public int unfinished;
-        public Thread? thread;
-        // One count per job handed over (and one to stop): the lane's thread sleeps on it, so a
-        // job wakes only the thread of its own file.
-        public readonly SemaphoreSlim work = new(0);
-    }
-
-    // Every live writer, so a dying process can flush them all from whichever thread it dies on.
-    static readonly List<BackgroundFileWriter> s_Live = new();
-    static int s_HooksInstalled;
-    static readonly TimeSpan s_DyingWait = TimeSpan.FromSeconds(5);
-
     readonly bool m_Background;
     readonly object m_Lock = new();
-    readonly Dictionary<string, Lane> m_Lanes = new();
-    readonly List<Lane> m_LaneList = new();
+    readonly Dictionary<string, FileWriteLane> m_Lanes = new();
+    readonly List<FileWriteLane> m_LaneList = new();
     // New files' lanes waiting for the spare thread, which takes the first and starts the next spare:
     // a thread is never started on the caller's (main) thread after construction.
-    readonly Queue<Lane> m_Unstarted = new();
-    readonly Stack<Job> m_FreeCopies = new();
-    readonly List<(Action<Exception>? failed, Exception error)> m_Failures = new();
+    readonly Queue<FileWriteLane> m_Unstarted = new();
+    readonly Stack<FileWriteJob> m_FreeCopies = new();
+    readonly WriteFailures m_Failures = new();
     int m_Unfinished;
-    volatile bool m_HasFailures;
     bool m_Stopping;
 
     public BackgroundFileWriter(bool background)
@@ -75,12 +38,7 @@ public sealed class BackgroundFileWriter : IDisposable
         m_Background = background;
         if (!background) return;
         StartSpare();
-        lock (s_Live) s_Live.Add(this);
-        if (Interlocked.Exchange(ref s_HooksInstalled, 1) == 0)
-        {
-            AppDomain.CurrentDomain.UnhandledException += (_, _) => FlushAll(s_DyingWait);
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushAll(s_DyingWait);
-        }
+        WritersAtExit.Add(this);
     }
 
     public bool background => m_Background;
@@ -97,11 +55,11 @@ public sealed class BackgroundFileWriter : IDisposable
 
     /// <summary>Replaces <paramref name="path"/> whole with <paramref name="bytes"/>, which the writer now owns.</summary>
     public void WriteWhole(string path, byte[] bytes, Action<Exception>? failed = null) =>
-        Enqueue(new Job { path = path, replace = true, bytes = bytes, failed = failed });
+        Enqueue(new FileWriteJob { path = path, replace = true, bytes = bytes, failed = failed });
 
     /// <summary>Appends what <paramref name="encode"/> gives to <paramref name="path"/>; it runs on the writer thread, so it must only read data nobody changes.</summary>
     public void Append(string path, Func<byte[]> encode, Action<Exception>? failed = null) =>
-        Enqueue(new Job { path = path, encode = encode, failed = failed });
+        Enqueue(new FileWriteJob { path = path, encode = encode, failed = failed });
 
     /// <summary>
     /// Appends a copy of <paramref name="bytes"/> to <paramref name="path"/>; the caller may reuse its
@@ -120,25 +78,17 @@ public sealed class BackgroundFileWriter : IDisposable
     public void WriteWhole(string path, ReadOnlySpan<byte> bytes, Action<Exception>? failed = null) =>
         Enqueue(CopyJob(path, bytes, replace: true, failed));
 
-    Job CopyJob(string path, ReadOnlySpan<byte> bytes, bool replace, Action<Exception>? failed)
+    FileWriteJob CopyJob(string path, ReadOnlySpan<byte> bytes, bool replace, Action<Exception>? failed)
     {
-        Job? job;
+        FileWriteJob? job;
         lock (m_Lock) m_FreeCopies.TryPop(out job);
-        job ??= new Job();
-        if (job.copy == null || job.copy.Length < bytes.Length) job.copy = new byte[Math.Max(bytes.Length, 256)];
-        bytes.CopyTo(job.copy);
-        job.copyLength = bytes.Length;
-        job.path = path;
-        job.replace = replace;
-        job.superseded = false;
-        job.reported = false;
-        job.rotateAbove = 0;
-        job.failed = failed;
+        job ??= new FileWriteJob();
+        job.SetCopy(path, bytes, replace, failed);
         return job;
     }
 
     // Under the lock, or on the only thread that writes. A failure keeps its callback in its report, not in the job.
-    void Recycle(Job job)
+    void Recycle(FileWriteJob job)
     {
         if (job.copy == null) return;
         job.path = "";
@@ -146,12 +96,12 @@ public sealed class BackgroundFileWriter : IDisposable
         m_FreeCopies.Push(job);
     }
 
-    void Enqueue(Job job)
+    void Enqueue(FileWriteJob job)
     {
         bool inline = !m_Background;
         if (!inline)
         {
-            Lane? lane = null;
+            FileWriteLane? lane = null;
             lock (m_Lock)
             {
                 // Stopped (the engine is gone, a last hook still saves): written at once, as without a thread.
@@ -161,37 +111,26 @@ public sealed class BackgroundFileWriter : IDisposable
             lane?.work.Release();
         }
         if (!inline) return;
-        var error = Run(job);
+        var error = job.Run();
         if (error != null) job.failed?.Invoke(error);
         else lock (m_Lock) Recycle(job);
     }
 
     // Under the lock. The caller wakes the lane's thread once the lock is let go.
-    Lane Queue(Job job)
+    FileWriteLane Queue(FileWriteJob job)
     {
         var lane = LaneOf(job.path);
-        if (job.replace)
-        {
-            if (lane.pendingReplace is { } older)
-            {
-                older.superseded = true;
-                older.bytes = null;
-            }
-            lane.pendingReplace = job;
-        }
-        lane.queue.Enqueue(job);
-        if (lane.unfinished == 0) lane.progressAt = Stopwatch.GetTimestamp();
-        lane.unfinished++;
+        lane.Add(job);
         m_Unfinished++;
         return lane;
     }
 
     // Under the lock. A file's lane and its thread are made with its first job and live until dispose.
-    Lane LaneOf(string path) => m_Lanes.TryGetValue(path, out var lane) ? lane : StartLane(path);
+    FileWriteLane LaneOf(string path) => m_Lanes.TryGetValue(path, out var lane) ? lane : StartLane(path);
 
-    Lane StartLane(string path)
+    FileWriteLane StartLane(string path)
     {
-        var lane = new Lane(path);
+        var lane = new FileWriteLane(path);
         m_Lanes.Add(path, lane);
         m_LaneList.Add(lane);
         m_Unstarted.Enqueue(lane);
@@ -204,7 +143,7 @@ public sealed class BackgroundFileWriter : IDisposable
     // Waits for a new file, becomes its lane's thread, and leaves a spare behind for the next one.
     void Spare()
     {
-        Lane lane;
+        FileWriteLane lane;
         lock (m_Lock)
         {
             while (m_Unstarted.Count == 0)
@@ -232,7 +171,7 @@ public sealed class BackgroundFileWriter : IDisposable
         lock (m_Lock)
         {
             if (!m_Lanes.TryGetValue(path, out var lane)) return false;
-            var job = lane.pendingReplace ?? (lane.writing is { replace: true, superseded: false } w ? w : null);
+            var job = lane.newestSnapshot;
             if (job == null) return false;
             into.SetLength(0);
             if (job.copy != null) into.Write(job.copy, 0, job.copyLength);
@@ -253,27 +192,10 @@ public sealed class BackgroundFileWriter : IDisposable
     }
 
     /// <summary>Runs the callbacks of failed writes on the calling (main) thread. Cheap when there are none.</summary>
-    public void ReportFailures()
-    {
-        if (!m_HasFailures) return;
-        (Action<Exception>? failed, Exception error)[] failures;
-        lock (m_Lock)
-        {
-            failures = m_Failures.ToArray();
-            m_Failures.Clear();
-            m_HasFailures = false;
-        }
-        foreach (var (failed, error) in failures) failed?.Invoke(error);
-    }
+    public void ReportFailures() => m_Failures.Report();
 
-    // Under the lock.
-    void AddFailure(Job job, Exception error)
-    {
-        m_Failures.Add((job.failed, error));
-        m_HasFailures = true;
-    }
-
-    bool Wait(TimeSpan limit)
+    /// <summary>Waits as <see cref="Flush"/> does, for at most <paramref name="limit"/>; false when that ran out first.</summary>
+    internal bool Wait(TimeSpan limit)
     {
         if (!m_Background) return true;
         long start = Stopwatch.GetTimestamp();
@@ -292,10 +214,10 @@ public sealed class BackgroundFileWriter : IDisposable
                 foreach (var lane in m_LaneList)
                 {
                     if (lane.unfinished == 0) continue;
-                    var still = Stopwatch.GetElapsedTime(lane.progressAt, now);
+                    var still = lane.StillFor(now);
                     if (still >= stuckAfter)
                     {
-                        ReportStuck(lane.writing ?? lane.queue.Peek());
+                        ReportStuck(lane.current);
                         continue; // nor for the jobs behind it
                     }
                     waiting = true;
@@ -308,84 +230,38 @@ public sealed class BackgroundFileWriter : IDisposable
     }
 
     // Under the lock: once per job. The write goes on; if it ends after all, nothing more is said.
-    void ReportStuck(Job job)
+    void ReportStuck(FileWriteJob job)
     {
         if (job.reported) return;
         job.reported = true;
-        AddFailure(job, new IOException($"writing {Path.GetFileName(job.path)} has not finished after {stuckAfter.TotalSeconds:0.#} s; the game no longer waits for it"));
+        m_Failures.Add(job.failed, new IOException($"writing {Path.GetFileName(job.path)} has not finished after {stuckAfter.TotalSeconds:0.#} s; the game no longer waits for it"));
     }
 
-    static void FlushAll(TimeSpan limit)
-    {
-        BackgroundFileWriter[] live;
-        lock (s_Live) live = s_Live.ToArray();
-        foreach (var w in live) w.Wait(limit);
-    }
-
-    void Work(Lane lane)
+    void Work(FileWriteLane lane)
     {
         while (true)
         {
             lane.work.Wait();
-            Job job;
+            FileWriteJob job;
             lock (m_Lock)
             {
-                if (lane.queue.Count == 0)
+                if (!lane.TryTake(out job))
                 {
                     if (m_Stopping) return;
                     continue;
                 }
-                job = lane.queue.Dequeue();
-                if (lane.pendingReplace == job) lane.pendingReplace = null;
-                lane.writing = job;
-                lane.progressAt = Stopwatch.GetTimestamp();
                 Monitor.PulseAll(m_Lock); // a flush waiting starts timing the write
             }
-            var error = job.superseded ? null : Run(job);
+            var error = job.superseded ? null : job.Run();
             lock (m_Lock)
             {
-                if (error != null && !job.reported) AddFailure(job, error);
+                if (error != null && !job.reported) m_Failures.Add(job.failed, error);
                 Recycle(job);
-                lane.writing = null;
-                lane.progressAt = Stopwatch.GetTimestamp();
-                lane.unfinished--;
+                lane.Finish();
                 m_Unfinished--;
                 Monitor.PulseAll(m_Lock); // only a flush waits on the lock
             }
         }
-    }
-
-    static Exception? Run(Job job)
-    {
-        try
-        {
-            if (job.replace) FileUtil.WriteAtomic(job.path, job.copy != null ? job.copy.AsSpan(0, job.copyLength) : job.bytes!);
-            else if (job.copy != null) AppendTo(job.path, job.copy.AsSpan(0, job.copyLength), job.rotateAbove);
-            else AppendTo(job.path, job.encode!(), 0);
-            return null;
-        }
-        // Whatever a job throws is its failure, reported like a full disk: the writer thread must not die with the jobs behind it.
-        catch (Exception e)
-        {
-            return e;
-        }
-    }
-
-    static void AppendTo(string path, ReadOnlySpan<byte> bytes, long rotateAbove)
-    {
-        var fs = FileUtil.OpenForAppend(path);
-        try
-        {
-            if (rotateAbove > 0 && fs.Length > 0 && fs.Length + bytes.Length > rotateAbove)
-            {
-                fs.Dispose();
-                // A plain rename over the older copy (a link or pipe there is replaced, never opened).
-                File.Move(path, path + ".1", overwrite: true);
-                fs = FileUtil.OpenForAppend(path);
-            }
-            fs.Write(bytes);
-        }
-        finally { fs.Dispose(); }
     }
 
     /// <summary>
@@ -396,7 +272,7 @@ public sealed class BackgroundFileWriter : IDisposable
     {
         if (!m_Background) return;
         Flush();
-        Lane[] lanes;
+        FileWriteLane[] lanes;
         lock (m_Lock)
         {
             if (m_Stopping) return;
@@ -406,6 +282,6 @@ public sealed class BackgroundFileWriter : IDisposable
         }
         foreach (var lane in lanes) lane.work.Release();
         foreach (var lane in lanes) lane.thread?.Join(stuckAfter);
-        lock (s_Live) s_Live.Remove(this);
+        WritersAtExit.Remove(this);
     }
 }

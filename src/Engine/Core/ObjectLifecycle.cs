@@ -2,9 +2,10 @@ using System.Reflection;
 
 namespace LaneRunner.Engine;
 
-/// <summary>Activation, the per-frame behaviour lists and destruction.</summary>
-public sealed partial class GameEngine
+/// <summary>Keeps the objects' lifecycle: Awake/OnEnable on activation, the Start queue, the Update lists and destruction.</summary>
+internal sealed class ObjectLifecycle
 {
+    readonly GameEngine m_Engine;
     readonly BehaviourList m_Updates = new(0);
     readonly BehaviourList m_LateUpdates = new(1);
     readonly List<Behaviour> m_StartQueue = new();
@@ -15,6 +16,8 @@ public sealed partial class GameEngine
     readonly List<GameObject> m_DeferredRoots = new();
     readonly Stack<List<GameObject>> m_ListPool = new();
     int m_DeferDepth;
+
+    internal ObjectLifecycle(GameEngine engine) => m_Engine = engine;
 
     static readonly Dictionary<Type, (bool update, bool late)> s_Hooks = new();
 
@@ -31,23 +34,11 @@ public sealed partial class GameEngine
         }
     }
 
-    /// <summary>Number of behaviours called each frame at the Update step.</summary>
-    public int updatingCount => m_Updates.liveCount;
+    internal int updatingCount => m_Updates.liveCount;
 
-    /// <summary>
-    /// Holds Awake and OnEnable of everything made or activated inside the using block until it ends,
-    /// then runs them (all Awakes first, then all OnEnables), as a scene load does, so builders can set fields first.
-    /// </summary>
-    public DeferScope DeferActivation() { m_DeferDepth++; return new DeferScope(this); }
+    internal void BeginDefer() => m_DeferDepth++;
 
-    public readonly struct DeferScope : IDisposable
-    {
-        readonly GameEngine m_Engine;
-        internal DeferScope(GameEngine e) => m_Engine = e;
-        public void Dispose() => m_Engine.EndDefer();
-    }
-
-    void EndDefer()
+    internal void EndDefer()
     {
         if (--m_DeferDepth > 0) return;
         var roots = m_DeferredRoots.ToArray();
@@ -67,11 +58,11 @@ public sealed partial class GameEngine
     internal void OnComponentAdded(Component c)
     {
         var go = c.gameObject;
-        if (!go.isTemplate) c.Registered(this);
+        if (!go.isTemplate) c.Registered(m_Engine);
         if (c is not Behaviour b || !go.activeInHierarchy) return;
         if (m_DeferDepth > 0) { m_DeferredRoots.Add(go); return; }
         b.awoken = true;
-        try { b.Awake(); } catch (Exception e) { LogHookFailure(b, "Awake", e); }
+        try { b.Awake(); } catch (Exception e) { m_Engine.LogHookFailure(b, "Awake", e); }
         if (b.enabled && go.activeInHierarchy && !b.destroyed) EnableBehaviour(b);
     }
 
@@ -129,7 +120,7 @@ public sealed partial class GameEngine
                 if (comps[j] is not Behaviour b || b.awoken || b.destroyed) continue;
                 if (!objects[i].activeInHierarchy) break;
                 b.awoken = true;
-                try { b.Awake(); } catch (Exception e) { LogHookFailure(b, "Awake", e); }
+                try { b.Awake(); } catch (Exception e) { m_Engine.LogHookFailure(b, "Awake", e); }
             }
         }
         for (int i = 0; i < objects.Count; i++)
@@ -162,7 +153,7 @@ public sealed partial class GameEngine
         if (update) m_Updates.Add(b);
         if (late) m_LateUpdates.Add(b);
         if (!b.started && !b.startQueued) { b.startQueued = true; m_StartQueue.Add(b); }
-        try { b.OnEnable(); } catch (Exception e) { LogHookFailure(b, "OnEnable", e); }
+        try { b.OnEnable(); } catch (Exception e) { m_Engine.LogHookFailure(b, "OnEnable", e); }
     }
 
     internal void DisableBehaviour(Behaviour b)
@@ -171,10 +162,11 @@ public sealed partial class GameEngine
         b.live = false;
         m_Updates.Remove(b);
         m_LateUpdates.Remove(b);
-        try { b.OnDisable(); } catch (Exception e) { LogHookFailure(b, "OnDisable", e); }
+        try { b.OnDisable(); } catch (Exception e) { m_Engine.LogHookFailure(b, "OnDisable", e); }
     }
 
-    void RunStarts()
+    /// <summary>Frame step 3.</summary>
+    internal void RunStarts()
     {
         if (m_StartQueue.Count == 0) return;
         // Behaviours enabled during a Start get theirs next frame.
@@ -187,10 +179,14 @@ public sealed partial class GameEngine
             if (b.started || b.destroyed) continue;
             if (!b.live) continue; // it will be queued again when it is next enabled
             b.started = true;
-            try { b.Start(); } catch (Exception e) { LogHookFailure(b, "Start", e); }
+            try { b.Start(); } catch (Exception e) { m_Engine.LogHookFailure(b, "Start", e); }
         }
         m_StartBatch.Clear();
     }
+
+    /// <summary>Frame steps 5 and 8.</summary>
+    internal void RunUpdates() => RunUpdates(m_Updates, late: false);
+    internal void RunLateUpdates() => RunUpdates(m_LateUpdates, late: true);
 
     void RunUpdates(BehaviourList list, bool late)
     {
@@ -201,46 +197,28 @@ public sealed partial class GameEngine
             var b = items[i];
             if (b == null || !b.started) continue;
             try { if (late) b.LateUpdate(); else b.Update(); }
-            catch (Exception e) { LogHookFailure(b, late ? "LateUpdate" : "Update", e); }
+            catch (Exception e) { m_Engine.LogHookFailure(b, late ? "LateUpdate" : "Update", e); }
         }
         list.Compact();
     }
 
-    internal void CollectLive(List<Behaviour> into)
-    {
-        foreach (var s in AllScenes())
-            foreach (var root in s.roots.ToArray()) CollectLiveRec(root, into);
-    }
-
-    IEnumerable<Scene> AllScenes()
-    {
-        for (int i = 0; i < scenes.sceneCount; i++) yield return scenes.GetSceneAt(i);
-        yield return scenes.persistent;
-    }
-
-    static void CollectLiveRec(GameObject go, List<Behaviour> into)
-    {
-        if (!go.activeInHierarchy) return;
-        foreach (var c in go.components) if (c is Behaviour b && b.live) into.Add(b);
-        foreach (var t in go.transform.children) CollectLiveRec(t.gameObject, into);
-    }
-
     internal void QueueDestroy(GameObject go) { go.destroyQueued = true; m_DestroyQueue.Add(go); }
     internal void QueueDestroy(Component c) => m_ComponentDestroyQueue.Add(c);
-    internal void QueueDestroyLater(GameObject go, float delay) => m_TimedDestroys.Add((go, clock.time + delay));
+    internal void QueueDestroyLater(GameObject go, float delay) => m_TimedDestroys.Add((go, m_Engine.clock.time + delay));
 
-    void RunTimedDestroys()
+    /// <summary>Frame step 11, before the queue.</summary>
+    internal void RunTimedDestroys()
     {
         for (int i = m_TimedDestroys.Count - 1; i >= 0; i--)
         {
-            if (clock.time < m_TimedDestroys[i].at) continue;
+            if (m_Engine.clock.time < m_TimedDestroys[i].at) continue;
             var go = m_TimedDestroys[i].obj;
             m_TimedDestroys.RemoveAt(i);
             GameObject.Destroy(go);
         }
     }
 
-    void RunDestroyQueue()
+    internal void RunDestroyQueue()
     {
         // Destroying may queue more (OnDestroy destroying others); those go in the same step.
         for (int i = 0; i < m_ComponentDestroyQueue.Count; i++) DestroyComponentNow(m_ComponentDestroyQueue[i]);
@@ -256,10 +234,10 @@ public sealed partial class GameEngine
         {
             b.StopAllCoroutines();
             if (b.live) DisableBehaviour(b);
-            if (b.awoken) { try { b.OnDestroy(); } catch (Exception e) { LogHookFailure(b, "OnDestroy", e); } }
+            if (b.awoken) { try { b.OnDestroy(); } catch (Exception e) { m_Engine.LogHookFailure(b, "OnDestroy", e); } }
         }
         c.destroyed = true;
-        c.Unregistered(this);
+        c.Unregistered(m_Engine);
         c.gameObject.RemoveComponentRaw(c);
     }
 
@@ -290,57 +268,14 @@ public sealed partial class GameEngine
             if (c is Behaviour b)
             {
                 b.StopAllCoroutines();
-                if (b.awoken) { try { b.OnDestroy(); } catch (Exception e) { LogHookFailure(b, "OnDestroy", e); } }
+                if (b.awoken) { try { b.OnDestroy(); } catch (Exception e) { m_Engine.LogHookFailure(b, "OnDestroy", e); } }
             }
             c.destroyed = true;
-            if (!go.isTemplate) c.Unregistered(this);
+            if (!go.isTemplate) c.Unregistered(m_Engine);
         }
         go.destroyed = true;
     }
 
     List<GameObject> RentList() => m_ListPool.Count > 0 ? m_ListPool.Pop() : new List<GameObject>(16);
     void ReturnList(List<GameObject> l) { l.Clear(); m_ListPool.Push(l); }
-
-    /// <summary>A list of behaviours with O(1) removal: removed slots are nulled and squeezed out after the step.</summary>
-    sealed class BehaviourList
-    {
-        public readonly List<Behaviour?> items = new();
-        readonly int m_Which;
-        int m_Holes;
-        public BehaviourList(int which) => m_Which = which;
-        public int liveCount => items.Count - m_Holes;
-
-        public void Add(Behaviour b)
-        {
-            SetSlot(b, items.Count);
-            items.Add(b);
-        }
-
-        public void Remove(Behaviour b)
-        {
-            int s = GetSlot(b);
-            if (s < 0 || s >= items.Count || items[s] != b) return;
-            items[s] = null;
-            SetSlot(b, -1);
-            m_Holes++;
-        }
-
-        public void Compact()
-        {
-            if (m_Holes == 0) return;
-            int w = 0;
-            for (int r = 0; r < items.Count; r++)
-            {
-                var b = items[r];
-                if (b == null) continue;
-                SetSlot(b, w);
-                items[w++] = b;
-            }
-            items.RemoveRange(w, items.Count - w);
-            m_Holes = 0;
-        }
-
-        int GetSlot(Behaviour b) => m_Which == 0 ? b.updateSlot : b.lateUpdateSlot;
-        void SetSlot(Behaviour b, int v) { if (m_Which == 0) b.updateSlot = v; else b.lateUpdateSlot = v; }
-    }
 }
