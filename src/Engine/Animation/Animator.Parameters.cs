@@ -3,9 +3,8 @@ namespace LaneRunner.Engine;
 /// <summary>Parameters by name or by hash. A name the controller lacks (or of another kind) is warned about once and otherwise ignored.</summary>
 public sealed partial class Animator
 {
-    struct Value { public float f; public int i; public bool b; }
-
-    Value[]? m_Values;
+    // An array of the animator's own: a copy of the object gets a copy of it.
+    AnimatorParameterValues.Value[]? m_Values;
     bool m_WarnedNoController;
 
     static readonly Dictionary<int, string> s_Names = new();
@@ -70,57 +69,6 @@ public sealed partial class Animator
                 ? $"Animator on '{ObjectName()}': controller '{c.name}' has no parameter \"{NameOf(id, name)}\"."
                 : $"Animator on '{ObjectName()}': parameter \"{NameOf(id, name)}\" of controller '{c.name}' is a {c.parameters[p].type}, not a {type}.");
         return -1;
-    }
-
-    bool Holds(in AnimatorCondition cond)
-    {
-        var c = m_Controller!;
-        int p = c.IndexOfParameter(cond.parameterHash);
-        if (p < 0 || m_Values == null || p >= m_Values.Length)
-        {
-            if (c.warnedHashes.Add(cond.parameterHash))
-                Debug.LogWarning($"Controller '{c.name}': a transition tests \"{cond.parameter}\", which is not one of its parameters.");
-            return false;
-        }
-        var v = m_Values[p];
-        var type = c.parameters[p].type;
-        float number = type == AnimatorControllerParameterType.Int ? v.i : v.f;
-        return cond.mode switch
-        {
-            AnimatorConditionMode.If => v.b,
-            AnimatorConditionMode.IfNot => !v.b,
-            AnimatorConditionMode.Greater => number > cond.threshold,
-            AnimatorConditionMode.Less => number < cond.threshold,
-            AnimatorConditionMode.Equals => number == cond.threshold,
-            AnimatorConditionMode.NotEqual => number != cond.threshold,
-            _ => false,
-        };
-    }
-
-    void ConsumeTriggers(AnimatorStateTransition t)
-    {
-        var c = m_Controller!;
-        for (int i = 0; i < t.conditions.Count; i++)
-        {
-            int p = c.IndexOfParameter(t.conditions[i].parameterHash);
-            if (p >= 0 && c.parameters[p].type == AnimatorControllerParameterType.Trigger) m_Values![p].b = false;
-        }
-    }
-
-    /// <summary>Fresh values for a new controller; parameters added to it later get their defaults, the rest keep theirs.</summary>
-    void BindValues(AnimatorController c)
-    {
-        int n = c.parameters.Count;
-        if (m_Values != null && m_Values.Length == n) return;
-        int from = m_Values == null ? 0 : Math.Min(m_Values.Length, n);
-        var values = new Value[n];
-        if (m_Values != null) Array.Copy(m_Values, values, from);
-        for (int i = from; i < n; i++)
-        {
-            var p = c.parameters[i];
-            values[i] = new Value { f = p.defaultFloat, i = p.defaultInt, b = p.defaultBool };
-        }
-        m_Values = values;
     }
 
     void WarnOnce(int hash, string? name, string what)

@@ -91,40 +91,13 @@ public sealed partial class Animator : Behaviour
             m_FadeElapsed += dt;
             if (m_FadeElapsed >= m_FadeDuration) m_Previous = null;
         }
-        Transition(before, normalizedTime);
-    }
-
-    void Transition(float before, float now)
-    {
-        var any = m_Controller!.anyStateTransitions;
-        for (int i = 0; i < any.Count; i++)
-        {
-            var t = any[i];
-            if (!t.canTransitionToSelf && t.destination == m_Current) continue;
-            if (Passes(t, before, now)) { Fire(t); return; }
-        }
-        var own = m_Current!.transitions;
-        for (int i = 0; i < own.Count; i++)
-            if (Passes(own[i], before, now)) { Fire(own[i]); return; }
-    }
-
-    bool Passes(AnimatorStateTransition t, float before, float now)
-    {
-        if (t.hasExitTime)
-        {
-            float e = t.exitTime;
-            // A looping state reaches its exit time once per pass; a one-shot stays past it.
-            bool reached = m_Current!.loop ? now >= e && MathF.Floor(now - e) > MathF.Floor(before - e) : now >= e;
-            if (!reached) return false;
-        }
-        var conds = t.conditions;
-        for (int i = 0; i < conds.Count; i++) if (!Holds(conds[i])) return false;
-        return true;
+        var fired = AnimatorTransitions.Next(m_Controller!, m_Current!, m_Values, before, normalizedTime);
+        if (fired != null) Fire(fired);
     }
 
     void Fire(AnimatorStateTransition t)
     {
-        ConsumeTriggers(t);
+        AnimatorParameterValues.ConsumeTriggers(m_Values!, m_Controller!, t);
         SwitchTo(t.destination, 0f, t.duration);
     }
 
@@ -161,26 +134,8 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    void Notify(AnimatorState state, AnimatorStateInfo info, bool enter)
-    {
-        var list = BehavioursOf(state);
-        for (int i = 0; i < list.Length; i++)
-        {
-            try
-            {
-                if (enter) list[i].OnStateEnter(this, info, 0);
-                else list[i].OnStateExit(this, info, 0);
-            }
-            catch (Exception e) { GameEngine.Current.LogHookFailure(this, list[i].GetType().Name + (enter ? ".OnStateEnter" : ".OnStateExit"), e); }
-        }
-    }
-
-    StateMachineBehaviour[] BehavioursOf(AnimatorState state)
-    {
-        var all = m_Behaviours!;
-        int i = state.index;
-        return i >= 0 && i < all.Length && i < m_Controller!.states.Count && m_Controller.states[i] == state ? all[i] : Array.Empty<StateMachineBehaviour>();
-    }
+    void Notify(AnimatorState state, AnimatorStateInfo info, bool enter) =>
+        AnimatorStateBehaviours.Notify(this, AnimatorStateBehaviours.Of(m_Behaviours!, m_Controller!, state), info, enter);
 
     /// <summary>Makes values and behaviour copies for the controller; false without one or without states.</summary>
     bool EnsureStarted()
@@ -204,19 +159,11 @@ public sealed partial class Animator : Behaviour
             m_Behaviours = null;
             m_Current = m_Previous = null;
         }
-        BindValues(c);
+        AnimatorParameterValues.Bind(ref m_Values, c);
         if (m_Behaviours == null || m_Behaviours.Length != c.states.Count)
         {
             c.ReindexStates();
-            var all = new StateMachineBehaviour[c.states.Count][];
-            for (int i = 0; i < all.Length; i++)
-            {
-                var templates = c.states[i].behaviours;
-                var mine = templates.Count == 0 ? Array.Empty<StateMachineBehaviour>() : new StateMachineBehaviour[templates.Count];
-                for (int j = 0; j < mine.Length; j++) mine[j] = templates[j].CopyForAnimator();
-                all[i] = mine;
-            }
-            m_Behaviours = all;
+            m_Behaviours = AnimatorStateBehaviours.CopyFor(c);
         }
     }
 

@@ -4,36 +4,26 @@ namespace LaneRunner.Game;
 
 /// <summary>
 /// A bot that plays a run through the same input path as a player: it looks at the track ahead
-/// (obstacle and coin volumes along each lane of the placed segments), lets its
+/// through its <see cref="AutopilotEyes"/>, lets its
 /// <see cref="AutopilotBrain"/> pick a move, and swipes. It takes the second chance when it can,
 /// resumes from the pause menu, follows the tutorial's prompts, and otherwise presses the popup's
 /// way forward.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
-    const float k_Step = 0.75f;
-    const float k_Probe = 0.3f;
     const float k_PopupDelay = 0.5f;
     const float k_AdLookSeconds = 1.5f;
-    const float k_CoinHorizon = 10f;
 
     static Autopilot? s_Instance;
     static Autopilot() => GameEngine.RegisterStaticReset(() => s_Instance = null);
 
-    readonly Collider[] m_Hits = new Collider[8];
-    // Volumes near the character, gathered once per look: a probe whose box touches none of them
-    // cannot hit anything, so it skips the query over every volume of the world. -1: too many to list.
-    readonly Collider[] m_NearObstacles = new Collider[64];
-    readonly Collider[] m_NearCoins = new Collider[128];
-    int m_NearObstacleCount, m_NearCoinCount;
-    readonly LaneView[] m_Lanes = new LaneView[3];
+    readonly AutopilotEyes m_Eyes = new();
     readonly SwipeSynth m_Input = new();
     readonly List<Button> m_Buttons = new();
     AutopilotBrain m_Brain = new(1);
     float m_Cooldown;
     float m_PopupWait;
     float m_AdSeconds;
-    int m_ObstacleMask, m_CoinMask;
 
     public static Autopilot? instance => s_Instance;
     public AutopilotBrain brain => m_Brain;
@@ -49,12 +39,6 @@ public sealed class Autopilot : Behaviour
         go.AddComponent<AutopilotScreens>();
         go.AddComponent<AutopilotShopper>();
         return s_Instance;
-    }
-
-    protected override void Start()
-    {
-        m_ObstacleMask = 1 << CharacterCollider.k_ObstacleLayerIndex;
-        m_CoinMask = 1 << CharacterCollider.k_CoinsLayerIndex;
     }
 
     /// <summary>A full-screen advertisement covers the game: every part of the bot waits for it.</summary>
@@ -101,12 +85,10 @@ public sealed class Autopilot : Behaviour
     /// </summary>
     public AutopilotAction Steer(TrackManager tm, CharacterInputController controller)
     {
-        m_ObstacleMask = 1 << CharacterCollider.k_ObstacleLayerIndex;
-        m_CoinMask = 1 << CharacterCollider.k_CoinsLayerIndex;
-        Look(tm, controller);
+        m_Eyes.Look(tm, m_Brain.lookAheadSeconds);
         float ratio = tm.speedRatio;
         m_Brain.reactionSeconds = SwipeSynth.k_FramesToAct * Time.deltaTime;
-        return m_Brain.Decide(m_Lanes, controller.currentLane, tm.speed,
+        return m_Brain.Decide(m_Eyes.lanes, controller.currentLane, tm.speed,
             controller.jumpLength * (1f + ratio), controller.slideLength * (1f + ratio), controller.isJumping, controller.isSliding);
     }
 
@@ -115,109 +97,6 @@ public sealed class Autopilot : Behaviour
         var size = new Vector2(MathF.Max(1, Screen.width), MathF.Max(1, Screen.height));
         // Low on the screen, clear of the prompts and popups, as a thumb would.
         m_Input.Swipe(action, new Vector2(size.X * 0.42f, size.Y * 0.8f), size.X * 0.08f);
-    }
-
-    /// <summary>Fills the lane views from the track ahead of the character.</summary>
-    void Look(TrackManager tm, CharacterInputController controller)
-    {
-        for (int l = 0; l < 3; l++) m_Lanes[l] = LaneView.Clear;
-        float horizon = MathF.Max(8f, tm.speed * m_Brain.lookAheadSeconds + 2f);
-        var segs = tm.segments;
-        int si = 0;
-        float along = tm.currentSegmentDistance;
-        float ahead = 0.4f;
-        bool gathered = false;
-        while (ahead <= horizon && si < segs.Count)
-        {
-            var seg = segs[si];
-            float len = seg.worldLength;
-            float at = along + ahead - Consumed(segs, si, tm.currentSegmentDistance);
-            if (at > len || len <= 0f) { si++; continue; }
-            seg.GetPointAt(at / len, out var p, out var q);
-            var right = Vector3.Transform(Vector3.UnitX, q);
-            var up = Vector3.Transform(Vector3.UnitY, q);
-            var forward = Vector3.Transform(Vector3.UnitZ, q);
-            if (!gathered)
-            {
-                // Every later probe lies within the horizon's length of this first point along the track.
-                float reach = tm.laneOffset + 2.5f;
-                m_NearObstacleCount = Gather(p, horizon + reach, m_NearObstacles, m_ObstacleMask);
-                m_NearCoinCount = Gather(p, k_CoinHorizon + reach, m_NearCoins, m_CoinMask);
-                gathered = true;
-            }
-            for (int l = 0; l < 3; l++)
-            {
-                var lanePoint = p + right * ((l - 1) * tm.laneOffset);
-                if (m_Lanes[l].threat == ThreatKind.None) Probe(l, lanePoint, up, forward, ahead);
-                if (!m_Lanes[l].coinsAhead && ahead < k_CoinHorizon && MayHit(m_NearCoins, m_NearCoinCount, lanePoint + up * 0.5f, 0.4f)
-                    && Physics.OverlapSphereNonAlloc(lanePoint + up * 0.5f, 0.4f, m_Hits, m_CoinMask) > 0)
-                    m_Lanes[l].coinsAhead = true;
-            }
-            ahead += k_Step;
-        }
-    }
-
-    // Track length of the segments before index si, as seen from the character's place on the first.
-    static float Consumed(List<TrackSegment> segs, int si, float along)
-    {
-        float sum = 0f;
-        for (int i = 0; i < si; i++) sum += segs[i].worldLength;
-        return sum;
-    }
-
-    void Probe(int lane, Vector3 point, Vector3 up, Vector3 forward, float ahead)
-    {
-        // Probe low (what must be jumped) and high (what must be slid under).
-        for (int h = 0; h < 2; h++)
-        {
-            var centre = point + up * (h == 0 ? 0.3f : 1.1f);
-            if (!MayHit(m_NearObstacles, m_NearObstacleCount, centre, k_Probe)) continue;
-            int n = Physics.OverlapSphereNonAlloc(centre, k_Probe, m_Hits, m_ObstacleMask);
-            for (int i = 0; i < n; i++)
-            {
-                var c = m_Hits[i];
-                if (!c.enabled) continue;
-                var center = Center(c);
-                m_Lanes[lane].threat = Classify(c, center, point);
-                // The probe steps are coarse; where the obstacle itself stands decides a jump's timing.
-                m_Lanes[lane].distance = MathF.Max(0f, ahead + Vector3.Dot(center - point, forward));
-                return;
-            }
-        }
-    }
-
-    static int Gather(Vector3 centre, float reach, Collider[] into, int mask)
-    {
-        int n = Physics.OverlapBoxNonAlloc(centre, new Vector3(reach), into, Quaternion.Identity, mask);
-        return n < into.Length ? n : -1;
-    }
-
-    // True when the sphere's box touches the box of a gathered volume (a margin over the exact test's rounding).
-    static bool MayHit(Collider[] near, int count, Vector3 c, float radius)
-    {
-        if (count < 0) return true;
-        float r = radius + 1e-3f;
-        for (int i = 0; i < count; i++)
-        {
-            var (min, max) = near[i].worldBounds;
-            if (c.X + r >= min.X && c.X - r <= max.X && c.Y + r >= min.Y && c.Y - r <= max.Y && c.Z + r >= min.Z && c.Z - r <= max.Z)
-                return true;
-        }
-        return false;
-    }
-
-    static Vector3 Center(Collider c) => c is BoxCollider box ? c.transform.TransformPoint(box.center) : c.transform.position;
-
-    static ThreatKind Classify(Collider c, Vector3 center, Vector3 ground)
-    {
-        if (c.GetComponent<Missile>() != null || c.GetComponent<PatrollingObstacle>() != null) return ThreatKind.Block;
-        if (c is not BoxCollider box) return ThreatKind.Block;
-        float halfH = box.size.Y * 0.5f * c.transform.lossyScale.Y;
-        float centerY = center.Y - ground.Y;
-        float bottom = centerY - halfH, top = centerY + halfH;
-        if (bottom > 0.55f) return ThreatKind.Slide;
-        if (top < 0.95f) return ThreatKind.Jump;
-        return ThreatKind.Block;
     }
 
     void Tutorial(GameState state, TrackManager tm, CharacterInputController controller)
@@ -239,11 +118,12 @@ public sealed class Autopilot : Behaviour
     // The lane lesson's answer: a side step into a lane with nothing close ahead (or the farther trouble).
     AutopilotAction SafeSide(TrackManager tm, CharacterInputController controller)
     {
-        Look(tm, controller);
+        m_Eyes.Look(tm, m_Brain.lookAheadSeconds);
+        var lanes = m_Eyes.lanes;
         int lane = controller.currentLane;
         if (lane == 0) return AutopilotAction.Right;
         if (lane == 2) return AutopilotAction.Left;
-        return m_Lanes[0].distance >= m_Lanes[2].distance ? AutopilotAction.Left : AutopilotAction.Right;
+        return lanes[0].distance >= lanes[2].distance ? AutopilotAction.Left : AutopilotAction.Right;
     }
 
     // The start screen: press its start control.

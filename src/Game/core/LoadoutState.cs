@@ -69,8 +69,6 @@ public class LoadoutState : AState
     public const float k_CharacterRotationSpeed = 45f;
     public const string k_ShopSceneName = "shop";
     public const float k_OwnedAccessoriesCharacterOffset = -0.1f;
-    const string k_LoadingText = "LOADING...";
-    const string k_GoText = "GO !!";
 
     protected Modifier m_CurrentModifier = new();
 
@@ -80,15 +78,15 @@ public class LoadoutState : AState
     readonly LoadoutStage m_Stage;
     readonly PowerupChoice m_Powerup = new();
     readonly ModeChoice m_Modes;
-    readonly ThemeTeasers m_Teasers;
-
-    Text? m_RunButtonText;
+    readonly LoadoutSelection m_Selection;
+    readonly LoadoutRunControl m_RunControl;
 
     public LoadoutState()
     {
         m_Stage = new LoadoutStage(this);
         m_Modes = new ModeChoice(this);
-        m_Teasers = new ThemeTeasers(this);
+        m_Selection = new LoadoutSelection(this, m_Stage, new ThemeTeasers(this));
+        m_RunControl = new LoadoutRunControl(this);
     }
 
     public override string GetName() => "Loadout";
@@ -133,12 +131,7 @@ public class LoadoutState : AState
             StartCoroutine(music.RestartAllStems());
         }
 
-        if (runButton != null)
-        {
-            runButton.interactable = false;
-            SetText(RunButtonText(), k_LoadingText);
-            loadingIndicator?.SetActive(true);
-        }
+        m_RunControl.Hold();
 
         m_Powerup.DropIfNotOwned(data);
 
@@ -157,15 +150,7 @@ public class LoadoutState : AState
     public override void Tick()
     {
         var data = PlayerData.instance;
-        if (runButton != null && !runButton.interactable && ThemeDatabase.loaded && CharacterDatabase.loaded && m_Stage.characterSettled)
-        {
-            runButton.interactable = true;
-            // Return starts the run without a click first.
-            navigation?.Select(runButton);
-            SetText(RunButtonText(), k_GoText);
-            loadingIndicator?.SetActive(false);
-            tutorialPrompt?.SetActive(true);
-        }
+        m_RunControl.ReleaseOnceLoaded(m_Stage.characterSettled);
 
         m_Stage.Turn(k_CharacterRotationSpeed * Time.deltaTime);
 
@@ -193,20 +178,7 @@ public class LoadoutState : AState
             // The tutorial is played by the plain rules whatever mode is chosen.
             run.currentModifier = data.tutorialDone ? m_CurrentModifier : new Modifier();
             m_CurrentModifier = RunModes.Create(m_Modes.mode);
-
-            var controller = run.trackManager?.characterController;
-            var powerupToUse = m_Powerup.powerupToUse;
-            if (powerupToUse != ConsumableType.NONE && controller != null)
-            {
-                var template = ConsumableDatabase.GetConsumbale(powerupToUse);
-                if (template != null)
-                {
-                    data.Consume(powerupToUse);
-                    var copy = Instantiate(template.gameObject);
-                    copy.SetActive(false);
-                    controller.inventory = copy.GetComponent<Consumable>();
-                }
-            }
+            LoadoutHandover.GivePowerup(run, m_Powerup.powerupToUse, data);
         }
     }
 
@@ -247,60 +219,14 @@ public class LoadoutState : AState
     public void ChangeCharacter(int dir)
     {
         MoveUICameraHome();
-        var data = PlayerData.instance;
-        int n = data.characters.Count;
-        // Owned names the catalogue doesn't hold (a later content may) are stepped over.
-        for (int tries = 0; tries < n; tries++)
-        {
-            data.usedCharacter += dir;
-            if (data.usedCharacter >= n) data.usedCharacter = 0;
-            else if (data.usedCharacter < 0) data.usedCharacter = n - 1;
-            if (!CharacterDatabase.loaded || CharacterDatabase.GetCharacter(data.characters[data.usedCharacter]) != null) break;
-        }
-        m_Stage.StartCharacterRoutine();
+        m_Selection.StepCharacter(dir);
     }
 
     /// <summary>
     /// Steps through the owned themes. Stepping past the last owned one shows the teaser picture of a
     /// theme not yet for sale ("Vexmarch" with one owned, "Ondrasel" with two), with the run control off.
     /// </summary>
-    public void ChangeTheme(int dir)
-    {
-        m_Teasers.FindTeasers();
-        var data = PlayerData.instance;
-        int n = data.themes.Count;
-        if (m_Teasers.StepAmong(dir, n)) return;
-        if (dir > 0 && m_Teasers.anyShown)
-        {
-            // Past the last teaser: round to the first owned theme.
-            m_Teasers.HideTeasers();
-            data.usedTheme = 0;
-            m_Stage.StartThemeRoutine();
-            return;
-        }
-        data.usedTheme += dir;
-        // Owned names the catalogue doesn't hold (a later content may) are stepped over.
-        while (data.usedTheme >= 0 && data.usedTheme < n && ThemeDatabase.loaded && ThemeDatabase.GetThemeData(data.themes[data.usedTheme]) == null)
-            data.usedTheme += dir;
-
-        if (data.usedTheme >= 0 && data.usedTheme < n)
-        {
-            if (dir == -1 && m_Teasers.anyShown) m_Teasers.HideTeasers();
-        }
-        else if (data.usedTheme >= n)
-        {
-            data.usedTheme = 0;
-            if (n == 1) m_Teasers.ShowTeaser(Vexmarch, VexmarchName);
-            else if (n == 2) m_Teasers.ShowTeaser(Ondrasel, OndraselName);
-        }
-        else
-        {
-            data.usedTheme = n - 1;
-            if (n != 3) m_Teasers.HideTeasers();
-        }
-
-        m_Stage.StartThemeRoutine();
-    }
+    public void ChangeTheme(int dir) => m_Selection.StepTheme(dir);
 
     /// <summary>Steps through no accessory and the accessories owned for the shown character; the run wears the one chosen.</summary>
     public void ChangeAccessory(int dir) => m_Stage.ChangeAccessory(dir);
@@ -364,11 +290,5 @@ public class LoadoutState : AState
     static void SetText(Text? text, string value)
     {
         if (text != null) text.text = value;
-    }
-
-    Text? RunButtonText()
-    {
-        if (m_RunButtonText == null && runButton != null) m_RunButtonText = runButton.GetComponentInChildren<Text>(true);
-        return m_RunButtonText;
     }
 }

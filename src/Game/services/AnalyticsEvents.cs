@@ -1,10 +1,12 @@
 using System.Globalization;
+using static LaneRunner.Game.AnalyticsSend;
 
 namespace LaneRunner.Game;
 
 /// <summary>
 /// Every analytics event the game sends, one operation each, over the analytics service's standard
-/// and custom events. Keys go in a fixed order; optional texts that are empty are left out.
+/// and custom events, built and sent by <see cref="AnalyticsSend"/>. Keys go in a fixed order;
+/// optional texts that are empty are left out.
 /// Fire-and-forget: nothing is read back, retried or waited for.
 /// </summary>
 public static class AnalyticsEvents
@@ -169,11 +171,7 @@ public static class AnalyticsEvents
         Send("first_interaction", extra);
     }
 
-    public static void CustomEvent(string name, AnalyticsParams parameters)
-    {
-        try { GameEngine.Current.analytics.CustomEvent(name, parameters); }
-        catch (Exception e) when (e is not OutOfMemoryException) { NotSent(name, e); }
-    }
+    public static void CustomEvent(string name, AnalyticsParams parameters) => SendCustom(name, parameters);
 
     /// <summary>A fresh transaction identifier: 36 characters, lowercase hexadecimal with hyphens.</summary>
     public static string NewTransactionId() => Guid.NewGuid().ToString("D");
@@ -222,71 +220,6 @@ public static class AnalyticsEvents
         PutIfNotEmpty("transaction_id", transactionId);
         Send(name, extra);
     }
-
-    // ---- The parameters of the event being built: one buffer, refilled for every event (main thread only) ----
-
-    static AnalyticsParameter[] s_Params = new AnalyticsParameter[16];
-    static int s_Count;
-
-    static void Begin() => s_Count = 0;
-
-    static void Put(string key, AnalyticsValue value)
-    {
-        if (s_Count == s_Params.Length) Array.Resize(ref s_Params, s_Params.Length * 2);
-        s_Params[s_Count++] = new AnalyticsParameter(key, value);
-    }
-
-    static void PutIfNotEmpty(string key, string? value)
-    {
-        if (!string.IsNullOrEmpty(value)) Put(key, value);
-    }
-
-    static ReadOnlySpan<AnalyticsParameter> Sent() => new(s_Params, 0, s_Count);
-
-    static void Send(string name, AnalyticsParams? extra)
-    {
-        if (extra != null)
-        {
-            foreach (var (_, v) in extra)
-                if (v is not (bool or int or float or string)) { SendBoxed(name, extra); return; }
-            foreach (var (k, v) in extra) Put(k, Value(v));
-        }
-        SendStandard(name);
-    }
-
-    // Extra values of other kinds (a long, a double) go as they came, in the list form.
-    static void SendBoxed(string name, AnalyticsParams extra)
-    {
-        var p = new AnalyticsParams();
-        var sent = Sent();
-        for (int i = 0; i < sent.Length; i++) p.Add(sent[i].key, sent[i].value.ToObject());
-        p.AddRange(extra);
-        try { GameEngine.Current.analytics.StandardEvent(name, p); }
-        catch (Exception e) when (e is not OutOfMemoryException) { NotSent(name, e); }
-    }
-
-    static void SendStandard(string name)
-    {
-        try { GameEngine.Current.analytics.StandardEvent(name, Sent()); }
-        catch (Exception e) when (e is not OutOfMemoryException) { NotSent(name, e); }
-    }
-
-    static void SendCustom(string name)
-    {
-        try { GameEngine.Current.analytics.CustomEvent(name, Sent()); }
-        catch (Exception e) when (e is not OutOfMemoryException) { NotSent(name, e); }
-    }
-
-    // The game goes on without the event: a broken analytics service costs a warning.
-    static void NotSent(string name, Exception e) => Debug.LogWarning($"The analytics event {name} could not be sent: {e.Message}");
-
-    static AnalyticsValue Value(object v) => v switch
-    {
-        bool b => b,
-        int i => i,
-        float f => f,
-        _ => (string)v,
-    };
 
     // The network's name as sent (lowercase), kept for the name it came from: it is the same on every event.
     static string? s_NetworkName, s_NetworkText;

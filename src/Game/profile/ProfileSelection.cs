@@ -2,19 +2,21 @@ using System.Collections;
 
 namespace LaneRunner.Game;
 
-// Keeping the selection playable. A file can read without error and still select what the game
-// can't show (an index past the owned list, a name no catalogue holds: one flipped bit does it);
-// left alone, every run would wait for a character or theme that never arrives.
-public sealed partial class PlayerData
+/// <summary>
+/// Keeps the profile's selection playable. A file can read without error and still select what the
+/// game can't show (an index past the owned list, a name no catalogue holds: one flipped bit does it);
+/// left alone, every run would wait for a character or theme that never arrives.
+/// </summary>
+internal static class ProfileSelection
 {
-    static IEnumerator CheckSelectionOnceLoaded()
+    public static IEnumerator CheckOnceLoaded()
     {
         yield return new WaitUntil(static () => CharacterDatabase.loaded && ThemeDatabase.loaded);
-        if (hasInstance) instance.CheckSelection();
+        if (PlayerData.hasInstance) PlayerData.instance.CheckSelection();
     }
 
     /// <summary>
-    /// Makes the selection one the catalogues can play: a selected character or theme that is outside
+    /// See <see cref="PlayerData.CheckSelection"/>: makes the selection one the catalogues can play: a selected character or theme that is outside
     /// the owned list or not in its catalogue becomes the first owned one the catalogue holds (or, when
     /// none is, the starting one, which is added to the owned list); an accessory the character lacks
     /// or the player doesn't own becomes the character's first owned accessory, or none. Each change
@@ -22,54 +24,56 @@ public sealed partial class PlayerData
     /// catalogue lacks stay owned: a later content may hold them again. A catalogue that has not
     /// loaded yet, or holds nothing, is left out. Gives whether anything changed.
     /// </summary>
-    public bool CheckSelection()
+    public static bool Check(PlayerData p)
     {
         bool changed = false;
         var characterCatalogue = CharacterDatabase.loaded ? CharacterDatabase.dictionary : null;
-        if (characterCatalogue is { Count: > 0 }) changed |= CheckCharacter(characterCatalogue);
+        if (characterCatalogue is { Count: > 0 }) changed |= CheckCharacter(p, characterCatalogue);
         var themeCatalogue = ThemeDatabase.loaded ? ThemeDatabase.dictionnary : null;
-        if (themeCatalogue is { Count: > 0 }) changed |= CheckTheme(themeCatalogue);
-        if (changed) Save();
+        if (themeCatalogue is { Count: > 0 }) changed |= CheckTheme(p, themeCatalogue);
+        if (changed) p.Save();
         return changed;
     }
 
-    bool CheckCharacter(Dictionary<string, Character> catalogue)
+    static bool CheckCharacter(PlayerData p, Dictionary<string, Character> catalogue)
     {
         bool changed = false;
-        if (!Holds(catalogue, characters, usedCharacter))
+        var characters = p.characters;
+        if (!Holds(catalogue, characters, p.usedCharacter))
         {
-            var stored = Stored(characters, usedCharacter);
-            usedCharacter = FirstHeldOrAdded(catalogue, characters, k_StartingCharacter, static c => c.cost == 0 && c.premiumCost == 0, out bool added);
-            Debug.LogWarning($"The profile's selected character {stored} can't be played; {Replacement(characters[usedCharacter], added)}.");
+            var stored = Stored(characters, p.usedCharacter);
+            p.usedCharacter = FirstHeldOrAdded(catalogue, characters, PlayerData.k_StartingCharacter, static c => c.cost == 0 && c.premiumCost == 0, out bool added);
+            Debug.LogWarning($"The profile's selected character {stored} can't be played; {Replacement(characters[p.usedCharacter], added)}.");
             changed = true;
         }
 
-        var character = catalogue[characters[usedCharacter]];
-        if (usedAccessory != -1 && !OwnsAccessory(character, usedAccessory))
+        var character = catalogue[characters[p.usedCharacter]];
+        if (p.usedAccessory != -1 && !OwnsAccessory(p, character, p.usedAccessory))
         {
-            int stored = usedAccessory;
-            usedAccessory = -1;
-            for (int i = 0; i < character.accessories.Length && usedAccessory < 0; i++)
-                if (OwnsAccessory(character, i)) usedAccessory = i;
-            var now = usedAccessory < 0 ? "none is worn" : $"\"{character.accessories[usedAccessory].accessoryName}\" is worn instead";
+            int stored = p.usedAccessory;
+            p.usedAccessory = -1;
+            for (int i = 0; i < character.accessories.Length && p.usedAccessory < 0; i++)
+                if (OwnsAccessory(p, character, i)) p.usedAccessory = i;
+            var now = p.usedAccessory < 0 ? "none is worn" : $"\"{character.accessories[p.usedAccessory].accessoryName}\" is worn instead";
             Debug.LogWarning($"The selected accessory {stored} is not one of {character.characterName}'s the player owns; {now}.");
             // The accessory is not in the file: nothing to save for it alone.
         }
         return changed;
     }
 
-    bool CheckTheme(Dictionary<string, ThemeData> catalogue)
+    static bool CheckTheme(PlayerData p, Dictionary<string, ThemeData> catalogue)
     {
-        if (Holds(catalogue, themes, usedTheme)) return false;
-        var stored = Stored(themes, usedTheme);
-        usedTheme = FirstHeldOrAdded(catalogue, themes, k_StartingTheme, static t => t.cost == 0 && t.premiumCost == 0, out bool added);
-        Debug.LogWarning($"The profile's selected theme {stored} can't be played; {Replacement(themes[usedTheme], added)}.");
+        var themes = p.themes;
+        if (Holds(catalogue, themes, p.usedTheme)) return false;
+        var stored = Stored(themes, p.usedTheme);
+        p.usedTheme = FirstHeldOrAdded(catalogue, themes, PlayerData.k_StartingTheme, static t => t.cost == 0 && t.premiumCost == 0, out bool added);
+        Debug.LogWarning($"The profile's selected theme {stored} can't be played; {Replacement(themes[p.usedTheme], added)}.");
         return true;
     }
 
-    bool OwnsAccessory(Character c, int index) =>
+    static bool OwnsAccessory(PlayerData p, Character c, int index) =>
         index >= 0 && index < c.accessories.Length && c.accessories[index] != null
-        && characterAccessories.Contains(c.characterName + ":" + c.accessories[index].accessoryName);
+        && p.characterAccessories.Contains(c.characterName + ":" + c.accessories[index].accessoryName);
 
     static bool Holds<T>(Dictionary<string, T> catalogue, List<string> owned, int index) =>
         index >= 0 && index < owned.Count && owned[index] != null && catalogue.ContainsKey(owned[index]);
