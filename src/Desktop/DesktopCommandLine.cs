@@ -58,9 +58,23 @@ public static class DesktopCommandLine
         var recordAudio = new Option<string>("--record-audio") { Description = "Write the mixed sound of the session to FILE (16-bit stereo WAV) instead of playing it", HelpName = "FILE" };
         CheckPath(recordAudio, PathCheck.OutputFile);
 
+        var verify = new Option<string>("--verify") { Description = "Play the run recording FILE again without a window and print its score, distance and coins as JSON (exit 1 and the frame where it can't be played)", HelpName = "FILE" };
+        CheckPath(verify, PathCheck.InputFile);
+        var exportRun = new Option<string[]>("--export-run") { Description = "Write the recording of leaderboard entry N (1-based, as the board shows it) to FILE and exit", HelpName = "N FILE", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true };
+        exportRun.Validators.Add(r =>
+        {
+            if (r.Tokens.Count != 2) return;
+            var n = r.Tokens[0].Value;
+            if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int place) || place < 1)
+                r.AddError($"--export-run needs a leaderboard place of at least 1, not '{Printable(n)}'.");
+            else if (PathCheck.OutputFile(r.Tokens[1].Value) is string why) r.AddError($"--export-run '{Printable(r.Tokens[1].Value)}': {why}.");
+        });
+        var ghost = new Option<string>("--ghost") { Description = "Race the runner of the run recording FILE (one from --export-run) as the ghost, instead of the best run's", HelpName = "FILE" };
+        CheckPath(ghost, PathCheck.InputFile);
+
         var root = new RootCommand("LaneRunner: a three-lane endless runner.")
         {
-            dataDir, seed, frames, screenshot, windowed, fullscreen, stats, dumpSave, autopilot, trace, recordAudio, mode, scene,
+            dataDir, seed, frames, screenshot, windowed, fullscreen, stats, dumpSave, autopilot, trace, recordAudio, mode, scene, verify, exportRun, ghost,
         };
         var clock = ClockOptions.AddTo(root, seed, mode, autopilot, scene);
         root.Validators.Add(r =>
@@ -71,6 +85,12 @@ public static class DesktopCommandLine
         {
             var why = OutputClash(r, [screenshot, trace, recordAudio, clock.record], [dumpSave, clock.replay], Given(r, dataDir) ?? defaultDataFolder);
             if (why != null) r.AddError(why + ".");
+        });
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(exportRun) is OptionResult { Tokens.Count: 2 } e && PathCheck.DataFileNamed(Given(r, dataDir) ?? defaultDataFolder, e.Tokens[1].Value) is string file)
+                r.AddError($"--export-run '{Printable(e.Tokens[1].Value)}' would write over the data folder's {file}; name a file outside it.");
+            if (r.GetResult(verify) is { Implicit: false } && r.GetResult(exportRun) is { Implicit: false }) r.AddError("--verify and --export-run can't both be given.");
         });
         root.SetAction(parse =>
         {
@@ -88,12 +108,19 @@ public static class DesktopCommandLine
                 recordAudio = parse.GetValue(recordAudio),
                 mode = parse.GetValue(mode),
                 scene = parse.GetValue(scene),
+                verify = parse.GetValue(verify),
+                ghost = parse.GetValue(ghost),
             };
+            if (parse.GetValue(exportRun) is [var place, var file])
+            {
+                o.exportPlace = int.Parse(place, NumberStyles.None, CultureInfo.InvariantCulture);
+                o.exportFile = file;
+            }
             clock.Fill(parse, o);
             if (parse.GetValue(fullscreen)) o.fullscreen = true;
             else if (parse.GetValue(windowed)) o.fullscreen = false;
-            // Printing a save uses no data folder.
-            if (o.dumpSave == null && !MakeDataFolder(o.dataDir, defaultDataFolder, stderr)) return k_UsageError;
+            // Printing a save or checking a recording uses no data folder.
+            if (o.dumpSave == null && o.verify == null && !MakeDataFolder(o.dataDir, defaultDataFolder, stderr)) return k_UsageError;
             return run(o);
         });
 

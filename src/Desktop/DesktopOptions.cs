@@ -27,6 +27,14 @@ public sealed class DesktopOptions
     /// <summary>Replay file to play back (implies <see cref="fixedStep"/>); null for none.</summary>
     public string? replay;
 
+    /// <summary>A run recording to play again headless and report on; null for none.</summary>
+    public string? verify;
+    /// <summary>--export-run: the leaderboard place (1-based) and the file its recording goes to; 0 and null for none.</summary>
+    public int exportPlace;
+    public string? exportFile;
+    /// <summary>A run recording whose runner runs beside the player as a ghost; null for the best run's own.</summary>
+    public string? ghost;
+
     /// <summary>The clock moves by a fixed step: asked for, or needed to record or replay.</summary>
     public bool steppedClock => fixedStep || record != null || replay != null;
 

@@ -34,6 +34,11 @@ public class CommandLineTests
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--no-such-flag")]
     [InlineData("--screenshot")]
+    [InlineData("--export-run", "0", "out.lrrun")]
+    [InlineData("--export-run", "first", "out.lrrun")]
+    [InlineData("--export-run", "2")]
+    [InlineData("--verify", "/no/such/run.lrrun")]
+    [InlineData("--ghost", "/no/such/run.lrrun")]
     public void A_bad_line_is_one_error_line_and_status_2_without_starting(params string[] args)
     {
         var (code, options, _, stderr) = Parse(args);

@@ -111,6 +111,8 @@ public static class RunScene
         var ads = stateGo.AddComponent<AdManager>();
         ads.trackManager = track; ads.gameState = state;
         state.adManager = ads;
+        state.recorder = stateGo.AddComponent<RunRecorder>();
+        state.recorder.finished = RunLibrary.Keep;
         RunScreen.Build(c.ui, state, controller);
         if (state.countdownText != null) AudioRig.Countdown(state.countdownText.gameObject, s.countdown);
         return state;

@@ -39,6 +39,8 @@ public class GameState : AState
     public Image? inventoryIcon;
 
     public AdManager? adManager;
+    /// <summary>Records each ordinary run as it is played (content).</summary>
+    public RunRecorder? recorder;
 
     public GameObject? gameOverPopup;
     public Button? premiumForLifeButton;
@@ -133,6 +135,8 @@ public class GameState : AState
 
     public override void Exit(AState to)
     {
+        // Only a run that ended (no life left, or its mode's end) is worth keeping; one left from the pause menu is not.
+        recorder?.End(m_Finished);
         canvas?.gameObject.SetActive(false);
         ClearPowerup();
     }
@@ -184,6 +188,8 @@ public class GameState : AState
         m_Powerups.ForgetIcons();
 
         StartCoroutine(tm.Begin());
+        // Begin has seeded the track by now: the recording starts from the same first frame.
+        if (!tm.isRerun && !m_IsTutorial) recorder?.Begin(this);
     }
 
     public override void Tick()
@@ -266,7 +272,12 @@ public class GameState : AState
 
     public void ClearPowerup() => m_Powerups.ClearPowerup(trackManager?.characterController);
 
-    public void GameOver() => manager?.SwitchState("GameOver");
+    /// <summary>The popup's give-up control.</summary>
+    public void GameOver()
+    {
+        RunRecorder.Note(RunInput.GiveUp);
+        manager?.SwitchState("GameOver");
+    }
 
     // ---- second chance ----
 
@@ -277,16 +288,14 @@ public class GameState : AState
         if (data.premium < k_SecondChancePrice || !m_SecondChance.Claim()) return;
 
         data.premium -= k_SecondChancePrice;
+        RunRecorder.Note(RunInput.PremiumForLife);
         var controller = trackManager!.characterController!;
         controller.premium -= Math.Min(controller.premium, k_SecondChancePrice);
 
         GiveSecondWind();
     }
 
-    public void ShowRewardedAd()
-    {
-        if (m_SecondChance.Claim()) GiveSecondWind();
-    }
+    public void ShowRewardedAd() => SecondWind();
 
     /// <summary>
     /// The run goes on with one life, after a new countdown: what a watched rewarded video gives. Like
@@ -294,7 +303,9 @@ public class GameState : AState
     /// </summary>
     public void SecondWind()
     {
-        if (m_SecondChance.Claim()) GiveSecondWind();
+        if (!m_SecondChance.Claim()) return;
+        RunRecorder.Note(RunInput.FreeSecondChance);
+        GiveSecondWind();
     }
 
     void GiveSecondWind()
