@@ -180,6 +180,7 @@ sealed partial class DesktopHost : IPlatformHost
             float dt = frame == 0 || m_Options.steppedClock ? k_FixedStep : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             FeedInput(frame);
+            dt = RunReplayStep(dt);
             frame++;
             HandleWindowKeys();
             FollowFullScreen();

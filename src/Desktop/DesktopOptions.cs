@@ -36,7 +36,10 @@ public sealed class DesktopOptions
     public string? ghost;
 
     /// <summary>The clock moves by a fixed step: asked for, or needed to record or replay.</summary>
-    public bool steppedClock => fixedStep || record != null || replay != null;
+    public bool steppedClock => fixedStep || record != null || (replay != null && !runReplay);
+
+    /// <summary>The replay is a run recording: played on its own recorded steps, at the display's pace.</summary>
+    public bool runReplay;
 
     // The sizes a window can take, from the smallest the layouts hold to an 8K screen: the window is
     // kept within them, and a size given or read from a file is checked against them.

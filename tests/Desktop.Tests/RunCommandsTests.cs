@@ -10,7 +10,7 @@ public class RunCommandsTests
     static readonly KeyValuePair<string, string>[] s_Classic =
     [
         new("mode", "classic"), new("character", "Quorvel"), new("accessory", "-1"), new("theme", "Tamberlo"),
-        new("powerup", "0"), new("lives", "3"), new("premium", "0"),
+        new("powerup", "0"), new("lives", "3"), new("premium", "0"), new("powerupClock", "00000000"), new("premiumClock", "41200000"),
     ];
 
     /// <summary>"name=value" replaces or adds a value of the run's description, "-name" leaves it out.</summary>
@@ -47,6 +47,7 @@ public class RunCommandsTests
     [InlineData("the run's lives '0' is not a number from 1 to 100", "lives=0")]
     [InlineData("the run's powerup '9'", "powerup=9")]
     [InlineData("a value no run recording has ('speed')", "speed=2")]
+    [InlineData("the run's powerupClock 'FFC00000' is not a time", "powerupClock=FFC00000")]
     public void A_recording_that_does_not_read_is_one_error_line_and_status_1(string message, params string[] changes)
     {
         var bytes = RunRecordingFile.Write(Recording(0, changes.Where(c => c != "magic").ToArray()));

@@ -5,7 +5,8 @@ namespace LaneRunner.Game;
 /// <summary>
 /// What a run's outcome depends on besides its seed and its input: the mode, the runner and its
 /// accessory, the theme, the power-up taken along, the lives it starts with and the premium balance
-/// a second chance is paid from. Written into a recording as names and values, and read back with
+/// a second chance is paid from, and the clocks of the power-up and premium chances, which carry on
+/// from the run before. Written into a recording as names and values, and read back with
 /// every value checked.
 /// </summary>
 public sealed class RunDescription
@@ -17,8 +18,10 @@ public sealed class RunDescription
     public ConsumableType powerup = ConsumableType.NONE;
     public int lives;
     public int premium;
+    /// <summary>Seconds since a power-up, and a premium pickup, was last placed: the chance of the next grows with them.</summary>
+    public float powerupClock, premiumClock;
 
-    static readonly string[] s_Names = { "mode", "character", "accessory", "theme", "powerup", "lives", "premium" };
+    static readonly string[] s_Names = { "mode", "character", "accessory", "theme", "powerup", "lives", "premium", "powerupClock", "premiumClock" };
 
     /// <summary>The run <paramref name="state"/> has just started.</summary>
     public static RunDescription Of(GameState state)
@@ -34,14 +37,36 @@ public sealed class RunDescription
             powerup = controller?.inventory?.GetConsumableType() ?? ConsumableType.NONE,
             lives = controller?.maxLife ?? 0,
             premium = data.premium,
+            powerupClock = state.trackManager?.collectibles.timeSincePowerup ?? 0f,
+            premiumClock = state.trackManager?.collectibles.timeSinceLastPremium ?? 0f,
         };
+    }
+
+    /// <summary>Gives a run that has just started the clocks the recorded one had.</summary>
+    public void ApplyClocks(TrackManager tm)
+    {
+        tm.collectibles.timeSincePowerup = powerupClock;
+        tm.collectibles.timeSinceLastPremium = premiumClock;
     }
 
     public KeyValuePair<string, string>[] ToOptions() =>
     [
         new("mode", RunModes.NameOf(mode)), new("character", character), new("accessory", Int(accessory)), new("theme", theme),
         new("powerup", Int((int)powerup)), new("lives", Int(lives)), new("premium", Int(premium)),
+        new("powerupClock", Bits(powerupClock)), new("premiumClock", Bits(premiumClock)),
     ];
+
+    // The float's bits: the chances must start from exactly the recorded value.
+    static string Bits(float v) => BitConverter.SingleToUInt32Bits(v).ToString("X8", CultureInfo.InvariantCulture);
+
+    static float Clock(Dictionary<string, string> given, string name)
+    {
+        var v = given[name];
+        if (v.Length != 8 || !uint.TryParse(v, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits)
+            || BitConverter.UInt32BitsToSingle(bits) is var f && !(float.IsFinite(f) && f >= 0f))
+            throw Damaged($"the run's {name} '{Shown(v)}' is not a time");
+        return BitConverter.UInt32BitsToSingle(bits);
+    }
 
     /// <summary>The description a recording holds; a missing, repeated, unknown or impossible value throws <see cref="ReplayFormatException"/>.</summary>
     public static RunDescription From(RunRecording rec)
@@ -63,6 +88,8 @@ public sealed class RunDescription
             powerup = (ConsumableType)Number(given, "powerup", 0, (int)ConsumableType.MAX_COUNT - 1),
             lives = Number(given, "lives", 1, 100),
             premium = Number(given, "premium", 0, int.MaxValue),
+            powerupClock = Clock(given, "powerupClock"),
+            premiumClock = Clock(given, "premiumClock"),
         };
         if (d.character.Length is 0 or > 64) throw Damaged("the run's character name");
         if (d.theme.Length is 0 or > 64) throw Damaged("the run's theme name");

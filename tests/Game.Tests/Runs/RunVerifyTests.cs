@@ -8,26 +8,33 @@ namespace LaneRunner.Game.Tests;
 /// <summary>A run recorded as the game plays it (the bot at the controls) and played again by the check <c>--verify</c> runs.</summary>
 public class RunVerifyTests
 {
-    /// <summary>The bot plays one ordinary run to its game over; the trace's game-over line and the recording kept of it.</summary>
-    internal static (JsonElement gameOver, byte[] recording) RecordOneRun(int seed = 7)
+    /// <summary>
+    /// A new player's session under the bot: the tutorial, then ordinary runs up to the
+    /// <paramref name="runs"/>th game over; each game over's trace line, and the recordings kept, oldest first.
+    /// The runs after the first start from what the one before left (the chances' clocks among it).
+    /// </summary>
+    internal static (List<JsonElement> gameOvers, List<byte[]> recordings) RecordRuns(int runs, int seed = 7)
     {
         using var h = new HeadlessEngine(seed: seed);
         GameContent.Install(h.engine);
         var trace = new StringWriter();
         RunTrace.Install(trace);
         Autopilot.Install(seed);
-        PlayerData.Create();
-        PlayerData.instance.tutorialDone = true;
-        PlayerData.instance.Save();
         h.engine.scenes.LoadScene(GameContent.k_StartScene);
         Assert.True(h.StepUntil(() => GameManager.instance != null, 60 * 10));
         GameManager.instance!.states.OfType<GameState>().Single().trackManager!.trackSeed = 20270103;
-        Assert.True(h.StepUntil(() => GameManager.instance?.topState is GameOverState, 60 * 300), "no run ended");
+        for (int r = 0; r < runs; r++)
+        {
+            Assert.True(h.StepUntil(() => GameManager.instance?.topState is GameState { isTutorialRun: false }, 60 * 300), "no ordinary run began");
+            Assert.True(h.StepUntil(() => GameManager.instance?.topState is GameOverState, 60 * 300), "no run ended");
+        }
         h.Step(2);
-        var over = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement)
-            .First(r => r.GetProperty("state").GetString() == "GameOver");
-        var kept = RunLibrary.index.Last();
-        return (over, File.ReadAllBytes(Path.Combine(RunLibrary.folder, kept.file)));
+        var overs = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(r => r.GetProperty("state").GetString() == "GameOver").ToList();
+        // The trace writes on a change of state, and every second: the first line of each stay.
+        var firsts = overs.Where((r, i) => i == 0 || r.GetProperty("frame").GetInt32() - overs[i - 1].GetProperty("frame").GetInt32() > 90).ToList();
+        var files = RunLibrary.index.Select(e => File.ReadAllBytes(Path.Combine(RunLibrary.folder, e.file))).ToList();
+        return (firsts, files);
     }
 
     static RunCheck Verify(byte[] bytes) => RunVerifier.Verify(RunRecordingFile.Parse(bytes), GameContent.Install);
@@ -35,7 +42,11 @@ public class RunVerifyTests
     [Fact]
     public void A_recorded_run_verifies_to_its_game_over_and_a_changed_input_frame_does_not()
     {
-        var (over, bytes) = RecordOneRun();
+        var (overs, recordings) = RecordRuns(2);
+        Assert.Equal(2, overs.Count);
+        Assert.Equal(2, recordings.Count);
+        // The second run: the first left it its clocks and its runner's lane.
+        var (over, bytes) = (overs[1], recordings[1]);
         var rec = RunRecordingFile.Parse(bytes);
         Assert.Equal(20270103, rec.seed);
         Assert.Equal("classic", rec.Option("mode"));
