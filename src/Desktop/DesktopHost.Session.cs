@@ -48,6 +48,8 @@ sealed partial class DesktopHost
     bool StartRecording(int width, int height)
     {
         m_Run?.Prepare();
+        // A recorded or replayed session stays one the same input repeats: no process timing in it.
+        if (m_Run == null && m_Replay == null && m_Options.record == null && DesktopHost.NeedsGameContent(m_Options.scene)) RunCheckPump.Install();
         if (m_Options.record == null) return true;
         try
         {

@@ -88,6 +88,7 @@ sealed partial class DesktopHost : IPlatformHost
             tracePath = m_Options.trace,
             mode = m_Options.mode,
             seed = m_Options.seedGiven ? m_Options.seed : null,
+            ghostPath = m_Options.ghost,
         };
         return EngineBuild.Start(() =>
         {

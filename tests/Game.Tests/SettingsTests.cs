@@ -85,10 +85,15 @@ public class SettingsTests
 
         // Down through every control in order; Return on the full-screen control switches it.
         var seen = new List<string>();
-        for (int i = 0; i < 14; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
-        Assert.Equal(new[] { "Master", "Music", "Effects", "FullScreen", "FrameRate", "ResumeCountdown", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
+        for (int i = 0; i < 15; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
+        Assert.Equal(new[] { "Master", "Music", "Effects", "GhostRuns", "FullScreen", "FrameRate", "ResumeCountdown", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
         Assert.Equal("Master", Name(scope.selected));
+        // The ghost of the best run, off and stored so.
         for (int i = 0; i < 3; i++) g.Press(KeyCode.DownArrow);
+        g.Press(KeyCode.Return);
+        Assert.False(GhostRunner.wanted);
+        Assert.Equal(0, PlayerPrefs.GetInt(GhostRunner.k_PreferenceKey, 1));
+        g.Press(KeyCode.DownArrow);
         g.Press(KeyCode.Return);
         Assert.True(g.h.engine.application.fullScreen);
         // Two down: the countdown after a pause, off and on again.

@@ -114,6 +114,8 @@ public static class RunScene
         state.recorder = stateGo.AddComponent<RunRecorder>();
         state.recorder.finished = RunLibrary.Keep;
         RunScreen.Build(c.ui, state, controller);
+        if (state.wholeUI != null) state.ghost = GhostLook.Build(c.ui, track, state.wholeUI.transform);
+        state.ghostFile = LaunchOptions.current.ghostPath;
         if (state.countdownText != null) AudioRig.Countdown(state.countdownText.gameObject, s.countdown);
         return state;
     }

@@ -38,6 +38,7 @@ public static class SettingsPopup
         popup.masterSlider = VolumeRow(sound, "Master", "MASTER", 66f, popup.MasterVolumeChangeValue);
         popup.musicSlider = VolumeRow(sound, "Music", "MUSIC", 172f, popup.MusicVolumeChangeValue);
         popup.masterSFXSlider = VolumeRow(sound, "Effects", "SOUND EFFECTS", 278f, popup.MasterSFXVolumeChangeValue);
+        GhostRow(sound);
         var sliderHint = sound.gameObject.AddComponent<KeyPromptText>();
         sliderHint.format = "Left and right arrows move a chosen slider";
         sliderHint.padFormat = "Left and right on the d-pad move a chosen slider";
@@ -122,6 +123,13 @@ public static class SettingsPopup
         slider.focusMark = mark;
         slider.onValueChanged.AddListener(onChange);
         return slider;
+    }
+
+    /// <summary>The ghost of the best run, under the volumes: on for classic and weekly runs, or off.</summary>
+    static void GhostRow(Transform sound)
+    {
+        var option = sound.gameObject.AddComponent<GhostRunsOption>();
+        option.valueText = OptionRow(sound, "GhostRuns", "GHOST RUNS", 378f, 210f, option.Toggle);
     }
 
     /// <summary>A caption on the left and a button showing the option's value on the right; the value's text is returned.</summary>

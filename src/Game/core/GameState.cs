@@ -41,6 +41,10 @@ public class GameState : AState
     public AdManager? adManager;
     /// <summary>Records each ordinary run as it is played (content).</summary>
     public RunRecorder? recorder;
+    /// <summary>The best run's runner, raced in the modes that have one (content).</summary>
+    public GhostRunner? ghost;
+    /// <summary>A recording to race instead of the best run's (the command line's); null for none.</summary>
+    public string? ghostFile;
 
     public GameObject? gameOverPopup;
     public Button? premiumForLifeButton;
@@ -137,6 +141,7 @@ public class GameState : AState
     {
         // Only a run that ended (no life left, or its mode's end) is worth keeping; one left from the pause menu is not.
         recorder?.End(m_Finished);
+        ghost?.Stop();
         canvas?.gameObject.SetActive(false);
         ClearPowerup();
     }
@@ -190,6 +195,7 @@ public class GameState : AState
         StartCoroutine(tm.Begin());
         // Begin has seeded the track by now: the recording starts from the same first frame.
         if (!tm.isRerun && !m_IsTutorial) recorder?.Begin(this);
+        if (!tm.isRerun && ghost != null) ghost.Begin(GhostSamples());
     }
 
     public override void Tick()
@@ -238,6 +244,15 @@ public class GameState : AState
         UpdateUI();
 
         currentModifier.OnRunTick(this);
+    }
+
+    /// <summary>What this run races: a named recording in any ordinary run, else the best of the mode where ghosts run and are wanted.</summary>
+    RunSample[] GhostSamples()
+    {
+        if (m_IsTutorial) return [];
+        if (ghostFile != null) return RunLibrary.GhostFor(RunModes.ModeOf(currentModifier), ghostFile);
+        var mode = RunModes.ModeOf(currentModifier);
+        return GhostRunner.RunsIn(mode) && GhostRunner.wanted ? RunLibrary.GhostFor(mode, null) : [];
     }
 
     protected void UpdateUI() => m_Hud.UpdateUI(trackManager!, trackManager!.characterController!);

@@ -17,9 +17,13 @@ public static class RunLibrary
     // The run kept last, waiting for the name its score goes on the board under.
     static RunIndexEntry? s_LastKept;
     static int s_Counter;
+    // The samples of the runs kept by this process, by file: the writer may not have put them on disk yet.
+    static readonly Dictionary<string, RunSample[]> s_Kept = new();
+    // The ghost the command line named, read once: null before, empty when it can't be raced.
+    static RunSample[]? s_Named;
     // Read once, then kept in step with what is handed to the writer: the file on disk may lag behind.
     static List<RunIndexEntry>? s_Index;
-    static RunLibrary() => GameEngine.RegisterStaticReset(() => { s_LastKept = null; s_Counter = 0; s_Index = null; });
+    static RunLibrary() => GameEngine.RegisterStaticReset(() => { s_LastKept = null; s_Counter = 0; s_Index = null; s_Kept.Clear(); s_Named = null; });
 
     /// <summary>The index as this process keeps it.</summary>
     public static List<RunIndexEntry> index => s_Index ??= RunIndex.Read(folder);
@@ -46,6 +50,7 @@ public static class RunLibrary
         var entry = new RunIndexEntry { file = name, mode = RunModes.ModeOf(ModeModifier(rec)), score = score };
         index.Add(entry);
         s_LastKept = entry;
+        s_Kept[name] = rec.samples;
         Prune(dir, index);
         WriteIndex(dir, index);
     }
@@ -68,6 +73,45 @@ public static class RunLibrary
     /// <summary>Whether the recording behind leaderboard place <paramref name="place"/> is known to play back to its score.</summary>
     public static bool IsVerified(int place) =>
         RunIndex.ForPlace(index, PlayerData.instance.highscores, place) is { check: 'v' };
+
+    /// <summary>
+    /// The ghost for a run of <paramref name="mode"/>: the recording named on the command line, or
+    /// the mode's best kept run; empty for none. A recording that can't be read is one warning and no ghost.
+    /// </summary>
+    public static RunSample[] GhostFor(RunMode mode, string? namedFile)
+    {
+        if (namedFile != null)
+        {
+            if (s_Named == null)
+            {
+                s_Named = [];
+                try { s_Named = RunRecordingFile.Read(namedFile).samples; }
+                catch (ReplayFormatException e) { Debug.LogWarning($"The ghost '{namedFile}' can't be raced: {e.Message}."); }
+            }
+            return s_Named;
+        }
+        RunIndexEntry? best = null;
+        foreach (var e in index) if (e.mode == mode && (best == null || e.score >= best.score)) best = e;
+        if (best == null) return [];
+        if (s_Kept.TryGetValue(best.file, out var samples)) return samples;
+        var path = Path.Combine(folder, best.file);
+        try { samples = FileUtil.EntryKindOf(path) == FileKind.Regular ? RunRecordingFile.Read(path).samples : []; }
+        catch (ReplayFormatException e)
+        {
+            Debug.LogWarning($"The best run's recording {best.file} can't be raced: {e.Message}.");
+            samples = [];
+        }
+        s_Kept[best.file] = samples;
+        return samples;
+    }
+
+    /// <summary>A recording of a run on the board not yet checked, as a full path with the score it must play back to; null when none waits.</summary>
+    public static (string path, string file, int score)? PendingCheck()
+    {
+        foreach (var e in index)
+            if (e.check == '-' && e.name.Length > 0) return (Path.Combine(folder, e.file), e.file, e.score);
+        return null;
+    }
 
     /// <summary>Records the outcome of a check made in the background; the index on disk follows.</summary>
     public static void SetCheck(string file, bool verified)
@@ -104,6 +148,7 @@ public static class RunLibrary
             if (keep.Contains(e)) continue;
             // Only the name moves off the board; a run still kept for another reason stays.
             index.RemoveAt(i);
+            s_Kept.Remove(e.file);
             try { if (FileUtil.EntryKindOf(Path.Combine(dir, e.file)) is FileKind.Regular or FileKind.Link) File.Delete(Path.Combine(dir, e.file)); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }

@@ -286,6 +286,9 @@ public class TrackManager : Behaviour
         }
     }
 
+    /// <summary>The track's place <paramref name="offset"/> units ahead of the runner (behind when negative); false where no track stands.</summary>
+    public bool PlaceAlongTrack(float offset, out Vector3 position, out Quaternion rotation) => m_Chain.PlaceAt(offset, out position, out rotation);
+
     /// <summary>Adds <paramref name="amount"/> times the multiplier to the score.</summary>
     public void AddScore(int amount) => m_Progress.AddScore(amount);
 
