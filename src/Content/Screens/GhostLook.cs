@@ -11,15 +11,16 @@ namespace LaneRunner.Content;
 /// </summary>
 public static class GhostLook
 {
-    static readonly Vector4 s_Body = new(0.72f, 0.86f, 1f, 1f);
-    static readonly Vector4 s_Trim = new(0.9f, 0.96f, 1f, 1f);
+    // Cool blue against the warm road, so the figure reads as not of this run.
+    static readonly Vector4 s_Body = new(0.35f, 0.72f, 1f, 1f);
+    static readonly Vector4 s_Trim = new(0.75f, 0.92f, 1f, 1f);
 
     public static GhostRunner Build(UiKit ui, TrackManager track, Transform hud)
     {
         var go = new GameObject("Ghost");
         var ghost = go.AddComponent<GhostRunner>();
         ghost.trackManager = track;
-        var material = new Material("Ghost", new Color(1f, 1f, 1f, 0.42f)) { transparent = true, emission = new Color(0.18f, 0.24f, 0.32f) };
+        var material = new Material("Ghost", new Color(1f, 1f, 1f, 0.55f)) { transparent = true, emission = new Color(0.1f, 0.3f, 0.5f) };
         ghost.figure = ContentMaterials.Part(go.transform, "Figure", Figure(), material, Vector3.Zero);
         ghost.figure.SetActive(false);
 

@@ -62,9 +62,10 @@ public sealed class GhostRunner : Behaviour
     protected override void LateUpdate()
     {
         if (!m_Running) return;
+        // Every frame from the run's start counts, as in the recorder, loaded or not.
+        m_Time += Time.deltaTime;
         var tm = trackManager;
         if (tm == null || !tm.isLoaded) return;
-        m_Time += Time.deltaTime;
         var s = SampleAt(m_Time);
         float ahead = s.distance - tm.worldDistance;
         bool placed = tm.PlaceAlongTrack(ahead, out var position, out var rotation);
