@@ -63,6 +63,7 @@ sealed partial class DesktopHost : IPlatformHost
             build.Join();
             m_Audio?.Dispose();
             m_Engine?.Dispose();
+            CloseSession();
             return 1;
         }
         try

@@ -80,6 +80,23 @@ public class RunCommandsTests
         Assert.Equal("frame 0: the run's character 'Nobody' is not one of this game's", stdout.Trim());
     }
 
+    [Theory]
+    [InlineData("error: can't replay '{0}': the file is damaged: the run mode 'marathon'", "mode=marathon")]
+    [InlineData("error: can't open a window")]
+    public void Replay_tells_a_run_recording_from_a_session_and_checks_it_before_the_window(string message, params string[] changes)
+    {
+        var dir = Directory.CreateTempSubdirectory("lanerunner-run-replay-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "shared.lrrun");
+            File.WriteAllBytes(file, RunRecordingFile.Write(Recording(0, changes)));
+            var (code, stderr) = ReplayCheckTests.RunGame("--replay", file, "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.Equal(1, code);
+            Assert.StartsWith(string.Format(message, file), Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
+        finally { dir.Delete(true); }
+    }
+
     sealed class DataFolder : IDisposable
     {
         public readonly string path = Directory.CreateTempSubdirectory("lanerunner-export-").FullName;

@@ -88,4 +88,32 @@ public class RunRecordingFileTests
         var bytes = RunRecordingFile.Write(Sample()).Append((byte)0).ToArray();
         Assert.Contains("follow its end", Assert.Throws<ReplayFormatException>(() => RunRecordingFile.Parse(bytes)).Message);
     }
+
+    [Fact]
+    public void Mutated_files_read_or_are_refused_as_damage_never_anything_else()
+    {
+        var whole = RunRecordingFile.Write(Sample());
+        var rng = new System.Random(20270103);
+        int refused = 0;
+        for (int m = 0; m < 5000; m++)
+        {
+            var bytes = (byte[])whole.Clone();
+            for (int k = rng.Next(1, 4); k > 0; k--)
+            {
+                int at = rng.Next(bytes.Length);
+                // Mostly counts and steps made huge or small, sometimes one random byte.
+                if (rng.Next(3) == 0) bytes[at] = (byte)rng.Next(256);
+                else bytes[at] = rng.Next(2) == 0 ? (byte)0xFF : (byte)0;
+            }
+            try
+            {
+                var r = RunRecordingFile.Parse(bytes);
+                // What reads is a recording a player could have made: its arrays agree and stay bounded.
+                Assert.Equal(r.steps.Length, r.inputs.Length);
+                Assert.InRange(r.frameCount, 0, RunRecordingFile.k_MaxFrames);
+            }
+            catch (ReplayFormatException) { refused++; }
+        }
+        Assert.InRange(refused, 2500, 5000);
+    }
 }
