@@ -66,4 +66,45 @@ public class RunVerifyTests
         var changed = RunVerifier.Verify(rec, GameContent.Install);
         Assert.True(!changed.ok || changed.score != check.score, "a changed lane change played back to the same score: " + changed);
     }
+
+    [Fact]
+    public void A_run_with_a_power_up_taken_along_and_used_verifies_to_its_game_over()
+    {
+        JsonElement over;
+        byte[] bytes;
+        using (var h = new HeadlessEngine(seed: 9))
+        {
+            GameContent.Install(h.engine);
+            var trace = new StringWriter();
+            RunTrace.Install(trace);
+            Autopilot.Install(9);
+            PlayerData.Create();
+            PlayerData.instance.tutorialDone = true;
+            PlayerData.instance.consumables[ConsumableType.SCORE_MULTIPLAYER] = 1;
+            PlayerData.instance.Save();
+            h.engine.scenes.LoadScene(GameContent.k_StartScene);
+            Assert.True(h.StepUntil(() => GameManager.instance?.topState is LoadoutState, 60 * 10));
+            var loadout = (LoadoutState)GameManager.instance!.topState!;
+            loadout.ChangeConsumable(1);
+            Assert.True(h.StepUntil(() => GameManager.instance?.topState is GameState { trackManager.isMoving: true }, 60 * 30), "no run began");
+            var controller = TrackManager.instance!.characterController!;
+            Assert.NotNull(controller.inventory);
+            // The USE control, as a click gives it.
+            controller.AskToUseInventory();
+            h.Step();
+            Assert.Null(controller.inventory);
+            Assert.True(h.StepUntil(() => GameManager.instance?.topState is GameOverState, 60 * 300), "no run ended");
+            h.Step(2);
+            over = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement)
+                .First(r => r.GetProperty("state").GetString() == "GameOver");
+            bytes = File.ReadAllBytes(Path.Combine(RunLibrary.folder, RunLibrary.index.Last().file));
+        }
+        var rec = RunRecordingFile.Parse(bytes);
+        Assert.Equal(((int)ConsumableType.SCORE_MULTIPLAYER).ToString(), rec.Option("powerup"));
+        Assert.Single(rec.inputs, b => ((RunInput)b & RunInput.UsePowerup) != 0);
+        var check = Verify(bytes);
+        Assert.True(check.ok, check.ToString());
+        Assert.Equal(over.GetProperty("score").GetInt32(), check.score);
+        Assert.Equal(over.GetProperty("coins").GetInt32(), check.coins);
+    }
 }
