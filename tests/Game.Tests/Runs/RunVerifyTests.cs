@@ -49,6 +49,8 @@ public class RunVerifyTests
         var (over, bytes) = (overs[1], recordings[1]);
         var rec = RunRecordingFile.Parse(bytes);
         Assert.Equal(20270103, rec.seed);
+        // The bot took its second chance by video: the answer is in the recording, and is played.
+        Assert.Contains(rec.inputs, b => ((RunInput)b & RunInput.FreeSecondChance) != 0);
         Assert.Equal("classic", rec.Option("mode"));
         Assert.All(rec.steps, s => Assert.Equal(HeadlessEngine.Dt, s));
 
@@ -68,7 +70,7 @@ public class RunVerifyTests
     }
 
     [Fact]
-    public void A_run_with_a_power_up_taken_along_and_used_verifies_to_its_game_over()
+    public void A_run_with_a_power_up_used_and_a_pause_verifies_to_its_game_over()
     {
         JsonElement over;
         byte[] bytes;
@@ -93,6 +95,12 @@ public class RunVerifyTests
             controller.AskToUseInventory();
             h.Step();
             Assert.Null(controller.inventory);
+            // A pause from the menu and its 3-2-1: frames of no game time in the recording.
+            h.Step(120);
+            var game = (GameState)GameManager.instance!.topState!;
+            game.Pause();
+            h.Step(90);
+            game.Resume();
             Assert.True(h.StepUntil(() => GameManager.instance?.topState is GameOverState, 60 * 300), "no run ended");
             h.Step(2);
             over = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement)
@@ -102,6 +110,7 @@ public class RunVerifyTests
         var rec = RunRecordingFile.Parse(bytes);
         Assert.Equal(((int)ConsumableType.SCORE_MULTIPLAYER).ToString(), rec.Option("powerup"));
         Assert.Single(rec.inputs, b => ((RunInput)b & RunInput.UsePowerup) != 0);
+        Assert.True(rec.steps.Count(dt => dt == 0f) > 90, "the pause left no frames without game time");
         var check = Verify(bytes);
         Assert.True(check.ok, check.ToString());
         Assert.Equal(over.GetProperty("score").GetInt32(), check.score);
