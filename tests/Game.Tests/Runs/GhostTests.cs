@@ -51,4 +51,43 @@ public class GhostTests
         Assert.Equal(without.trace, with.trace);
         Assert.Equal(without.save, with.save);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shared_recording_is_raced_from_the_first_run_and_a_damaged_one_is_a_warning(bool sound)
+    {
+        using var h = new HeadlessEngine(seed: 3);
+        var file = Path.Combine(h.dataFolder, "shared.lrrun");
+        // A ghost that runs 20 m a second from the start.
+        var samples = Enumerable.Range(1, 600).Select(i => new RunSample { time = i * 0.1f, distance = i * 2f, x = 1f }).ToArray();
+        var bytes = RunRecordingFile.Write(new RunRecording { options = [new("mode", "classic")], steps = [1f / 60f], inputs = [0], samples = samples });
+        File.WriteAllBytes(file, sound ? bytes : bytes[..^3]);
+        LaunchOptions.current = new LaunchOptions { autopilot = true, ghostPath = file };
+        try
+        {
+            GameContent.Install(h.engine);
+            PlayerData.Create();
+            PlayerData.instance.tutorialDone = true;
+            PlayerData.instance.Save();
+            h.engine.scenes.LoadScene(GameContent.k_StartScene);
+            Assert.True(h.StepUntil(() => GameManager.instance?.topState is GameState { trackManager.isMoving: true }, 60 * 30), "no run began");
+            h.Step(60 * 5);
+            var game = (GameState)GameManager.instance!.topState!;
+            Assert.Equal(sound, game.ghost!.running);
+            if (sound)
+            {
+                // Far ahead of a runner at the start speed, as the HUD says.
+                var tm = game.trackManager!;
+                Assert.True(game.ghost.gap < -30, $"gap {game.ghost.gap}");
+                Assert.Equal("\u2212" + -game.ghost.gap + " m", game.ghost.gapText!.text);
+                Assert.True(game.ghost.figure!.activeSelf == tm.PlaceAlongTrack(-game.ghost.gap, out _, out _));
+            }
+            else Assert.Contains(h.warnings, w => w.Contains("can't be raced"));
+        }
+        finally
+        {
+            LaunchOptions.current = new LaunchOptions();
+        }
+    }
 }
