@@ -13,6 +13,8 @@ public sealed class LaunchOptions
     public string? tracePath;
     /// <summary>A mode name for the game to interpret (null when not given).</summary>
     public string? mode;
+    /// <summary>A run recording whose runner is the ghost of every ordinary run (--ghost); null for the best run's own.</summary>
+    public string? ghostPath;
     /// <summary>The seed given with --seed, or null when the player gave none.</summary>
     public int? seed;
 

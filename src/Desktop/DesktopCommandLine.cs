@@ -70,9 +70,23 @@ public static class DesktopCommandLine
         var exportIcons = new Option<string>("--export-icons") { Description = "Write the icon as PNG files in the desktop's hicolor layout under DIR and exit", HelpName = "DIR", Hidden = true };
         CheckPath(exportIcons, PathCheck.Folder);
 
+        var verify = new Option<string>("--verify") { Description = "Play the run recording FILE again without a window and print its score, distance and coins as JSON (exit 1 and the frame where it can't be played)", HelpName = "FILE" };
+        CheckPath(verify, PathCheck.InputFile);
+        var exportRun = new Option<string[]>("--export-run") { Description = "Write the recording of leaderboard entry N (1-based, as the board shows it) to FILE and exit", HelpName = "N FILE", Arity = new ArgumentArity(2, 2), AllowMultipleArgumentsPerToken = true };
+        exportRun.Validators.Add(r =>
+        {
+            if (r.Tokens.Count != 2) return;
+            var n = r.Tokens[0].Value;
+            if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int place) || place < 1)
+                r.AddError($"--export-run needs a leaderboard place of at least 1, not '{Printable(n)}'.");
+            else if (PathCheck.OutputFile(r.Tokens[1].Value) is string why) r.AddError($"--export-run '{Printable(r.Tokens[1].Value)}': {why}.");
+        });
+        var ghost = new Option<string>("--ghost") { Description = "Race the runner of the run recording FILE (one from --export-run) as the ghost, instead of the best run's", HelpName = "FILE" };
+        CheckPath(ghost, PathCheck.InputFile);
+
         var root = new RootCommand("LaneRunner: a three-lane endless runner.")
         {
-            dataDir, seed, frames, screenshot, windowed, fullscreen, size, stats, dumpSave, autopilot, trace, recordAudio, mode, scene, exportIcons,
+            dataDir, seed, frames, screenshot, windowed, fullscreen, size, stats, dumpSave, autopilot, trace, recordAudio, mode, scene, exportIcons, verify, exportRun, ghost,
         };
         var clock = ClockOptions.AddTo(root, seed, mode, autopilot, scene, size);
         // The parser's own --version reads the entry assembly, which is not the game's under a test host.
@@ -87,6 +101,12 @@ public static class DesktopCommandLine
         {
             var why = OutputClash(r, [screenshot, trace, recordAudio, clock.record], [dumpSave, clock.replay], Given(r, dataDir) ?? defaultDataFolder);
             if (why != null) r.AddError(why + ".");
+        });
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(exportRun) is OptionResult { Tokens.Count: 2 } e && PathCheck.DataFileNamed(Given(r, dataDir) ?? defaultDataFolder, e.Tokens[1].Value) is string file)
+                r.AddError($"--export-run '{Printable(e.Tokens[1].Value)}' would write over the data folder's {file}; name a file outside it.");
+            if (r.GetResult(verify) is { Implicit: false } && r.GetResult(exportRun) is { Implicit: false }) r.AddError("--verify and --export-run can't both be given.");
         });
         root.SetAction(parse =>
         {
@@ -105,7 +125,14 @@ public static class DesktopCommandLine
                 mode = parse.GetValue(mode),
                 scene = parse.GetValue(scene),
                 exportIcons = parse.GetValue(exportIcons),
+                verify = parse.GetValue(verify),
+                ghost = parse.GetValue(ghost),
             };
+            if (parse.GetValue(exportRun) is [var place, var file])
+            {
+                o.exportPlace = int.Parse(place, NumberStyles.None, CultureInfo.InvariantCulture);
+                o.exportFile = file;
+            }
             clock.Fill(parse, o);
             if (parse.GetValue(fullscreen)) o.fullscreen = true;
             else if (parse.GetValue(windowed)) o.fullscreen = false;
@@ -115,8 +142,8 @@ public static class DesktopCommandLine
                 // The size asked for is a window's: a stored full-screen choice waits for the next session.
                 o.fullscreen = false;
             }
-            // Printing a save or writing the icons uses no data folder.
-            if (o.dumpSave == null && o.exportIcons == null && !MakeDataFolder(o.dataDir, defaultDataFolder, stderr)) return k_UsageError;
+            // Printing a save, writing the icons or checking a recording uses no data folder.
+            if (o.dumpSave == null && o.exportIcons == null && o.verify == null && !MakeDataFolder(o.dataDir, defaultDataFolder, stderr)) return k_UsageError;
             return run(o);
         });
 

@@ -25,6 +25,7 @@ sealed partial class DesktopHost
     {
         m_Seed = m_Options.seedGiven ? m_Options.seed : Environment.TickCount;
         m_StartDate = DateTime.Now;
+        if (m_Options.replay != null && IsRunRecording(m_Options.replay)) return OpenRunReplay();
         if (m_Options.replay != null)
         {
             try
@@ -46,6 +47,9 @@ sealed partial class DesktopHost
     /// <summary>Once the window is open (its size is part of the recording). False after a one-line error.</summary>
     bool StartRecording(int width, int height)
     {
+        m_Run?.Prepare();
+        // A recorded or replayed session stays one the same input repeats: no process timing in it.
+        if (m_Run == null && m_Replay == null && m_Options.record == null && DesktopHost.NeedsGameContent(m_Options.scene)) RunCheckPump.Install();
         if (m_Options.record == null) return true;
         try
         {
@@ -134,7 +138,7 @@ sealed partial class DesktopHost
     static string Shown(string value) => DesktopCommandLine.Printable(value, 40);
 
     /// <summary>The recording ends here: the replay quits after its last recorded frame.</summary>
-    bool ReplayEnded(int frame) => m_Replay != null && frame >= m_Replay.frameCount;
+    bool ReplayEnded(int frame) => (m_Replay != null && frame >= m_Replay.frameCount) || RunReplayEnded();
 
     /// <summary>This frame's input: the recorded frame when replaying, else the player's, written down when recording.</summary>
     void FeedInput(int frame)
@@ -142,6 +146,11 @@ sealed partial class DesktopHost
         if (m_Replay != null)
         {
             m_Replay.Feed(frame, m_Engine.input);
+            return;
+        }
+        if (m_Run != null)
+        {
+            FeedRun();
             return;
         }
         if (m_Recorder == null) { GatherInput(); return; }
@@ -154,6 +163,7 @@ sealed partial class DesktopHost
 
     void CloseSession()
     {
+        CloseRunReplay();
         if (m_Recorder == null) return;
         try
         {

@@ -69,6 +69,7 @@ sealed partial class DesktopHost : IPlatformHost
             build.Join();
             m_Audio?.Dispose();
             m_Engine?.Dispose();
+            CloseSession();
             return 1;
         }
         try
@@ -94,6 +95,7 @@ sealed partial class DesktopHost : IPlatformHost
             tracePath = m_Options.trace,
             mode = m_Options.mode,
             seed = m_Options.seedGiven ? m_Options.seed : null,
+            ghostPath = m_Options.ghost,
         };
         return EngineBuild.Start(() =>
         {
@@ -180,6 +182,7 @@ sealed partial class DesktopHost : IPlatformHost
             float dt = frame == 0 || m_Options.steppedClock ? k_FixedStep : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             FeedInput(frame);
+            dt = RunReplayStep(dt);
             frame++;
             HandleWindowKeys();
             FollowFullScreen();

@@ -33,8 +33,19 @@ public sealed class DesktopOptions
     /// <summary>Replay file to play back (implies <see cref="fixedStep"/>); null for none.</summary>
     public string? replay;
 
+    /// <summary>A run recording to play again headless and report on; null for none.</summary>
+    public string? verify;
+    /// <summary>--export-run: the leaderboard place (1-based) and the file its recording goes to; 0 and null for none.</summary>
+    public int exportPlace;
+    public string? exportFile;
+    /// <summary>A run recording whose runner runs beside the player as a ghost; null for the best run's own.</summary>
+    public string? ghost;
+
     /// <summary>The clock moves by a fixed step: asked for, or needed to record or replay.</summary>
-    public bool steppedClock => fixedStep || record != null || replay != null;
+    public bool steppedClock => fixedStep || record != null || (replay != null && !runReplay);
+
+    /// <summary>The replay is a run recording: played on its own recorded steps, at the display's pace.</summary>
+    public bool runReplay;
 
     // The sizes a window can take, from the smallest the layouts hold to an 8K screen: the window is
     // kept within them, and a size given or read from a file is checked against them.

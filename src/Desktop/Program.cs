@@ -14,6 +14,9 @@ public static class Program
             return LaneRunner.Game.SaveInspector.Dump(options.dumpSave, Console.Out, Console.Error);
         }
         if (options.exportIcons != null) return WindowIcon.Export(options.exportIcons, Console.Error);
+        if (options.verify != null) return RunCommands.Verify(options.verify, Console.Out, Console.Error);
+        if (options.exportFile != null)
+            return RunCommands.Export(options.dataDir ?? LaneRunner.Engine.ApplicationServices.DefaultDataFolder(), options.exportPlace, options.exportFile, Console.Error);
         // The sounds and the font's glyphs need no window: made on threads of their own while it opens.
         if (DesktopHost.NeedsGameContent(options.scene)) SoundBank.Prepare();
         FontSet.Prepare();

@@ -35,6 +35,11 @@ public class CommandLineTests
     [InlineData("--no-such-flag")]
     [InlineData("--screenshot")]
     [InlineData("--version", "--frames", "3")]
+    [InlineData("--export-run", "0", "out.lrrun")]
+    [InlineData("--export-run", "first", "out.lrrun")]
+    [InlineData("--export-run", "2")]
+    [InlineData("--verify", "/no/such/run.lrrun")]
+    [InlineData("--ghost", "/no/such/run.lrrun")]
     public void A_bad_line_is_one_error_line_and_status_2_without_starting(params string[] args)
     {
         var (code, options, _, stderr) = Parse(args);

@@ -92,7 +92,7 @@ public class ReplayCheckTests
     }
 
     /// <summary>Runs the built executable beside the tests with no display to open a window on.</summary>
-    static (int code, string stderr) RunGame(params string[] args)
+    internal static (int code, string stderr) RunGame(params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "LaneRunner.exe" : "LaneRunner");
         var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };

@@ -85,8 +85,8 @@ public class SettingsTests
 
         // Down through every control in order; Return on the full-screen control switches it.
         var seen = new List<string>();
-        for (int i = 0; i < 17; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
-        Assert.Equal(new[] { "Master", "Music", "Effects", "TextSize", "ReducedMotion", "HighContrastHud", "FullScreen", "FrameRate", "ResumeCountdown", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
+        for (int i = 0; i < 18; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
+        Assert.Equal(new[] { "Master", "Music", "Effects", "TextSize", "ReducedMotion", "HighContrastHud", "FullScreen", "FrameRate", "ResumeCountdown", "GhostRuns", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
         Assert.Equal("Master", Name(scope.selected));
         for (int i = 0; i < 6; i++) g.Press(KeyCode.DownArrow);
         g.Press(KeyCode.Return);
@@ -98,6 +98,11 @@ public class SettingsTests
         Assert.Equal("AT ONCE", g.popup.resumeCountdownText!.text);
         g.Press(KeyCode.Return);
         Assert.Equal("COUNT 3-2-1", g.popup.resumeCountdownText.text);
+        // One down: the ghost of the best run, off and stored so.
+        g.Press(KeyCode.DownArrow);
+        g.Press(KeyCode.Return);
+        Assert.False(GhostRunner.wanted);
+        Assert.Equal(0, PlayerPrefs.GetInt(GhostRunner.k_PreferenceKey, 1));
         g.Press(KeyCode.Escape);
         Assert.False(g.popup.gameObject.activeInHierarchy);
     }

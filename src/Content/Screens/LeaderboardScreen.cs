@@ -42,6 +42,7 @@ public static class LeaderboardScreen
         layout.spacing = k_RowGap;
         board.entriesRoot = list.GetComponent<UIRect>();
         board.entriesCount = rows;
+        board.markVerified = closable;
 
         for (int i = 0; i <= rows; i++)
         {
@@ -62,6 +63,14 @@ public static class LeaderboardScreen
         return board;
     }
 
+    /// <summary>A small label beside the score, hidden until the board finds the row's run checked.</summary>
+    static GameObject VerifiedMark(Transform row)
+    {
+        var mark = K.Label(row, "Verified", "VERIFIED", 12, new Vector2(1f, 0.5f), new Vector2(-146f, 0f), new Vector2(70f, k_RowHeight), TextAnchor.MiddleRight, K.k_Gold, bold: true);
+        mark.gameObject.SetActive(false);
+        return mark.gameObject;
+    }
+
     static HighscoreUI Row(Transform parent, string name, float width, bool player, bool withInput)
     {
         var bg = K.Panel(parent, name, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, k_RowHeight), player ? K.k_PlayerRow : K.k_Row);
@@ -77,6 +86,7 @@ public static class LeaderboardScreen
             K.Label(tag.transform, "Label", "YOU", 16, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, k_RowHeight - 12f), color: K.k_TextDark);
         }
         row.score = K.Label(t, "Score", "", 20, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(130f, k_RowHeight), TextAnchor.MiddleRight);
+        row.verified = VerifiedMark(t);
         if (withInput)
         {
             row.playerName.text = "";

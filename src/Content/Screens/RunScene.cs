@@ -111,7 +111,11 @@ public static class RunScene
         var ads = stateGo.AddComponent<AdManager>();
         ads.trackManager = track; ads.gameState = state;
         state.adManager = ads;
+        state.recorder = stateGo.AddComponent<RunRecorder>();
+        state.recorder.finished = RunLibrary.Keep;
         RunScreen.Build(c.ui, state, controller);
+        if (state.wholeUI != null) state.ghost = GhostLook.Build(c.ui, track, state.wholeUI.transform);
+        state.ghostFile = LaunchOptions.current.ghostPath;
         if (state.countdownText != null) AudioRig.Countdown(state.countdownText.gameObject, s.countdown);
         return state;
     }

@@ -64,7 +64,7 @@ public static class RunScreen
         stack.spacing = 10f; stack.controlChildSize = false;
 
         // The held power-up: a round button; its icon's parent is the widget the state shows and hides.
-        var inventory = ui.Button(hud, "Inventory", "", s_BottomRight, V(-28, -28), V(110, 110), P.PanelDark, () => controller.UseInventory());
+        var inventory = ui.Button(hud, "Inventory", "", s_BottomRight, V(-28, -28), V(110, 110), P.PanelDark, controller.AskToUseInventory);
         var invIcon = UiKit.Icon(inventory.transform, "InventoryIcon", null, s_Center, V(0, -6), V(76, 76));
         // The key (or pad button) that uses it, as the player has it bound.
         var useHint = inventory.gameObject.AddComponent<KeyPromptText>();

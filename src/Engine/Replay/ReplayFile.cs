@@ -31,7 +31,13 @@ public static class ReplayFile
     const int k_MouseButtons = 3;
 
     /// <summary>Reads a replay; a missing, special, damaged, cut-short or foreign file throws <see cref="ReplayFormatException"/>.</summary>
-    public static Replay Read(string path)
+    public static Replay Read(string path) => Parse(ReadBytes(path, k_MaxFileBytes, "a replay"));
+
+    /// <summary>
+    /// The whole of a regular file of at most <paramref name="maxBytes"/>, for a parser; anything else
+    /// (missing, a FIFO, a device, too large, unreadable) throws <see cref="ReplayFormatException"/>.
+    /// </summary>
+    internal static byte[] ReadBytes(string path, long maxBytes, string what)
     {
         FileInfo info;
         try { info = new FileInfo(path); }
@@ -43,7 +49,7 @@ public static class ReplayFile
         // Opening a pipe would wait for a writer forever; a /proc file reports no length.
         if (!FileUtil.IsRegularFile(path)) throw new ReplayFormatException("it is not a regular file (a FIFO, a device or a socket)");
         if (info.Length == 0) throw new ReplayFormatException("the file is empty or not a regular file");
-        if (info.Length > k_MaxFileBytes) throw new ReplayFormatException($"the file is larger than a replay can be ({k_MaxFileBytes >> 20} MiB)");
+        if (info.Length > maxBytes) throw new ReplayFormatException($"the file is larger than {what} can be ({maxBytes >> 20} MiB)");
         byte[] bytes;
         try
         {
@@ -62,7 +68,7 @@ public static class ReplayFile
         {
             throw new ReplayFormatException("the file can't be read: " + e.Message);
         }
-        return Parse(bytes);
+        return bytes;
     }
 
     public static Replay Parse(ReadOnlySpan<byte> data)
@@ -119,7 +125,7 @@ public static class ReplayFile
         w.Write(bytes);
     }
 
-    ref struct Reader(ReadOnlySpan<byte> data)
+    internal ref struct Reader(ReadOnlySpan<byte> data)
     {
         readonly ReadOnlySpan<byte> m_Data = data;
         int m_Pos;
@@ -128,7 +134,7 @@ public static class ReplayFile
 
         ReadOnlySpan<byte> Take(int n)
         {
-            if (n > m_Data.Length - m_Pos) throw new ReplayFormatException($"the file is cut short (at byte {m_Data.Length} of a replay that goes on)");
+            if (n > m_Data.Length - m_Pos) throw new ReplayFormatException($"the file is cut short (at byte {m_Data.Length} of a recording that goes on)");
             var s = m_Data.Slice(m_Pos, n);
             m_Pos += n;
             return s;
@@ -142,7 +148,6 @@ public static class ReplayFile
         public long I64() => BinaryPrimitives.ReadInt64LittleEndian(Take(8));
         public float F32() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
 
-        /// <summary>A count whose items take at least <paramref name="minBytes"/> each must fit in what is left.</summary>
         /// <summary>A pressed-or-released byte: 1 or 0.</summary>
         int Down()
         {
@@ -151,8 +156,9 @@ public static class ReplayFile
             return b;
         }
 
-        static ReplayFormatException Damaged(string what) => new("the file is damaged: " + what);
+        public static ReplayFormatException Damaged(string what) => new("the file is damaged: " + what);
 
+        /// <summary>A count whose items take at least <paramref name="minBytes"/> each must fit in what is left.</summary>
         public readonly int Count(int count, int minBytes, string what)
         {
             if ((long)count * minBytes > m_Data.Length - m_Pos) throw new ReplayFormatException($"the file is damaged: {count} {what} can't fit in the {m_Data.Length - m_Pos} bytes left");

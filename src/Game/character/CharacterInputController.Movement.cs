@@ -6,14 +6,33 @@ public partial class CharacterInputController
 {
     const float k_MinimumSwipeLength = 0.01f;
 
+    /// <summary>
+    /// The frame's input from a script instead of the player (a recorded run played again): moves and
+    /// the power-up's use, as the touches and keys would have given them. Null: the player's.
+    /// </summary>
+    public Func<RunInput>? scriptedInput;
+
+    bool m_UseAsked;
+
+    /// <summary>The on-screen USE control: taken at this frame's update, with the keys' moves, so a recording sees one order.</summary>
+    public void AskToUseInventory() => m_UseAsked = true;
+
     // Also while paused: touches are still read then, so the tutorial's prompts can be answered.
     protected override void Update()
     {
-        ReadSwipe();
-        // The held power-up's own key and pad button, as the on-screen USE button; not while paused.
-        if (m_IsRunning && Time.timeScale > 0f && inventory != null
-            && (Input.GetKeyDown(GameEngine.Current.input.bindings.Get(KeyAction.UsePowerup)) || Input.GetButtonDown(KeyPromptText.k_PowerupButton)))
-            UseInventory();
+        RunInput input;
+        if (scriptedInput != null) input = scriptedInput();
+        else
+        {
+            input = ReadSwipe();
+            // The held power-up's own key and pad button, as the on-screen USE button; not while paused.
+            if (m_IsRunning && Time.timeScale > 0f && inventory != null
+                && (Input.GetKeyDown(GameEngine.Current.input.bindings.Get(KeyAction.UsePowerup)) || Input.GetButtonDown(KeyPromptText.k_PowerupButton)))
+                input |= RunInput.UsePowerup;
+            if (m_UseAsked) input |= RunInput.UsePowerup;
+        }
+        m_UseAsked = false;
+        if (input != RunInput.None) Apply(input);
 
         var tm = trackManager;
         if (tm == null || characterCollider == null) return;
@@ -67,10 +86,23 @@ public partial class CharacterInputController
         }
     }
 
-    void ReadSwipe()
+    /// <summary>Makes the frame's move and use, and tells the run's recording what was consumed.</summary>
+    void Apply(RunInput input)
     {
-        if (Input.touchCount != 1) return;
+        RunRecorder.Note(input);
+        if ((input & RunInput.Left) != 0) ChangeLane(-1);
+        else if ((input & RunInput.Right) != 0) ChangeLane(1);
+        else if ((input & RunInput.Jump) != 0) Jump();
+        else if ((input & RunInput.Slide) != 0) Slide();
+        if ((input & RunInput.UsePowerup) != 0) UseInventory();
+    }
+
+    /// <summary>The move a swipe finished this frame asks for (the tutorial's lessons allowing), or none.</summary>
+    RunInput ReadSwipe()
+    {
+        if (Input.touchCount != 1) return RunInput.None;
         var touch = Input.GetTouch(0);
+        var move = RunInput.None;
 
         if (m_IsSwiping)
         {
@@ -85,12 +117,12 @@ public partial class CharacterInputController
                 {
                     // Down slides and up jumps; before the slide lesson a down swipe counts as a jump,
                     // so the jump lesson takes either vertical swipe.
-                    if (TutorialMoveCheck(2) && diff.Y < 0) Slide();
-                    else if (TutorialMoveCheck(1)) Jump();
+                    if (TutorialMoveCheck(2) && diff.Y < 0) move = RunInput.Slide;
+                    else if (TutorialMoveCheck(1)) move = RunInput.Jump;
                 }
                 else if (TutorialMoveCheck(0))
                 {
-                    ChangeLane(diff.X < 0 ? -1 : 1);
+                    move = diff.X < 0 ? RunInput.Left : RunInput.Right;
                 }
 
                 m_IsSwiping = false;
@@ -107,5 +139,6 @@ public partial class CharacterInputController
         {
             m_IsSwiping = false;
         }
+        return move;
     }
 }

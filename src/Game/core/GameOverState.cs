@@ -138,6 +138,7 @@ public class GameOverState : AState
         }
 
         data.InsertScore(Score(), name);
+        RunLibrary.Linked(Score(), name);
 
         var collider = trackManager?.characterController?.characterCollider;
         if (collider != null)

@@ -39,6 +39,12 @@ public class GameState : AState
     public Image? inventoryIcon;
 
     public AdManager? adManager;
+    /// <summary>Records each ordinary run as it is played (content).</summary>
+    public RunRecorder? recorder;
+    /// <summary>The best run's runner, raced in the modes that have one (content).</summary>
+    public GhostRunner? ghost;
+    /// <summary>A recording to race instead of the best run's (the command line's); null for none.</summary>
+    public string? ghostFile;
 
     public GameObject? gameOverPopup;
     public Button? premiumForLifeButton;
@@ -133,6 +139,9 @@ public class GameState : AState
 
     public override void Exit(AState to)
     {
+        // Only a run that ended (no life left, or its mode's end) is worth keeping; one left from the pause menu is not.
+        recorder?.End(m_Finished);
+        ghost?.Stop();
         canvas?.gameObject.SetActive(false);
         ClearPowerup();
     }
@@ -184,6 +193,9 @@ public class GameState : AState
         m_Powerups.ForgetIcons();
 
         StartCoroutine(tm.Begin());
+        // Begin has seeded the track by now: the recording starts from the same first frame.
+        if (!tm.isRerun && !m_IsTutorial) recorder?.Begin(this);
+        if (!tm.isRerun && ghost != null) ghost.Begin(GhostSamples());
     }
 
     public override void Tick()
@@ -234,6 +246,15 @@ public class GameState : AState
         currentModifier.OnRunTick(this);
     }
 
+    /// <summary>What this run races: a named recording in any ordinary run, else the best of the mode where ghosts run and are wanted.</summary>
+    RunSample[] GhostSamples()
+    {
+        if (m_IsTutorial) return [];
+        if (ghostFile != null) return RunLibrary.GhostFor(RunModes.ModeOf(currentModifier), ghostFile);
+        var mode = RunModes.ModeOf(currentModifier);
+        return GhostRunner.RunsIn(mode) && GhostRunner.wanted ? RunLibrary.GhostFor(mode, null) : [];
+    }
+
     protected void UpdateUI() => m_Hud.UpdateUI(trackManager!, trackManager!.characterController!);
 
     IEnumerator WaitForGameOver()
@@ -266,7 +287,12 @@ public class GameState : AState
 
     public void ClearPowerup() => m_Powerups.ClearPowerup(trackManager?.characterController);
 
-    public void GameOver() => manager?.SwitchState("GameOver");
+    /// <summary>The popup's give-up control.</summary>
+    public void GameOver()
+    {
+        RunRecorder.Note(RunInput.GiveUp);
+        manager?.SwitchState("GameOver");
+    }
 
     // ---- second chance ----
 
@@ -277,16 +303,14 @@ public class GameState : AState
         if (data.premium < k_SecondChancePrice || !m_SecondChance.Claim()) return;
 
         data.premium -= k_SecondChancePrice;
+        RunRecorder.Note(RunInput.PremiumForLife);
         var controller = trackManager!.characterController!;
         controller.premium -= Math.Min(controller.premium, k_SecondChancePrice);
 
         GiveSecondWind();
     }
 
-    public void ShowRewardedAd()
-    {
-        if (m_SecondChance.Claim()) GiveSecondWind();
-    }
+    public void ShowRewardedAd() => SecondWind();
 
     /// <summary>
     /// The run goes on with one life, after a new countdown: what a watched rewarded video gives. Like
@@ -294,7 +318,9 @@ public class GameState : AState
     /// </summary>
     public void SecondWind()
     {
-        if (m_SecondChance.Claim()) GiveSecondWind();
+        if (!m_SecondChance.Claim()) return;
+        RunRecorder.Note(RunInput.FreeSecondChance);
+        GiveSecondWind();
     }
 
     void GiveSecondWind()

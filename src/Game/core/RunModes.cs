@@ -48,6 +48,15 @@ public static class RunModes
         _ => new Modifier(),
     };
 
+    /// <summary>The mode whose modifier <paramref name="modifier"/> is.</summary>
+    public static RunMode ModeOf(Modifier modifier) => modifier switch
+    {
+        SeededRun => RunMode.Weekly,
+        LimitedLengthRun => RunMode.Sprint,
+        SingleLifeRun => RunMode.OneLife,
+        _ => RunMode.Classic,
+    };
+
     /// <summary>The mode remembered in the preferences; classic when none (or an unknown one) is stored.</summary>
     public static RunMode Load() => TryParse(PlayerPrefs.GetString(k_PreferenceKey, ""), out var mode) ? mode : RunMode.Classic;
 

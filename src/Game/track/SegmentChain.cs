@@ -44,6 +44,35 @@ public sealed class SegmentChain
         segment.GetPointAt(ratio, out position, out rotation);
     }
 
+    /// <summary>
+    /// The place <paramref name="offset"/> world units along the track from the character's (behind
+    /// it when negative), through the placed segments ahead or the passed ones still standing; false
+    /// when the track there is not placed (or already gone).
+    /// </summary>
+    public bool PlaceAt(float offset, out Vector3 position, out Quaternion rotation)
+    {
+        position = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        if (m_Segments.Count == 0) return false;
+        float along = m_CurrentSegmentDistance + offset;
+        int i = 0;
+        TrackSegment segment = m_Segments[0];
+        while (along > segment.worldLength)
+        {
+            if (++i >= m_Segments.Count) return false;
+            along -= segment.worldLength;
+            segment = m_Segments[i];
+        }
+        for (int back = m_PastSegments.Count - 1; along < 0f; back--)
+        {
+            if (back < 0) return false;
+            segment = m_PastSegments[back];
+            along += segment.worldLength;
+        }
+        segment.GetPointAt(segment.worldLength > 0f ? along / segment.worldLength : 0f, out position, out rotation);
+        return true;
+    }
+
     /// <summary>True when a place is far enough from the origin for the world to be moved back.</summary>
     public static bool NeedsRecentre(Vector3 position) => position.LengthSquared() > TrackManager.k_FloatingOriginThreshold;
 

@@ -48,6 +48,7 @@ public class TrackManager : Behaviour
 
     protected float m_TimeToStart = -1.0f;
     protected int m_TrackSeed = -1;
+    int m_RunSeed;
     protected bool m_IsMoving;
     protected ThemeData? m_CurrentThemeData;
     protected bool m_Rerun;
@@ -87,6 +88,8 @@ public class TrackManager : Behaviour
     }
 
     public int trackSeed { get => m_TrackSeed; set => m_TrackSeed = value; }
+    /// <summary>The seed the current (or last) run was laid with, chosen or taken from the clock.</summary>
+    public int runSeed => m_RunSeed;
     public float timeToStart => m_TimeToStart;
     public int score => m_Progress.score;
     public int multiplier => m_Progress.multiplier;
@@ -159,6 +162,7 @@ public class TrackManager : Behaviour
             // replay or a fixed-step session lays the same track as the run it repeats.
             int seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)(uint)(ulong)Time.localNow.Ticks);
             Random.InitState(seed);
+            m_RunSeed = seed;
 
             m_Chain.currentSegmentDistance = k_StartingSegmentDistance;
             m_Progress.ResetDistance();
@@ -281,6 +285,9 @@ public class TrackManager : Behaviour
             controller.inventory = null;
         }
     }
+
+    /// <summary>The track's place <paramref name="offset"/> units ahead of the runner (behind when negative); false where no track stands.</summary>
+    public bool PlaceAlongTrack(float offset, out Vector3 position, out Quaternion rotation) => m_Chain.PlaceAt(offset, out position, out rotation);
 
     /// <summary>Adds <paramref name="amount"/> times the multiplier to the score.</summary>
     public void AddScore(int amount) => m_Progress.AddScore(amount);

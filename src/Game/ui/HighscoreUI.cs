@@ -9,4 +9,6 @@ public class HighscoreUI : Behaviour
     /// <summary>Where the player types the name for the new score (the game-over screen's own row).</summary>
     public InputField? inputName;
     public Text? score;
+    /// <summary>Shown on a full board's row whose run's recording plays back to its score (content).</summary>
+    public GameObject? verified;
 }

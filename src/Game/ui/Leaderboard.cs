@@ -18,6 +18,8 @@ public class Leaderboard : Behaviour
     public bool forcePlayerDisplay;
     /// <summary>Place the player's row among the listed rows where its score would enter.</summary>
     public bool displayPlayer = true;
+    /// <summary>Rows whose run's recording was checked and plays back to its score show their mark (the full boards; content).</summary>
+    public bool markVerified;
 
     public void Open()
     {
@@ -77,11 +79,14 @@ public class Leaderboard : Behaviour
                 SetText(row.playerName, highscores[next].name);
                 SetNumber(row.number, p + 1);
                 SetNumber(row.score, highscores[next].score);
+                row.verified?.SetActive(markVerified && RunLibrary.IsVerified(next));
                 next++;
             }
             else row.gameObject.SetActive(false);
         }
 
+        // The run just finished has not been checked yet.
+        playerEntry.verified?.SetActive(false);
         if (forcePlayerDisplay) playerEntry.gameObject.SetActive(true);
         SetNumber(playerEntry.number, place + 1);
     }

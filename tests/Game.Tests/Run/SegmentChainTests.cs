@@ -45,4 +45,21 @@ public class SegmentChainTests
         Assert.Equal(steps ? segments - 1 : segments, chain.segments.Count);
         Assert.Equal(steps, chain.pastSegments.Contains(first));
     }
+
+    [Theory]
+    [InlineData(3f, 7f)]    // on the current segment
+    [InlineData(12f, 16f)]  // on the next one
+    [InlineData(-6f, -2f)]  // behind, on the passed one
+    [InlineData(17f, null)] // past the last placed segment
+    [InlineData(-15f, null)] // behind everything still standing
+    public void A_place_along_the_track_is_found_ahead_or_behind_where_track_stands(float offset, float? z)
+    {
+        using var h = new HeadlessEngine();
+        // Three segments from z = -10; the character 4 units into the second (z = 4).
+        var chain = Chain(h, 3);
+        foreach (var seg in chain.segments) seg.transform.position -= new Vector3(0f, 0f, 10f);
+        chain.Advance(14f);
+        Assert.Equal(z != null, chain.PlaceAt(offset, out var position, out _));
+        if (z != null) Assert.Equal(z.Value, position.Z, 3);
+    }
 }
