@@ -18,7 +18,7 @@ public sealed class Autopilot : Behaviour
     const float k_CoinHorizon = 10f;
 
     static Autopilot? s_Instance;
-    static Autopilot() => GameEngine.RegisterStaticReset(() => s_Instance = null);
+    internal static void ResetStatics() => s_Instance = null;
 
     readonly Collider[] m_Hits = new Collider[8];
     // Volumes near the character, gathered once per look: a probe whose box touches none of them
