@@ -77,7 +77,7 @@ public class StaticResetTests
         null => true,
         string => false,
         ICollection c => c.Count == 0,
-        _ when value.GetType().IsValueType => value.Equals(Activator.CreateInstance(value.GetType())) || value is -1,
+        _ when value.GetType().IsValueType => value.Equals(Activator.CreateInstance(value.GetType())),
         _ => value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => IsEmptyMember(f.GetValue(value))),
     };
 
