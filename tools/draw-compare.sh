@@ -15,11 +15,9 @@ size=${2:-1280x720}
 exe="${LANERUNNER:-$(dirname "$0")/../src/Desktop/bin/Release/net10.0/LaneRunner}"
 extra=()
 [ "$size" = 1280x720 ] || extra=(--fullscreen)
-display=:$(( 200 + RANDOM % 500 ))
-Xvfb "$display" -screen 0 "${size}x24" >/dev/null 2>&1 &
-xvfb=$!
+. "$(dirname "$0")/free-display.sh"
+start_display "$size" || exit 1
 trap 'kill $xvfb 2>/dev/null' EXIT
-sleep 1
 run() { # VAR=value args...: one run; prints its median frame (ms) and CPU time (s)
   local out setting=$1; shift
   out=$(mktemp)

@@ -4,9 +4,10 @@
 #
 #   tools/launch-stress.sh [LAUNCHES] [PARALLEL] [BUSY_LOOPS]     (defaults: 200 8 40)
 #
-# Needs xvfb-run (Debian: xvfb xauth) and a Release build:
+# Needs Xvfb (Debian: xvfb) and a Release build:
 #   dotnet build src/Desktop -c Release
-# Every launch gets its own virtual X server (xvfb-run) and runs `--frames 5` with a new data
+# Every launch gets its own virtual X server, on a display number the server picks itself
+# (tools/free-display.sh), and runs `--frames 5` with a new data
 # folder; odd launches run windowed, even ones with --fullscreen. PARALLEL launches run at the
 # same time, while BUSY_LOOPS shell loops keep every core busy. The busy loops, the servers and
 # the data folders are removed on exit, also on Ctrl+C (KEEP=1 keeps them, with each launch's
@@ -21,11 +22,10 @@ parallel=${2:-8}
 busy=${3:-40}
 root=$(cd "$(dirname "$0")/.." && pwd)
 exe=${LANERUNNER_EXE:-$root/src/Desktop/bin/Release/net10.0/LaneRunner}
-# Each parallel slot has its own server number, so simultaneous xvfb-run calls never race for one.
-base=${XVFB_BASE:-140}
 
 if [[ ! -x $exe ]]; then echo "no executable at $exe: run 'dotnet build src/Desktop -c Release' first" >&2; exit 2; fi
-command -v xvfb-run >/dev/null || { echo "xvfb-run is missing (Debian: apt-get install xvfb xauth)" >&2; exit 2; }
+command -v Xvfb >/dev/null || { echo "Xvfb is missing (Debian: apt-get install xvfb)" >&2; exit 2; }
+. "$root/tools/free-display.sh"
 
 work=$(mktemp -d)
 busy_pids=()
@@ -49,17 +49,18 @@ slot() {
         ((n % 2 == 1)) || mode=--fullscreen
         local data="$work/data$n"
         mkdir -p "$data"
-        local server=$((base + s)) code try
+        local code=1 try display="" xvfb=""
         for ((try = 0; try < 5; try++)); do
-            # The slot's previous server may still be letting go of its display number.
-            for ((w = 0; w < 50; w++)); do [[ -e /tmp/.X$server-lock ]] || break; sleep 0.1; done
-            (cd "$data" && xvfb-run -n $server -s "-screen 0 1280x720x24 ${XVFB_EXTRA:-}" "$exe" --frames 5 $mode --data-dir "$data" \
-                >"$work/out$n" 2>"$work/err$n")
-            code=$?
             # A server that didn't start is the harness's failure, not the game's: try again.
-            grep -q '^xvfb-run: error: Xvfb failed to start' "$work/err$n" || break
+            if start_display 1280x720 2>>"$work/err$n"; then break; fi
             echo x >>"$work/retries$s"
         done
+        if [[ -n ${display:-} ]]; then
+            (cd "$data" && DISPLAY=$display "$exe" --frames 5 $mode --data-dir "$data" >"$work/out$n" 2>>"$work/err$n")
+            code=$?
+            kill "$xvfb" 2>/dev/null
+            wait "$xvfb" 2>/dev/null
+        fi
         echo "$n $mode $code" >>"$work/results$s"
     done
 }

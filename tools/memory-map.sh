@@ -10,12 +10,10 @@ seconds=${1:-12}
 shift || true
 [ $# -gt 0 ] || set -- --fixed-step --autopilot --seed 7
 exe="${LANERUNNER:-$(dirname "$0")/../src/Desktop/bin/Release/net10.0/LaneRunner}"
-display=:$(( 200 + RANDOM % 500 ))
-Xvfb "$display" -screen 0 1280x720x24 >/dev/null 2>&1 &
-xvfb=$!
+. "$(dirname "$0")/free-display.sh"
+start_display 1280x720 || exit 1
 data=$(mktemp -d)
 trap 'kill $game $xvfb 2>/dev/null; rm -rf "$data"' EXIT
-sleep 1
 DISPLAY=$display "$exe" "$@" --data-dir "$data" >/dev/null 2>&1 &
 game=$!
 sleep "$seconds"

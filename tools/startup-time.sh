@@ -8,11 +8,9 @@ set -eu
 rounds=${1:-10}
 shift || true
 exe="${LANERUNNER:-$(dirname "$0")/../src/Desktop/bin/Release/net10.0/LaneRunner}"
-display=:$(( 200 + RANDOM % 500 ))
-Xvfb "$display" -screen 0 1280x720x24 >/dev/null 2>&1 &
-xvfb=$!
+. "$(dirname "$0")/free-display.sh"
+start_display 1280x720 || exit 1
 trap 'kill $xvfb 2>/dev/null' EXIT
-sleep 1
 for i in $(seq "$rounds"); do
   data=$(mktemp -d)
   a=$(date +%s%N); DISPLAY=$display "$exe" --help >/dev/null; b=$(date +%s%N)

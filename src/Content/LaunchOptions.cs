@@ -19,6 +19,7 @@ public sealed class LaunchOptions
     public int? seed;
 
     static LaunchOptions s_Current = new();
+    internal static void ResetStatics() => s_Current = new();
 
     /// <summary>The options of this process; a fresh, empty set until the host replaces it.</summary>
     public static LaunchOptions current

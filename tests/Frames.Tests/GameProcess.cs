@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace LaneRunner.Frames.Tests;
 
-/// <summary>Runs the built executable under xvfb-run in a 1280×720 window on a screen of that size, with a fresh data folder.</summary>
+/// <summary>
+/// Runs the built executable at 1280×720 with a fresh data folder, under a virtual X server of its
+/// own on a display number the server picks (-displayfd), so runs side by side never share one.
+/// </summary>
 static class GameProcess
 {
     const int k_TimeoutMs = 180_000;
@@ -32,8 +35,6 @@ static class GameProcess
     static void RunChecked(string args, string screenshot, string data)
     {
         var (code, output) = Run(args, screenshot, data);
-        // xvfb-run picks its display number racily; a server that failed to start is tried once more.
-        if (code != 0 && output.Contains("Xvfb failed to start")) (code, output) = Run(args, screenshot, data);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
         Assert.True(File.Exists(screenshot), "The game wrote no screenshot:\n" + output);
     }
@@ -51,7 +52,6 @@ static class GameProcess
             var trace = Path.Combine(data, "..", Path.GetFileName(data) + ".jsonl");
             var args = $"--replay {replay} --trace {Path.GetFullPath(trace)}";
             var (code, output) = Run(args, null, data, k_ReplayTimeoutMs);
-            if (code != 0 && output.Contains("Xvfb failed to start")) (code, output) = Run(args, null, data, k_ReplayTimeoutMs);
             Assert.True(code == 0, $"The game exited with {code}:\n{output}");
             var text = File.ReadAllText(trace);
             File.Delete(trace);
@@ -65,14 +65,16 @@ static class GameProcess
 
     static (int code, string output) Run(string args, string? screenshot, string data, int timeoutMs = k_TimeoutMs)
     {
-        var psi = new ProcessStartInfo("xvfb-run")
+        using var server = VirtualDisplay.Start();
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "LaneRunner.dll") })
-            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = server.display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LaneRunner.dll"));
         foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
         if (screenshot != null)
         {
@@ -89,23 +91,15 @@ static class GameProcess
             psi.ArgumentList.Add("--size");
             psi.ArgumentList.Add("1280x720");
         }
-        Process p;
-        try { p = Process.Start(psi)!; }
-        catch (System.ComponentModel.Win32Exception e)
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
         {
-            throw new InvalidOperationException("xvfb-run is needed for the reference frames (Debian: xvfb xauth libgl1-mesa-dri).", e);
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out");
         }
-        using (p)
-        {
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(timeoutMs))
-            {
-                p.Kill(entireProcessTree: true);
-                return (-1, "timed out");
-            }
-            return (p.ExitCode, stdout.Result + stderr.Result);
-        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
     /// <summary>The project's source folder, where the reference pictures live.</summary>

@@ -2,17 +2,15 @@ namespace LaneRunner.Frames.Tests;
 
 /// <summary>
 /// Renders a few moments of the game with the real executable under a virtual X server, on a
-/// fixed clock with a seed, and compares each last frame with a stored picture. A failing case
-/// leaves the frame and a difference picture in the test's output folder. To accept new pictures
-/// after a deliberate change of the look, run with LANERUNNER_BLESS_FRAMES=1 and review the diff.
+/// fixed clock with a seed, and compares each last frame with a stored picture: the whole picture
+/// at the scene's limits, and each region the table next to the pictures names (the HUD, texts,
+/// buttons) at the widgets' tight ones. A failing case leaves the frame and a difference picture
+/// in the test's output folder. After a deliberate change of the look, tools/bless-frames.sh
+/// stores the new pictures (see README.md here).
 /// </summary>
 public class ReferenceFrameTests
 {
-    // llvmpipe renders the same frame the same way; the slack covers font hinting and dithering
-    // differences between Mesa builds, not a moved camera or a missing widget.
-    const int k_ChannelTolerance = 24;
-    const double k_MaxDifferingShare = 0.005;
-    const double k_MaxMeanDifference = 1.5;
+    const int k_Width = 1280, k_Height = 720;
 
     // name, the session whose last frame is compared, and a session played first in the same data folder.
     public static TheoryData<string, string, string?> Moments => new()
@@ -23,17 +21,22 @@ public class ReferenceFrameTests
         { "popup", "--fixed-step --seed 3 --frames 90", null },
     };
 
+    static string ReferenceFolder => Path.Combine(GameProcess.ProjectFolder(), "reference");
+
     [Theory]
     [MemberData(nameof(Moments))]
     public void The_frame_matches_its_reference(string name, string args, string? before)
     {
+        var regions = FrameRegions.Load(Path.Combine(ReferenceFolder, FrameRegions.k_FileName), k_Width, k_Height);
+        Assert.True(regions.ContainsKey(name), $"{FrameRegions.k_FileName} names no region of '{name}': its widgets would go unchecked.");
+
         var outDir = Path.Combine(AppContext.BaseDirectory, "frames-out");
         Directory.CreateDirectory(outDir);
         var actualPath = Path.Combine(outDir, name + ".png");
         File.Delete(actualPath);
         GameProcess.Render(args, actualPath, before);
 
-        var sourceReference = Path.Combine(GameProcess.ProjectFolder(), "reference", name + ".png");
+        var sourceReference = Path.Combine(ReferenceFolder, name + ".png");
         if (Environment.GetEnvironmentVariable("LANERUNNER_BLESS_FRAMES") == "1")
         {
             File.Copy(actualPath, sourceReference, overwrite: true);
@@ -44,11 +47,15 @@ public class ReferenceFrameTests
 
         var expected = FrameImage.Load(sourceReference);
         var actual = FrameImage.Load(actualPath);
+        var faults = new List<string>();
+        if (FrameCheck.Fault(expected, actual, expected.whole, FrameCheck.scene) is string sceneFault) faults.Add(sceneFault);
+        foreach (var region in regions[name])
+            if (FrameCheck.Fault(expected, actual, region, FrameCheck.widgets) is string fault) faults.Add(fault);
+
         var diffPath = Path.Combine(outDir, name + ".diff.png");
-        var (share, mean) = expected.Compare(actual, k_ChannelTolerance, diffPath);
-        Assert.True(share <= k_MaxDifferingShare && mean <= k_MaxMeanDifference,
-            $"'{name}' differs from its reference: {share:P2} of pixels off by more than {k_ChannelTolerance}, " +
-            $"mean difference {mean:F2}. Frame: {actualPath}; difference: {diffPath}.");
         File.Delete(diffPath);
+        if (faults.Count == 0) return;
+        expected.WriteDifference(actual, FrameCheck.widgets.channelTolerance, regions[name], diffPath);
+        Assert.Fail($"'{name}' differs from its reference:\n  {string.Join("\n  ", faults)}\nFrame: {actualPath}; difference: {diffPath}.");
     }
 }

@@ -14,8 +14,9 @@ public class ReplayScreenshotTests
             GameProcess.Render($"--seed 3 --autopilot --frames 200 --record {recording}", recorded);
             GameProcess.Render($"--replay {recording}", replayed);
 
-            var (share, mean) = FrameImage.Load(recorded).Compare(FrameImage.Load(replayed), 24, Path.Combine(dir, "diff.png"));
-            Assert.True(share <= 0.005 && mean <= 1.5, $"the replay's last frame differs from the recording's: {share:P2} of pixels, mean {mean:F2}");
+            var expected = FrameImage.Load(recorded);
+            var fault = FrameCheck.Fault(expected, FrameImage.Load(replayed), expected.whole, FrameCheck.scene);
+            Assert.True(fault == null, "the replay's last frame differs from the recording's: " + fault);
         }
         finally
         {

@@ -60,6 +60,7 @@ public static class ObstacleMotions
     }
 
     static AnimatorController? s_Walker, s_Rocket;
+    internal static void ResetStatics() => s_Walker = s_Rocket = null;
 
     /// <summary>The scuttler's animator: a walk paced by "SpeedRatio", and "Dead" on the trigger of that name.</summary>
     public static void AddWalker(GameObject go, PatrollingObstacle obstacle)

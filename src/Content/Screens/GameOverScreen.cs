@@ -79,6 +79,7 @@ public static class GameOverScreen
     static readonly int[] s_PortraitCell = { 0, 1, 3, 4, 2 };
 
     static Sprite? s_Coin;
+    internal static void ResetStatics() => s_Coin = null;
     static Sprite coin => s_Coin ??= Art.Sprite(IconArt.CoinIcon(), "SummaryCoin");
 
     /// <summary>The run's figures in a row under the title, the best score last, and the badge beside the title.</summary>

@@ -8,6 +8,7 @@ namespace LaneRunner.Content;
 public static class LoadingArt
 {
     static Sprite? s_Ring;
+    internal static void ResetStatics() => s_Ring = null;
 
     /// <summary>A white ring with soft edges, tinted by each image.</summary>
     public static Sprite ring => s_Ring ??= Sprite.Create(RingTexture(96), "LoadingRing");

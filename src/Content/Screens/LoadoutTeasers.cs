@@ -6,6 +6,7 @@ namespace LaneRunner.Content;
 public static class LoadoutTeasers
 {
     static Sprite? s_Vexmarch, s_Ondrasel;
+    internal static void ResetStatics() => s_Vexmarch = s_Ondrasel = null;
 
     /// <summary>Dusky violet marches under a low red sun.</summary>
     public static Sprite Vexmarch() => s_Vexmarch ??= Sprite.Create(Paint("Vexmarch",

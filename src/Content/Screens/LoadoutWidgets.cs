@@ -24,6 +24,7 @@ public static class LoadoutWidgets
 
     static Sprite? s_NoItem, s_Arrow, s_Lock, s_Tick;
     static readonly Dictionary<(int, int), Sprite> s_Rounded = new();
+    internal static void ResetStatics() { s_NoItem = s_Arrow = s_Lock = s_Tick = null; s_Rounded.Clear(); }
 
     /// <summary>
     /// A white rounded rectangle of the panel's own proportions (images stretch their sprite, so a

@@ -24,6 +24,7 @@ public static class MissionTemplates
     static readonly Color k_EmptySlot = new(1f, 1f, 1f, 0.07f);
 
     static Sprite? s_Gem, s_Video;
+    internal static void ResetStatics() => s_Gem = s_Video = null;
     public static Sprite gem => s_Gem ??= Art.Sprite(IconArt.GemIcon(), "MissionGem");
     static Sprite video => s_Video ??= Art.Sprite(IconArt.VideoIcon(), "MissionVideo");
 

@@ -22,18 +22,14 @@ public sealed class EngineOptions
 
 /// <summary>
 /// The platform: one per process (one per test). Creating one makes it <see cref="Current"/> and
-/// resets every registered game-wide singleton, so each engine starts from a clean slate.
+/// resets every static the layers joined to <see cref="StaticState"/>, so each engine starts from a clean slate.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
     static GameEngine? s_Current;
-    static readonly List<Action> s_StaticResets = new();
 
     public static GameEngine Current => s_Current ?? throw new InvalidOperationException("No engine is running; create a GameEngine first.");
     public static bool HasCurrent => s_Current != null;
-
-    /// <summary>Registers a reset for a static the game keeps (a singleton instance); run at every engine creation.</summary>
-    public static void RegisterStaticReset(Action reset) { lock (s_StaticResets) s_StaticResets.Add(reset); }
 
     public readonly FrameClock clock = new();
     public readonly RandomGenerator random;
@@ -65,9 +61,7 @@ public sealed class GameEngine : IDisposable
     {
         options ??= new EngineOptions();
         s_Current = this;
-        Action[] resets;
-        lock (s_StaticResets) resets = s_StaticResets.ToArray();
-        foreach (var r in resets) r();
+        StaticState.ResetAtStart();
 
         if (options.startDate is DateTime start) clock.startDate = start;
         random = new RandomGenerator(options.seed);
@@ -208,7 +202,9 @@ public sealed class GameEngine : IDisposable
         routines.Clear();
         audio.Shutdown();
         files.Dispose(); // after the teardown: its hooks may still save
-        if (s_Current == this) s_Current = null;
+        if (s_Current != this) return;
+        s_Current = null;
+        StaticState.ResetAtEnd();
     }
 
     internal void LogHookFailure(Component c, string hook, Exception e) =>

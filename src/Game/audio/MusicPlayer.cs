@@ -30,7 +30,7 @@ public class MusicPlayer : Behaviour
     static MusicPlayer? s_Instance;
     static readonly WaitForSeconds s_Settle = new(k_RestartSettleSeconds);
 
-    static MusicPlayer() => GameEngine.RegisterStaticReset(() => s_Instance = null);
+    internal static void ResetStatics() => s_Instance = null;
 
     public static MusicPlayer? instance => s_Instance;
 

@@ -15,7 +15,7 @@ public sealed class Autopilot : Behaviour
     const float k_AdLookSeconds = 1.5f;
 
     static Autopilot? s_Instance;
-    static Autopilot() => GameEngine.RegisterStaticReset(() => s_Instance = null);
+    internal static void ResetStatics() => s_Instance = null;
 
     readonly AutopilotEyes m_Eyes = new();
     readonly SwipeSynth m_Input = new();

@@ -18,7 +18,7 @@ public sealed class AutopilotShopper : Behaviour
     const int k_TabCount = 4;
 
     static AutopilotShopper? s_Instance;
-    static AutopilotShopper() => GameEngine.RegisterStaticReset(() => s_Instance = null);
+    internal static void ResetStatics() => s_Instance = null;
 
     /// <summary>A trip is under way: the game-over screen's own steps wait for it.</summary>
     public static bool busy => s_Instance != null && !s_Instance.destroyed && s_Instance.m_Step >= 0;

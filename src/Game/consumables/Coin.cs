@@ -5,7 +5,7 @@ public class Coin : Behaviour
 {
     public static Pooler? coinPool;
 
-    static Coin() => GameEngine.RegisterStaticReset(() => coinPool = null);
+    internal static void ResetStatics() => coinPool = null;
 
     public bool isPremium = false;
 }

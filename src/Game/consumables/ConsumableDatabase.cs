@@ -9,7 +9,7 @@ public sealed class ConsumableDatabase
     // Built once per process (per engine in tests) by the first Load.
     static Dictionary<ConsumableType, Consumable>? _consumablesDict;
 
-    static ConsumableDatabase() => GameEngine.RegisterStaticReset(() => _consumablesDict = null);
+    internal static void ResetStatics() => _consumablesDict = null;
 
     public void Load()
     {

@@ -9,7 +9,7 @@ public class GameManager : Behaviour
 {
     static GameManager? s_Instance;
 
-    static GameManager() => GameEngine.RegisterStaticReset(() => s_Instance = null);
+    internal static void ResetStatics() => s_Instance = null;
 
     /// <summary>Every state of the game, set in the content; element 0 is the one the game starts in.</summary>
     public AState[] states = Array.Empty<AState>();

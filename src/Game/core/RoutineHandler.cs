@@ -10,7 +10,7 @@ public sealed class RoutineHandler : Behaviour
 {
     static RoutineHandler? m_Instance;
 
-    static RoutineHandler() => GameEngine.RegisterStaticReset(() => m_Instance = null);
+    internal static void ResetStatics() => m_Instance = null;
 
     public static RoutineHandler instance
     {

@@ -9,7 +9,7 @@ namespace LaneRunner.Game;
 public sealed class RunTrace : Behaviour
 {
     static RunTrace? s_Instance;
-    static RunTrace() => GameEngine.RegisterStaticReset(() => { s_Instance?.Close(); s_Instance = null; });
+    internal static void ResetStatics() { s_Instance?.Close(); s_Instance = null; }
 
     TraceWriter? m_Writer;
     string m_Target = "";

@@ -14,7 +14,7 @@ public sealed class PlayerData
     /// <summary>The format version that <see cref="Save"/> writes.</summary>
     public static readonly int s_Version = 12;
 
-    static PlayerData() => GameEngine.RegisterStaticReset(() => m_Instance = null);
+    internal static void ResetStatics() => m_Instance = null;
 
     public string saveFile = "";
     public int coins;

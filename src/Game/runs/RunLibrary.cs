@@ -23,7 +23,7 @@ public static class RunLibrary
     static RunSample[]? s_Named;
     // Read once, then kept in step with what is handed to the writer: the file on disk may lag behind.
     static List<RunIndexEntry>? s_Index;
-    static RunLibrary() => GameEngine.RegisterStaticReset(() => { s_LastKept = null; s_Counter = 0; s_Index = null; s_Kept.Clear(); s_Named = null; });
+    internal static void ResetStatics() { s_LastKept = null; s_Counter = 0; s_Index = null; s_Kept.Clear(); s_Named = null; }
 
     /// <summary>The index as this process keeps it.</summary>
     public static List<RunIndexEntry> index => s_Index ??= RunIndex.Read(folder);

@@ -11,7 +11,7 @@ namespace LaneRunner.Game;
 public sealed class RunRecorder : Behaviour
 {
     static RunRecorder? s_Active;
-    static RunRecorder() => GameEngine.RegisterStaticReset(() => s_Active = null);
+    internal static void ResetStatics() => s_Active = null;
 
     const float k_SampleEvery = 0.1f;
     const int k_ExpectedFrames = 60 * 60 * 5;

@@ -36,7 +36,7 @@ public class ShopUI : Behaviour
 
     static ShopUI? s_Current;
     static SceneOperation? s_Opening;
-    static ShopUI() => GameEngine.RegisterStaticReset(() => { s_Current = null; s_Opening = null; });
+    internal static void ResetStatics() { s_Current = null; s_Opening = null; }
 
     /// <summary>
     /// Loads the shop on top of the current screen (it is there from the next frame). A second

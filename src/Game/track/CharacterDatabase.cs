@@ -7,7 +7,7 @@ public static class CharacterDatabase
 {
     static readonly NamedCatalogue<Character> s_Characters = new();
 
-    static CharacterDatabase() => GameEngine.RegisterStaticReset(s_Characters.Reset);
+    internal static void ResetStatics() => s_Characters.Reset();
 
     /// <summary>Null until the first load begins; entries appear one by one while it runs.</summary>
     public static Dictionary<string, Character>? dictionary => s_Characters.entries;

@@ -7,7 +7,7 @@ public static class ThemeDatabase
 {
     static readonly NamedCatalogue<ThemeData> s_Themes = new();
 
-    static ThemeDatabase() => GameEngine.RegisterStaticReset(s_Themes.Reset);
+    internal static void ResetStatics() => s_Themes.Reset();
 
     /// <summary>Null until the first load begins; entries appear one by one while it runs.</summary>
     public static Dictionary<string, ThemeData>? dictionnary => s_Themes.entries;

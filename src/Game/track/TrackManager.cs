@@ -13,7 +13,7 @@ public class TrackManager : Behaviour
     static TrackManager? s_Instance;
     static readonly int s_StartHash = Animator.StringToHash("Start");
 
-    static TrackManager() => GameEngine.RegisterStaticReset(() => s_Instance = null);
+    internal static void ResetStatics() => s_Instance = null;
 
     public static TrackManager? instance => s_Instance;
 

@@ -19,7 +19,7 @@ public static class AccessOptions
 
     static bool s_Loaded, s_ReducedMotion, s_HighContrastHud;
 
-    static AccessOptions() => GameEngine.RegisterStaticReset(() => s_Loaded = false);
+    internal static void ResetStatics() => s_Loaded = false;
 
     public static bool reducedMotion { get { Load(); return s_ReducedMotion; } }
     public static bool highContrastHud { get { Load(); return s_HighContrastHud; } }

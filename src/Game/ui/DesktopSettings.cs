@@ -22,7 +22,7 @@ public sealed class DesktopSettings : Behaviour
     static readonly string[] s_MoveKeys = { "keyLeft", "keyRight", "keyJump", "keySlide", "keyPowerup" };
 
     static bool s_Applied;
-    static DesktopSettings() => GameEngine.RegisterStaticReset(() => s_Applied = false);
+    internal static void ResetStatics() => s_Applied = false;
 
     protected override void Awake()
     {
