@@ -21,6 +21,8 @@ public class PlayerDataTests
         using var h = new HeadlessEngine(configure: o => o.backgroundFileWrites = true);
         PlayerData.Create();
         h.engine.files.Flush();
+        // No spare thread steps in for the held one while the test runs, however slow the machine.
+        h.engine.files.stuckAfter = TimeSpan.FromMinutes(5);
         var p = PlayerData.instance;
         var held = new ManualResetEventSlim();
         // The writer's thread is kept busy, so the saves below are still waiting when the reload comes;
