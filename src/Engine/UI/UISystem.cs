@@ -29,8 +29,7 @@ public sealed partial class UISystem
     }
 
     readonly GameEngine m_Engine;
-    readonly List<Canvas> m_Canvases = new(8);
-    readonly List<Canvas> m_Roots = new(8);
+    readonly UILayout m_Layout = new();
     readonly Pointer[] m_Pointers = new Pointer[k_MaxPointers];
     Selectable? m_Hovered;
     Vector2 m_LastMouse;
@@ -40,7 +39,7 @@ public sealed partial class UISystem
     internal UISystem(GameEngine engine) => m_Engine = engine;
 
     /// <summary>Active root canvases in drawing order (lowest sort order first), from the last layout.</summary>
-    public IReadOnlyList<Canvas> canvases => m_Roots;
+    public IReadOnlyList<Canvas> canvases => m_Layout.roots;
     /// <summary>
     /// The player's text size as a factor (1 for the normal size): canvases that scale by the shorter
     /// side grow every text and the layout with it, within their <see cref="Canvas.minimumArea"/>.
@@ -54,8 +53,15 @@ public sealed partial class UISystem
     /// <summary>The text field that takes typing, if any.</summary>
     public InputField? focusedField => m_Focused;
 
-    internal void Add(Canvas c) { if (c.canvasIndex >= 0) return; c.canvasIndex = 1; m_Canvases.Add(c); }
-    internal void Remove(Canvas c) { m_Canvases.Remove(c); m_Roots.Remove(c); c.canvasIndex = -1; }
+    internal void Add(Canvas c) => m_Layout.Add(c);
+    internal void Remove(Canvas c) => m_Layout.Remove(c);
+
+    /// <summary>
+    /// Places every widget of every active canvas for the current window size. Pointer routing runs
+    /// it first each frame; the host runs it again just before drawing so that changes made during
+    /// the frame's updates show in the same frame.
+    /// </summary>
+    public void UpdateLayout() => m_Layout.Update(m_Engine.input.screenWidth, m_Engine.input.screenHeight, m_TextScale);
 
     /// <summary>Frame step 2: layout, then each touch, the wheel, hover and typing.</summary>
     internal void RoutePointer()
@@ -88,11 +94,12 @@ public sealed partial class UISystem
     /// <summary>True when the point is over a widget that would take a touch beginning there.</summary>
     public bool IsPointerOverUI(Vector2 p) => Hit(p, out _);
 
-    bool Hit(Vector2 p, out HitEntry hit)
+    bool Hit(Vector2 p, out WidgetHit hit)
     {
-        for (int c = m_Roots.Count - 1; c >= 0; c--)
+        var roots = m_Layout.roots;
+        for (int c = roots.Count - 1; c >= 0; c--)
         {
-            var hits = m_Roots[c].hits;
+            var hits = roots[c].hits;
             for (int i = hits.Count - 1; i >= 0; i--)
             {
                 var e = hits[i];
