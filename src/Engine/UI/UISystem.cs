@@ -12,7 +12,7 @@ namespace LaneRunner.Engine;
 /// pressed it; a touch on a text field focuses it; the wheel or a drag scrolls a scroll view. The mouse
 /// position gives the hover state; the menu keys go to the topmost navigation scope. Listeners run inside this step, before the frame's Start and Update calls.
 /// </summary>
-public sealed partial class UISystem
+public sealed class UISystem
 {
     const int k_MaxPointers = 16;
     const float k_DragThreshold = 12f; // pixels a finger moves on a row before it scrolls the list instead
@@ -33,7 +33,7 @@ public sealed partial class UISystem
     readonly Pointer[] m_Pointers = new Pointer[k_MaxPointers];
     Selectable? m_Hovered;
     Vector2 m_LastMouse;
-    InputField? m_Focused;
+    readonly UINavigation m_Navigation = new();
     float m_TextScale = 1f;
 
     internal UISystem(GameEngine engine) => m_Engine = engine;
@@ -51,7 +51,19 @@ public sealed partial class UISystem
     }
 
     /// <summary>The text field that takes typing, if any.</summary>
-    public InputField? focusedField => m_Focused;
+    public InputField? focusedField => m_Navigation.focusedField;
+
+    /// <summary>The scope the menu keys go to, if any.</summary>
+    public NavigationScope? activeScope => m_Navigation.activeScope;
+
+    /// <summary>The scope that took the menu keys at this frame's input step, if any.</summary>
+    public NavigationScope? keyOwner => m_Navigation.keyOwner;
+
+    internal void AddScope(NavigationScope scope) => m_Navigation.AddScope(scope);
+    internal void RemoveScope(NavigationScope scope) => m_Navigation.RemoveScope(scope);
+
+    /// <summary>Moves the typing focus; the field that loses it reports <see cref="InputField.onEndEdit"/>.</summary>
+    internal void Focus(InputField? field) => m_Navigation.Focus(field);
 
     internal void Add(Canvas c) => m_Layout.Add(c);
     internal void Remove(Canvas c) => m_Layout.Remove(c);
@@ -83,9 +95,10 @@ public sealed partial class UISystem
         Wheel(input.mousePosition, input.mouseScroll);
         Hover(input.mousePosition);
         // The key that ends an edit (Return, Escape) is the field's, not the menu's.
-        bool typing = TakeKeys(input);
-        Typing(input);
-        if (!typing) Navigate(input);
+        bool typing = m_Navigation.TakeKeys(input);
+        m_Navigation.Typing(input);
+        // The key moved the focus: the control under a resting mouse no longer looks chosen.
+        if (!typing && m_Navigation.Navigate(input) && m_Hovered != null) m_Hovered.hovered = false;
     }
 
     /// <summary>The topmost widget under <paramref name="p"/> that takes or stops the pointer, if any.</summary>
@@ -115,7 +128,8 @@ public sealed partial class UISystem
     bool Began(in Touch t)
     {
         bool over = Hit(t.position, out var hit);
-        if (m_Focused != null && (!over || hit.handler != m_Focused)) Focus(null);
+        var focused = m_Navigation.focusedField;
+        if (focused != null && (!over || hit.handler != focused)) Focus(null);
         if (!over) return false;
         int slot = FreeSlot();
         if (slot < 0) return true;
@@ -186,36 +200,14 @@ public sealed partial class UISystem
             // The mouse moves again over the control a key took the look from.
             if (now == null || !moved || now.hovered) return;
             now.hovered = true;
-            FocusHovered(now);
+            m_Navigation.FocusHovered(now);
             return;
         }
         if (m_Hovered != null) m_Hovered.hovered = false;
         m_Hovered = now;
         if (now == null) return;
         now.hovered = true;
-        if (moved) FocusHovered(now);
-    }
-
-    void Typing(InputState input)
-    {
-        var f = m_Focused;
-        if (f == null) return;
-        if (!f.IsInteractable()) { Focus(null); return; }
-        f.Type(input.inputString, input.KeyDownRaw(KeyCode.Backspace), input.KeyDownRaw(KeyCode.Delete),
-            input.KeyDownRaw(KeyCode.LeftArrow), input.KeyDownRaw(KeyCode.RightArrow), input.KeyDownRaw(KeyCode.Home), input.KeyDownRaw(KeyCode.End));
-        bool submit = input.KeyDownRaw(KeyCode.Return) || input.KeyDownRaw(KeyCode.KeypadEnter);
-        if (submit || input.KeyDownRaw(KeyCode.Escape)) Focus(null);
-        if (submit) f.onSubmit.Invoke(f.text);
-    }
-
-    /// <summary>Moves the typing focus; the field that loses it reports <see cref="InputField.onEndEdit"/>.</summary>
-    internal void Focus(InputField? field)
-    {
-        if (field == m_Focused) return;
-        var old = m_Focused;
-        m_Focused = field;
-        if (field != null) { field.isFocused = true; field.caretPosition = field.text.Length; }
-        if (old != null) { old.Unfocused(); old.onEndEdit.Invoke(old.text); }
+        if (moved) m_Navigation.FocusHovered(now);
     }
 
     int FreeSlot() { for (int i = 0; i < k_MaxPointers; i++) if (!m_Pointers[i].used) return i; return -1; }
