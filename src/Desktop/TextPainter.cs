@@ -1,4 +1,5 @@
 using Raylib_cs;
+using LaneRunner.Engine;
 using RColor = Raylib_cs.Color;
 
 namespace LaneRunner.Desktop;
@@ -13,6 +14,9 @@ sealed class TextPainter
     readonly int[] m_LineStart = new int[k_MaxLines];
     readonly int[] m_LineEnd = new int[k_MaxLines];
     readonly float[] m_LineWidth = new float[k_MaxLines];
+
+    /// <summary>A text anchor as the horizontal (0 left, 1 centre, 2 right) and vertical (0 top, 1 middle, 2 bottom) alignments <see cref="Draw"/> takes.</summary>
+    public static (int h, int v) Anchor(TextAnchor a) => ((int)a % 3, (int)a / 3);
 
     /// <summary>Width of s[start..end) on one line.</summary>
     public static float Measure(FontSet.FontFace face, ReadOnlySpan<char> s, int start, int end, float size)
