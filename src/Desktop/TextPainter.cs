@@ -1,4 +1,5 @@
 using Raylib_cs;
+using LaneRunner.Engine;
 using RColor = Raylib_cs.Color;
 
 namespace LaneRunner.Desktop;
@@ -14,8 +15,11 @@ sealed class TextPainter
     readonly int[] m_LineEnd = new int[k_MaxLines];
     readonly float[] m_LineWidth = new float[k_MaxLines];
 
+    /// <summary>A text anchor as the horizontal (0 left, 1 centre, 2 right) and vertical (0 top, 1 middle, 2 bottom) alignments <see cref="Draw"/> takes.</summary>
+    public static (int h, int v) Anchor(TextAnchor a) => ((int)a % 3, (int)a / 3);
+
     /// <summary>Width of s[start..end) on one line.</summary>
-    public static float Measure(FontSet.FontFace face, ReadOnlySpan<char> s, int start, int end, float size)
+    public static float Measure(FontFace face, ReadOnlySpan<char> s, int start, int end, float size)
     {
         float w = 0;
         for (int i = start; i < end; i++) w += face.Advance(s[i], size);
@@ -25,7 +29,7 @@ sealed class TextPainter
     /// <param name="hAlign">0 left, 1 centre, 2 right.</param>
     /// <param name="vAlign">0 top, 1 middle, 2 bottom.</param>
     /// <returns>The number of lines drawn.</returns>
-    public int Draw(FontSet.FontFace face, ReadOnlySpan<char> text, Rectangle rect, float size, RColor color, int hAlign, int vAlign, bool wrap)
+    public int Draw(FontFace face, ReadOnlySpan<char> text, Rectangle rect, float size, RColor color, int hAlign, int vAlign, bool wrap)
     {
         if (text.IsEmpty || size <= 0 || color.A == 0) return 0;
         int lines = Layout(face, text, rect.Width, size, wrap);
@@ -48,10 +52,10 @@ sealed class TextPainter
     }
 
     /// <summary>Where the caret after <paramref name="index"/> characters of a single-line text sits, from the text's left edge.</summary>
-    public static float CaretOffset(FontSet.FontFace face, string text, int index, float size) =>
+    public static float CaretOffset(FontFace face, string text, int index, float size) =>
         Measure(face, text, 0, Math.Clamp(index, 0, text.Length), size);
 
-    int Layout(FontSet.FontFace face, ReadOnlySpan<char> s, float maxWidth, float size, bool wrap)
+    int Layout(FontFace face, ReadOnlySpan<char> s, float maxWidth, float size, bool wrap)
     {
         int lines = 0;
         int lineStart = 0;

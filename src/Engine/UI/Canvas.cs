@@ -14,7 +14,7 @@ public sealed class Canvas : Behaviour
 {
     internal int canvasIndex = -1;
     internal List<Widget> draw = new(64);
-    internal List<UISystem.HitEntry> hits = new(32);
+    internal List<WidgetHit> hits = new(32);
 
     public Vector2 referenceResolution = new(1920f, 1080f);
     public float matchWidthOrHeight = 0.5f;

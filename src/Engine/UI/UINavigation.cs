@@ -1,12 +1,16 @@
 namespace LaneRunner.Engine;
 
-/// <summary>Keyboard and gamepad navigation: the topmost <see cref="NavigationScope"/> takes the menu keys at frame step 2.</summary>
-public sealed partial class UISystem
+/// <summary>
+/// Keyboard and gamepad navigation: who owns the keys each frame (a text field being typed into, else
+/// the topmost <see cref="NavigationScope"/>), the scopes' focus moves and presses, and the typing focus.
+/// </summary>
+internal sealed class UINavigation
 {
     readonly List<NavigationScope> m_Scopes = new(4);
     readonly List<Selectable> m_Navigable = new(32);
     readonly List<Selectable> m_Found = new(32);
     NavigationScope? m_KeyOwner;
+    InputField? m_Focused;
 
     /// <summary>The scope the menu keys go to, if any.</summary>
     public NavigationScope? activeScope => m_Scopes.Count == 0 ? null : m_Scopes[^1];
@@ -14,8 +18,11 @@ public sealed partial class UISystem
     /// <summary>The scope that took the menu keys at this frame's input step, if any.</summary>
     public NavigationScope? keyOwner => m_KeyOwner;
 
-    internal void AddScope(NavigationScope scope) { m_Scopes.Remove(scope); m_Scopes.Add(scope); }
-    internal void RemoveScope(NavigationScope scope)
+    /// <summary>The text field that takes typing, if any.</summary>
+    public InputField? focusedField => m_Focused;
+
+    public void AddScope(NavigationScope scope) { m_Scopes.Remove(scope); m_Scopes.Add(scope); }
+    public void RemoveScope(NavigationScope scope)
     {
         m_Scopes.Remove(scope);
         if (m_KeyOwner == scope) m_KeyOwner = null;
@@ -25,7 +32,7 @@ public sealed partial class UISystem
     /// Decides who owns the keys this frame: a text field being typed into all of them, else the top
     /// scope the menu keys. True while a field still has the typing.
     /// </summary>
-    bool TakeKeys(InputState input)
+    public bool TakeKeys(InputState input)
     {
         var scope = activeScope;
         bool typing = m_Focused != null;
@@ -40,22 +47,45 @@ public sealed partial class UISystem
         return typing;
     }
 
+    public void Typing(InputState input)
+    {
+        var f = m_Focused;
+        if (f == null) return;
+        if (!f.IsInteractable()) { Focus(null); return; }
+        f.Type(input.inputString, input.KeyDownRaw(KeyCode.Backspace), input.KeyDownRaw(KeyCode.Delete),
+            input.KeyDownRaw(KeyCode.LeftArrow), input.KeyDownRaw(KeyCode.RightArrow), input.KeyDownRaw(KeyCode.Home), input.KeyDownRaw(KeyCode.End));
+        bool submit = input.KeyDownRaw(KeyCode.Return) || input.KeyDownRaw(KeyCode.KeypadEnter);
+        if (submit || input.KeyDownRaw(KeyCode.Escape)) Focus(null);
+        if (submit) f.onSubmit.Invoke(f.text);
+    }
+
+    /// <summary>Moves the typing focus; the field that loses it reports <see cref="InputField.onEndEdit"/>.</summary>
+    public void Focus(InputField? field)
+    {
+        if (field == m_Focused) return;
+        var old = m_Focused;
+        m_Focused = field;
+        if (field != null) { field.isFocused = true; field.caretPosition = field.text.Length; }
+        if (old != null) { old.Unfocused(); old.onEndEdit.Invoke(old.text); }
+    }
+
     static bool Up(InputState i) => i.KeyDownRaw(KeyCode.UpArrow) || i.PadDownRaw(PadButton.DpadUp);
     static bool Down(InputState i) => i.KeyDownRaw(KeyCode.DownArrow) || i.PadDownRaw(PadButton.DpadDown);
     static bool Left(InputState i) => i.KeyDownRaw(KeyCode.LeftArrow) || i.PadDownRaw(PadButton.DpadLeft);
     static bool Right(InputState i) => i.KeyDownRaw(KeyCode.RightArrow) || i.PadDownRaw(PadButton.DpadRight);
 
-    void Navigate(InputState input)
+    /// <returns>True when a key moved the focus, so the control under a resting mouse should no longer look chosen.</returns>
+    public bool Navigate(InputState input)
     {
         var scope = m_KeyOwner;
-        if (scope == null || scope.manual) return;
+        if (scope == null || scope.manual) return false;
         CollectNavigable(scope);
         if (m_Navigable.Count == 0)
         {
             // A scope without controls still hears Escape (a screen's menu key).
             scope.Select(null);
             if (input.cancelDownRaw) scope.onCancel.Invoke();
-            return;
+            return false;
         }
         int at = scope.current == null ? -1 : m_Navigable.IndexOf(scope.current);
         if (at < 0)
@@ -86,8 +116,7 @@ public sealed partial class UISystem
             // A grid stops at its top and bottom rows; a list wraps round.
             if (row > 1 && (next < 0 || next >= n)) next = at;
             scope.Select(m_Navigable[(next % n + n) % n]);
-            // The key moved the focus: the control under a resting mouse no longer looks chosen.
-            if (m_Hovered != null) m_Hovered.hovered = false;
+            return true;
         }
         else if (input.submitDownRaw && focused is Button b) b.onClick.Invoke();
         else if (input.submitDownRaw && focused is InputField f)
@@ -97,10 +126,11 @@ public sealed partial class UISystem
             else Focus(f);
         }
         else if (input.cancelDownRaw) scope.onCancel.Invoke();
+        return false;
     }
 
     /// <summary>A control the mouse moved onto takes the key focus of the scope it is in, so the two never disagree.</summary>
-    void FocusHovered(Selectable control)
+    public void FocusHovered(Selectable control)
     {
         var scope = activeScope;
         if (scope == null || scope.manual || !control.IsInteractable() || !control.transform.IsChildOf(scope.transform)) return;

@@ -2,18 +2,12 @@ using System.Numerics;
 
 namespace LaneRunner.Engine;
 
-/// <summary>Layout: every active canvas's tree is placed from the window size down, once per call.</summary>
-public sealed partial class UISystem
+/// <summary>
+/// Layout: sorts the active root canvases, sets each one's scale from the window, and walks its
+/// tree placing every widget, collecting the draw list and the hit areas pointer routing reads.
+/// </summary>
+internal sealed class UILayout
 {
-    internal struct HitEntry
-    {
-        public Widget widget;
-        /// <summary>What takes the pointer when this is hit: a control, a scroll view, or null (it only blocks).</summary>
-        public Widget? handler;
-        public ScrollView? scroll;
-        public ScreenRect area;
-    }
-
     /// <summary>What the walk hands down from parent to child.</summary>
     struct Frame
     {
@@ -30,24 +24,27 @@ public sealed partial class UISystem
         public Selectable? tintOwner;
     }
 
+    readonly List<Canvas> m_Canvases = new(8);
+    readonly List<Canvas> m_Roots = new(8);
     int m_Stamp;
 
-    /// <summary>
-    /// Places every widget of every active canvas for the current window size. Pointer routing runs
-    /// it first each frame; the host runs it again just before drawing so that changes made during
-    /// the frame's updates show in the same frame.
-    /// </summary>
-    public void UpdateLayout()
+    /// <summary>Active root canvases in drawing order (lowest sort order first), from the last layout.</summary>
+    public List<Canvas> roots => m_Roots;
+
+    public void Add(Canvas c) { if (c.canvasIndex >= 0) return; c.canvasIndex = 1; m_Canvases.Add(c); }
+    public void Remove(Canvas c) { m_Canvases.Remove(c); m_Roots.Remove(c); c.canvasIndex = -1; }
+
+    /// <summary>Places every widget of every active canvas for a window <paramref name="w"/> by <paramref name="h"/> pixels.</summary>
+    public void Update(int w, int h, float textScale)
     {
         m_Stamp++;
-        int w = m_Engine.input.screenWidth, h = m_Engine.input.screenHeight;
         SortRoots();
         for (int i = 0; i < m_Roots.Count; i++)
         {
             var c = m_Roots[i];
             c.draw.Clear();
             c.hits.Clear();
-            c.scaleFactor = c.ComputeScale(w, h, m_TextScale);
+            c.scaleFactor = c.ComputeScale(w, h, textScale);
             c.logicalSize = new Vector2(w / c.scaleFactor, h / c.scaleFactor);
             var f = new Frame
             {
@@ -186,7 +183,7 @@ public sealed partial class UISystem
     {
         var area = f.hasClip ? f.rect.Intersect(f.clip) : f.rect;
         if (area.width <= 0f || area.height <= 0f) return;
-        canvas.hits.Add(new HitEntry { widget = w, handler = w is Selectable or ScrollView ? w : f.handler, scroll = w is ScrollView ? null : f.scroll, area = area });
+        canvas.hits.Add(new WidgetHit { widget = w, handler = w is Selectable or ScrollView ? w : f.handler, scroll = w is ScrollView ? null : f.scroll, area = area });
     }
 
     /// <summary>The content starts at the viewport's top-left, shifted by the scroll offset; its size follows its layout group.</summary>
