@@ -16,7 +16,7 @@ public static class FrameSampler
         {
             // No Stopwatch object: the window must not allocate by itself.
             long t0 = Stopwatch.GetTimestamp();
-            h.engine.Tick(HeadlessEngine.Dt);
+            h.engine.Tick(HeadlessEngine.k_Dt);
             times[f] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;

@@ -84,7 +84,7 @@ public static class RunBench
 
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            engine.Tick(HeadlessEngine.Dt);
+            engine.Tick(HeadlessEngine.k_Dt);
             long t1 = Stopwatch.GetTimestamp();
             long b1 = GC.GetAllocatedBytesForCurrentThread();
 

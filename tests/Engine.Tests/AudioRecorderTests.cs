@@ -54,7 +54,7 @@ public class AudioRecorderTests
         var path = Path.Combine(h.dataFolder, "out.wav");
 
         using (var rec = new AudioRecorder(path, 44_100))
-            for (int f = 0; f < 60; f++) { h.Step(); rec.Record(h.engine.audio, HeadlessEngine.Dt); }
+            for (int f = 0; f < 60; f++) { h.Step(); rec.Record(h.engine.audio, HeadlessEngine.k_Dt); }
 
         var (left, rate) = ReadWav(path);
         Assert.Equal(44_100, rate);

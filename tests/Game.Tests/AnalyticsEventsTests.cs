@@ -10,7 +10,7 @@ public class AnalyticsEventsTests
     static (string, Type)[] Shape(AnalyticsEvent e) => e.parameters.Select(p => (p.Key, p.Value.GetType())).ToArray();
     static readonly Regex s_Guid = new("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$");
 
-    static readonly (string, Type)[] k_ItemWithBalance =
+    static readonly (string, Type)[] s_ItemWithBalance =
     {
         ("currency_type", typeof(string)), ("transaction_context", typeof(string)), ("amount", typeof(float)),
         ("item_id", typeof(string)), ("balance", typeof(float)), ("item_type", typeof(string)),
@@ -76,7 +76,7 @@ public class AnalyticsEventsTests
         Assert.All(e, x =>
         {
             Assert.Equal("item_acquired", x.name);
-            Assert.Equal(k_ItemWithBalance, Shape(x));
+            Assert.Equal(s_ItemWithBalance, Shape(x));
             Assert.Equal("gameplay", x["transaction_context"]);
             Assert.Equal("consumable", x["item_type"]);
             Assert.Equal("4", x["level"]);
@@ -98,7 +98,7 @@ public class AnalyticsEventsTests
 
         var e = Assert.Single(h.analytics.events);
         Assert.Equal("item_acquired", e.name);
-        Assert.Equal(k_ItemWithBalance[..^1], Shape(e));
+        Assert.Equal(s_ItemWithBalance[..^1], Shape(e));
         Assert.Equal(new object[] { "premium", "mission", 3f, "anchovies", 20f, "consumable", "0" }, e.parameters.Select(p => p.Value));
     }
 
@@ -114,13 +114,13 @@ public class AnalyticsEventsTests
         var e = h.analytics.events;
         Assert.Equal(names, e.Select(x => x.name));
         var acquired = e[0];
-        Assert.Equal(k_ItemWithBalance.Where(k => k.Item1 != "balance"), Shape(acquired));
+        Assert.Equal(s_ItemWithBalance.Where(k => k.Item1 != "balance"), Shape(acquired));
         Assert.Equal(new object[] { "soft", "store", 1f, "Quorvel:Hat", "non_consumable", "2" }, acquired.parameters.Take(6).Select(p => p.Value));
         var id = (string)acquired["transaction_id"]!;
         Assert.Matches(s_Guid, id);
         Assert.All(e.Skip(1), x =>
         {
-            Assert.Equal(k_ItemWithBalance, Shape(x));
+            Assert.Equal(s_ItemWithBalance, Shape(x));
             Assert.Equal(id, x["transaction_id"]);
         });
         var spent = e.Skip(1).Select(x => ((string)x["currency_type"]!, (float)x["amount"]!, (float)x["balance"]!)).ToArray();

@@ -47,8 +47,8 @@ public class AutopilotTests
         // Judging every frame anew made a blunder nearly certain on a long approach (jumps, slides).
         var brain = new AutopilotBrain(11) { blunderChance = 0.3f, reactionSeconds = 0f };
         int jumped = 0;
-        const int threats = 200;
-        for (int t = 0; t < threats; t++)
+        const int k_Threats = 200;
+        for (int t = 0; t < k_Threats; t++)
         {
             for (float d = 7f; d > 0f; d -= 0.1f)
             {
@@ -57,7 +57,7 @@ public class AutopilotTests
             }
             brain.Decide(new[] { LaneView.Clear, LaneView.Clear, LaneView.Clear }, 1, 6f, 2.2f, 2.4f, false, false);
         }
-        Assert.InRange(jumped, threats * 0.6, threats * 0.8);
+        Assert.InRange(jumped, k_Threats * 0.6, k_Threats * 0.8);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public class KeysOnlySessionTests
                     h.engine.input.capture = null;
                     recorder?.WriteFrame(frame.ToArray());
                 }
-                h.engine.Tick(HeadlessEngine.Dt);
+                h.engine.Tick(HeadlessEngine.k_Dt);
             }
             h.engine.NotifyQuit();
             Assert.Empty(h.errors);

@@ -40,7 +40,7 @@ public class RepeatableSessionTests
                     h.engine.input.capture = null;
                     recorder?.WriteFrame(frame.ToArray());
                 }
-                h.engine.Tick(HeadlessEngine.Dt);
+                h.engine.Tick(HeadlessEngine.k_Dt);
             }
             h.engine.NotifyQuit();
             Assert.Empty(h.errors);

@@ -106,7 +106,7 @@ public class SaveFileTests
         PlayerData.Create();
 
         Assert.Same(p, PlayerData.instance);
-        Assert.Equal(SampleSave.coins, p.coins);
+        Assert.Equal(SampleSave.k_Coins, p.coins);
         Assert.Equal(new Dictionary<ConsumableType, int> { [ConsumableType.COIN_MAG] = 2, [ConsumableType.INVINCIBILITY] = 5 }, p.consumables);
         Assert.Equal(SampleSave.characters, p.characters);
         Assert.Equal(SampleSave.accessories, p.characterAccessories);
@@ -228,7 +228,7 @@ public class SaveFileTests
 
         PlayerData.Create();
 
-        Assert.Equal(SampleSave.coins, PlayerData.instance.coins);
+        Assert.Equal(SampleSave.k_Coins, PlayerData.instance.coins);
         Assert.True(PlayerData.instance.tutorialDone);
         Assert.Empty(h.warnings);
     }

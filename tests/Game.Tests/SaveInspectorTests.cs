@@ -44,13 +44,13 @@ public class SaveInspectorTests
 
         bool fresh = v < 6;
         Assert.Equal(fresh ? 12 : v, j.GetProperty("version").GetInt32());
-        Assert.Equal(fresh ? 0 : SampleSave.coins, j.GetProperty("coins").GetInt32());
+        Assert.Equal(fresh ? 0 : SampleSave.k_Coins, j.GetProperty("coins").GetInt32());
         Assert.Equal(fresh ? "{}" : """{"1":2,"3":5}""", JsonSerializer.Serialize(j.GetProperty("consumables")));
         Assert.Equal(fresh ? new[] { "Quorvel" } : SampleSave.characters, Strings(j.GetProperty("characters")));
         Assert.Equal(fresh ? 0 : 1, j.GetProperty("usedCharacter").GetInt32());
         Assert.Equal(fresh ? Array.Empty<string>() : SampleSave.accessories, Strings(j.GetProperty("characterAccessories")));
         Assert.Equal(fresh ? new[] { "Tamberlo" } : SampleSave.themes, Strings(j.GetProperty("themes")));
-        Assert.Equal(fresh ? 0 : SampleSave.premium, j.GetProperty("premium").GetInt32());
+        Assert.Equal(fresh ? 0 : SampleSave.k_Premium, j.GetProperty("premium").GetInt32());
         Assert.Equal(fresh ? "[]" : """[{"name":"Ann","score":900},{"name":"Bob","score":300}]""", JsonSerializer.Serialize(j.GetProperty("highscores")));
         var missions = j.GetProperty("missions");
         if (fresh) Assert.Equal(2, missions.GetArrayLength()); // the fresh profile's two random missions
@@ -58,8 +58,8 @@ public class SaveInspectorTests
         Assert.Equal(v >= 7 ? "Ann" : "ENTER NAME", j.GetProperty("previousName").GetString());
         Assert.Equal(v >= 8, j.GetProperty("licenceAccepted").GetBoolean());
         Assert.Equal(v >= 9 ? -6f : float.MinValue, j.GetProperty("musicVolume").GetSingle());
-        Assert.Equal(v >= 10 ? SampleSave.rank : 0, j.GetProperty("rank").GetInt32());
-        Assert.Equal(v >= 10 ? SampleSave.ftueLevel : 0, j.GetProperty("ftueLevel").GetInt32());
+        Assert.Equal(v >= 10 ? SampleSave.k_Rank : 0, j.GetProperty("rank").GetInt32());
+        Assert.Equal(v >= 10 ? SampleSave.k_FtueLevel : 0, j.GetProperty("ftueLevel").GetInt32());
         Assert.Equal(v >= 12, j.GetProperty("tutorialDone").GetBoolean());
     }
 

@@ -11,7 +11,7 @@ namespace LaneRunner.Testing;
 /// </summary>
 public sealed class HeadlessEngine : IDisposable
 {
-    public const float Dt = 1f / 60f;
+    public const float k_Dt = 1f / 60f;
 
     sealed class Expectation(string fragment)
     {
@@ -58,13 +58,13 @@ public sealed class HeadlessEngine : IDisposable
 
     public void Step(int frames = 1)
     {
-        engine.RunFrames(frames, Dt);
+        engine.RunFrames(frames, k_Dt);
         ThrowOnFaults();
     }
 
     public bool StepUntil(Func<bool> predicate, int maxFrames = 10_000)
     {
-        bool held = engine.RunUntil(predicate, maxFrames, Dt);
+        bool held = engine.RunUntil(predicate, maxFrames, k_Dt);
         ThrowOnFaults();
         return held;
     }

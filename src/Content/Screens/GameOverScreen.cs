@@ -8,7 +8,7 @@ namespace LaneRunner.Content;
 /// <summary>The game-over screen: the run's place on a small leaderboard with the name field, and the ways on.</summary>
 public static class GameOverScreen
 {
-    static readonly Vector2 k_Centre = new(0.5f, 0.5f), k_Bottom = new(0.5f, 1f);
+    static readonly Vector2 s_Centre = new(0.5f, 0.5f), s_Bottom = new(0.5f, 1f);
 
     public static GameOverState Build(GameState run, bool shopExists)
     {
@@ -41,22 +41,22 @@ public static class GameOverScreen
         state.miniLeaderboard = mini;
 
         // One row along the bottom that fits the narrowest window the screens are made for.
-        var again = K.Button(t, "RunAgain", "RUN AGAIN", k_Bottom, new Vector2(0f, -16f), new Vector2(230f, 76f), K.k_Gold, state.RunAgain, 28);
-        var loadout = K.Button(t, "Loadout", "LOADOUT", k_Bottom, new Vector2(-195f, -24f), new Vector2(140f, 60f), K.k_Teal, state.GoToLoadout, 20, K.k_Text);
-        var board = K.Button(t, "FullLeaderboard", "LEADERBOARD", k_Bottom, new Vector2(205f, -24f), new Vector2(160f, 60f), K.k_Teal, state.OpenLeaderboard, 18, K.k_Text);
-        var shop = K.Button(t, "Shop", "SHOP", k_Bottom, new Vector2(345f, -24f), new Vector2(100f, 60f), K.k_Plum, state.GoToStore, 20, K.k_Text);
+        var again = K.Button(t, "RunAgain", "RUN AGAIN", s_Bottom, new Vector2(0f, -16f), new Vector2(230f, 76f), K.k_Gold, state.RunAgain, 28);
+        var loadout = K.Button(t, "Loadout", "LOADOUT", s_Bottom, new Vector2(-195f, -24f), new Vector2(140f, 60f), K.k_Teal, state.GoToLoadout, 20, K.k_Text);
+        var board = K.Button(t, "FullLeaderboard", "LEADERBOARD", s_Bottom, new Vector2(205f, -24f), new Vector2(160f, 60f), K.k_Teal, state.OpenLeaderboard, 18, K.k_Text);
+        var shop = K.Button(t, "Shop", "SHOP", s_Bottom, new Vector2(345f, -24f), new Vector2(100f, 60f), K.k_Plum, state.GoToStore, 20, K.k_Text);
         shop.interactable = shopExists;
         // The missions popup opens by itself when a mission is complete, and from this control at any time.
         var popup = MissionPopup.Build(t);
-        var add = K.Button(t, "AddButton", "MISSIONS", k_Bottom, new Vector2(-340f, -24f), new Vector2(130f, 60f), K.k_Plum, popup.CallOpen, 18, K.k_Text);
+        var add = K.Button(t, "AddButton", "MISSIONS", s_Bottom, new Vector2(-340f, -24f), new Vector2(130f, 60f), K.k_Plum, popup.CallOpen, 18, K.k_Text);
         state.addButton = add.gameObject;
-        portrait.Add(loadout, k_Bottom, new Vector2(-80f, -104f), new Vector2(140f, 60f));
-        portrait.Add(board, k_Bottom, new Vector2(90f, -104f), new Vector2(160f, 60f));
-        portrait.Add(add, k_Bottom, new Vector2(-75f, -176f), new Vector2(130f, 60f));
-        portrait.Add(shop, k_Bottom, new Vector2(70f, -176f), new Vector2(100f, 60f));
+        portrait.Add(loadout, s_Bottom, new Vector2(-80f, -104f), new Vector2(140f, 60f));
+        portrait.Add(board, s_Bottom, new Vector2(90f, -104f), new Vector2(160f, 60f));
+        portrait.Add(add, s_Bottom, new Vector2(-75f, -176f), new Vector2(130f, 60f));
+        portrait.Add(shop, s_Bottom, new Vector2(70f, -176f), new Vector2(100f, 60f));
         state.missionPopup = popup.gameObject;
 
-        state.fullLeaderboard = LeaderboardScreen.Build(t, "FullLeaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
+        state.fullLeaderboard = LeaderboardScreen.Build(t, "FullLeaderboard", 10, withInput: false, closable: true, s_Centre, Vector2.Zero, 520f);
         popup.transform.SetAsLastSibling();
         // The screen has the keys under its popups (each has its own): RUN AGAIN first, Escape goes back to the loadout.
         var scope = root.AddComponent<NavigationScope>();

@@ -13,16 +13,16 @@ namespace LaneRunner.Content;
 public static class LoadoutScreen
 {
     const int k_UILayer = 5;
-    static readonly Vector2 k_TopLeft = new(0f, 0f), k_TopRight = new(1f, 0f), k_Centre = new(0.5f, 0.5f), k_Bottom = new(0.5f, 1f);
+    static readonly Vector2 s_TopLeft = new(0f, 0f), s_TopRight = new(1f, 0f), s_Centre = new(0.5f, 0.5f), s_Bottom = new(0.5f, 1f);
     // The side panels stand between the top row of controls and the banner, centred in that band
     // and shrunk if a short window (or a large text size) leaves less; GO sits between them.
     const float k_PanelTop = 84f, k_PanelWidth = 320f, k_PanelHeight = 392f, k_PanelMargin = 28f;
-    static readonly Vector2 k_RunSize = new(236f, 80f);
+    static readonly Vector2 s_RunSize = new(236f, 80f);
     const float k_RunLift = 20f;
     // Portrait: the two rows of controls under the title, and the stage moved up and back so the
     // character stands between them and the panels.
     const float k_PortraitRow1 = 74f, k_PortraitRow2 = 134f, k_PortraitSide = 20f, k_PortraitPanelsTop = 0.4f;
-    static readonly Vector3 k_PortraitStage = new(0f, 1.6f, 4.7f);
+    static readonly Vector3 s_PortraitStage = new(0f, 1.6f, 4.7f);
 
     public static LoadoutState Build(bool shopExists)
     {
@@ -35,7 +35,7 @@ public static class LoadoutScreen
         // A tall window stacks the screen: the controls in two rows at the top, the character
         // under them, smaller and higher, and the panels side by side below it, above GO.
         var portrait = root.AddComponent<PortraitLayout>();
-        portrait.AddMoved(state.charPosition!.parent!, k_PortraitStage);
+        portrait.AddMoved(state.charPosition!.parent!, s_PortraitStage);
 
         // A dark shadow under the gold title, as on the start screen: the pale sky alone washes it out.
         // Small enough to fit between the top row's controls on the narrowest window (853 units).
@@ -63,7 +63,7 @@ public static class LoadoutScreen
         state.themeNameDisplay = K.Stepper(right, "ThemeSelect", "THEME", new Vector2(0f, 46f), 290f, state.ChangeTheme, out var themeArea);
         state.themeSelect = themeArea;
         var picture = K.Panel(right, "ThemePicture", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(290f, 112f), K.k_Row).transform;
-        state.themeIcon = K.Icon(picture, "ThemeIcon", null, k_Centre, Vector2.Zero, new Vector2(280f, 102f));
+        state.themeIcon = K.Icon(picture, "ThemeIcon", null, s_Centre, Vector2.Zero, new Vector2(280f, 102f));
         state.Vexmarch = Teaser(picture, "Vexmarch", LoadoutTeasers.Vexmarch());
         state.Ondrasel = Teaser(picture, "Ondrasel", LoadoutTeasers.Ondrasel());
         // The captions sit where the theme's name is, which the teaser hides.
@@ -76,16 +76,16 @@ public static class LoadoutScreen
         // The run control and the screen's other controls.
         // GO between the side panels; the other ways on along the top, two in each corner, so the
         // panels can take the height down to the banner.
-        state.runButton = SettingsPopup.FocusButton(t, "RunButton", "LOADING...", k_Bottom, new Vector2(0f, -k_RunLift), k_RunSize, K.k_Gold, state.StartGame, 30);
-        var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", k_TopLeft, new Vector2(176f, 20f), new Vector2(150f, 52f), K.k_Teal, state.Openleaderboard, 17, K.k_Text);
-        var shop = K.Button(t, "ShopButton", "SHOP", k_TopRight, new Vector2(-178f, 20f), new Vector2(110f, 52f), K.k_Plum, state.GoToStore, 20, K.k_Text);
+        state.runButton = SettingsPopup.FocusButton(t, "RunButton", "LOADING...", s_Bottom, new Vector2(0f, -k_RunLift), s_RunSize, K.k_Gold, state.StartGame, 30);
+        var board = K.Button(t, "LeaderboardButton", "LEADERBOARD", s_TopLeft, new Vector2(176f, 20f), new Vector2(150f, 52f), K.k_Teal, state.Openleaderboard, 17, K.k_Text);
+        var shop = K.Button(t, "ShopButton", "SHOP", s_TopRight, new Vector2(-178f, 20f), new Vector2(110f, 52f), K.k_Plum, state.GoToStore, 20, K.k_Text);
         // Without a shop scene the control is there but does nothing.
         shop.interactable = shopExists;
         // Locked (the tutorial first, or no shop): a padlock on the control's corner, not only its dimming.
         foreach (var control in new Selectable[] { board, shop })
             K.LockBadge(control, new Vector2(1f, 0f), new Vector2(10f, -10f), 32f, K.k_TextDark);
         var popup = MissionPopup.Build(t);
-        var missions = K.Button(t, "MissionsButton", "MISSIONS", k_TopLeft, new Vector2(28f, 20f), new Vector2(140f, 52f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
+        var missions = K.Button(t, "MissionsButton", "MISSIONS", s_TopLeft, new Vector2(28f, 20f), new Vector2(140f, 52f), K.k_Plum, popup.CallOpen, 20, K.k_Text);
         state.missionPopup = popup.gameObject;
         K.LockBadge(missions, new Vector2(1f, 0f), new Vector2(10f, -10f), 32f, K.k_TextDark);
 
@@ -107,23 +107,23 @@ public static class LoadoutScreen
             var standIn = StandIn(blocker.transform, control.name + "Locked", place.anchorMin, place.anchoredPosition, place.sizeDelta, "Finish the tutorial first", why);
             portrait.Add(standIn.transform.parent!.GetComponent<UIRect>()!, PortraitPlace(control));
         }
-        K.Label(leftCover.transform, "LeftText", "Finish the tutorial\nto choose your runner", 22, k_Centre, Vector2.Zero, new Vector2(300f, 80f)).wrap = true;
-        K.Label(rightCover.transform, "RightText", "Finish the tutorial\nto choose your world", 22, k_Centre, Vector2.Zero, new Vector2(300f, 80f)).wrap = true;
-        var prompt = K.Panel(blocker.transform, "TutorialPrompt", k_Bottom, new Vector2(0f, -k_RunLift - k_RunSize.Y - 14f), new Vector2(250f, 60f), K.k_PanelLight);
-        K.Label(prompt.transform, "Text", "Your first run teaches you the moves", 18, k_Centre, Vector2.Zero, new Vector2(236f, 56f)).wrap = true;
+        K.Label(leftCover.transform, "LeftText", "Finish the tutorial\nto choose your runner", 22, s_Centre, Vector2.Zero, new Vector2(300f, 80f)).wrap = true;
+        K.Label(rightCover.transform, "RightText", "Finish the tutorial\nto choose your world", 22, s_Centre, Vector2.Zero, new Vector2(300f, 80f)).wrap = true;
+        var prompt = K.Panel(blocker.transform, "TutorialPrompt", s_Bottom, new Vector2(0f, -k_RunLift - s_RunSize.Y - 14f), new Vector2(250f, 60f), K.k_PanelLight);
+        K.Label(prompt.transform, "Text", "Your first run teaches you the moves", 18, s_Centre, Vector2.Zero, new Vector2(236f, 56f)).wrap = true;
         state.tutorialBlocker = blocker;
         state.tutorialPrompt = prompt.gameObject;
         // The run control (in its place with the focus frame) stays above the blocker.
         state.runButton.transform.parent!.SetAsLastSibling();
         // A theme still to come switches the run control off: in its place, one that says so.
-        var soon = StandIn(t, "RunSoon", k_Bottom, new Vector2(0f, -k_RunLift), k_RunSize, "Coming soon: choose a theme you own to run", why);
+        var soon = StandIn(t, "RunSoon", s_Bottom, new Vector2(0f, -k_RunLift), s_RunSize, "Coming soon: choose a theme you own to run", why);
         soon.transform.parent!.gameObject.SetActive(false);
         state.runSoon = soon.transform.parent!.gameObject;
         state.loadingIndicator = LoadingArt.Ring(state.runButton.transform, "Loading", new Vector2(0f, 0.5f), new Vector2(16f, 0f), 44f, K.k_TextDark);
 
         // The settings are open before the tutorial too: sound and keys matter from the first run.
         var settings = SettingsPopup.Build(t, state);
-        var settingsButton = K.Button(t, "SettingsButton", "SETTINGS", k_TopRight, new Vector2(-28f, 20f), new Vector2(140f, 52f), K.k_Teal, settings.Open, 20, K.k_Text);
+        var settingsButton = K.Button(t, "SettingsButton", "SETTINGS", s_TopRight, new Vector2(-28f, 20f), new Vector2(140f, 52f), K.k_Teal, settings.Open, 20, K.k_Text);
         foreach (var control in new Selectable[] { board, shop, missions, settingsButton })
             portrait.Add(control.GetComponent<UIRect>()!, PortraitPlace(control));
         state.settingPopup = settings.gameObject;
@@ -134,7 +134,7 @@ public static class LoadoutScreen
         navigation.onCancel.AddListener(settings.Open);
         state.navigation = navigation;
 
-        state.leaderboard = LeaderboardScreen.Build(t, "Leaderboard", 10, withInput: false, closable: true, k_Centre, Vector2.Zero, 520f);
+        state.leaderboard = LeaderboardScreen.Build(t, "Leaderboard", 10, withInput: false, closable: true, s_Centre, Vector2.Zero, 520f);
         popup.transform.SetAsLastSibling();
         settings.transform.SetAsLastSibling();
         state.noItemIcon = K.noItem;
@@ -148,9 +148,9 @@ public static class LoadoutScreen
     static WhyNote Note(Transform t)
     {
         // Between the side panels, over GO: a narrow window leaves only that gap.
-        var panel = K.Panel(t, "WhyNote", k_Bottom, new Vector2(0f, -k_RunLift - k_RunSize.Y - 84f), new Vector2(250f, 84f), K.k_PanelLight);
+        var panel = K.Panel(t, "WhyNote", s_Bottom, new Vector2(0f, -k_RunLift - s_RunSize.Y - 84f), new Vector2(250f, 84f), K.k_PanelLight);
         var note = panel.gameObject.AddComponent<WhyNote>();
-        note.text = K.Label(panel.transform, "Text", "", 18, k_Centre, Vector2.Zero, new Vector2(236f, 80f), color: K.k_Gold);
+        note.text = K.Label(panel.transform, "Text", "", 18, s_Centre, Vector2.Zero, new Vector2(236f, 80f), color: K.k_Gold);
         note.text.wrap = true;
         panel.gameObject.SetActive(false);
         return note;
@@ -163,9 +163,9 @@ public static class LoadoutScreen
     static Button StandIn(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string reason, WhyNote note)
     {
         var place = K.Rect(parent, name + "Place", anchor, position, size).transform;
-        var glaze = K.Panel(place, "Focus", k_Centre, Vector2.Zero, size + new Vector2(10f, 10f), new Color(0.98f, 0.74f, 0.18f, 0.45f));
+        var glaze = K.Panel(place, "Focus", s_Centre, Vector2.Zero, size + new Vector2(10f, 10f), new Color(0.98f, 0.74f, 0.18f, 0.45f));
         glaze.enabled = false;
-        var b = K.Button(place, name, "", k_Centre, Vector2.Zero, size, new Color(0f, 0f, 0f, 0f), static () => { });
+        var b = K.Button(place, name, "", s_Centre, Vector2.Zero, size, new Color(0f, 0f, 0f, 0f), static () => { });
         b.focusMark = glaze;
         var says = b.gameObject.AddComponent<SaysWhy>();
         says.reason = reason;
@@ -208,9 +208,9 @@ public static class LoadoutScreen
         {
             anchorMin = new Vector2(leftSide ? 0f : 0.5f, k_PortraitPanelsTop), anchorMax = new Vector2(leftSide ? 0.5f : 1f, 1f), pivot = Vector2.Zero,
             anchoredPosition = new Vector2(leftSide ? k_PortraitSide * 0.5f : k_PortraitSide * 0.25f, 0f),
-            sizeDelta = new Vector2(-k_PortraitSide * 0.75f, -(k_RunLift + k_RunSize.Y + AdCardScreen.k_BannerHeight + 12f)),
+            sizeDelta = new Vector2(-k_PortraitSide * 0.75f, -(k_RunLift + s_RunSize.Y + AdCardScreen.k_BannerHeight + 12f)),
         });
-        portrait.Add(panel, k_Centre, Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight));
+        portrait.Add(panel, s_Centre, Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight));
         return panel;
     }
 
@@ -221,7 +221,7 @@ public static class LoadoutScreen
         bool left = r.anchorMin.X == 0f;
         // The inner control of each corner goes to the second row.
         bool second = control.name is "LeaderboardButton" or "ShopButton";
-        return PortraitLayout.Placement.At(left ? k_TopLeft : k_TopRight, new Vector2(left ? k_PortraitSide : -k_PortraitSide, second ? k_PortraitRow2 : k_PortraitRow1), r.sizeDelta);
+        return PortraitLayout.Placement.At(left ? s_TopLeft : s_TopRight, new Vector2(left ? k_PortraitSide : -k_PortraitSide, second ? k_PortraitRow2 : k_PortraitRow1), r.sizeDelta);
     }
 
     static void BuildPowerup(LoadoutState state, Transform right)
@@ -230,8 +230,8 @@ public static class LoadoutScreen
         state.powerupSelect = area.GetComponent<UIRect>();
         K.Label(area.transform, "Caption", "POWER-UP TO TAKE", 15, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(290f, 22f), color: K.k_TextDim);
         var box = K.Panel(area.transform, "Box", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(290f, 100f), K.k_Row).transform;
-        state.powerupIcon = K.Icon(box, "Icon", null, k_Centre, new Vector2(-20f, 0f), new Vector2(76f, 76f));
-        state.powerupCount = K.Label(box, "Count", "", 26, k_Centre, new Vector2(50f, 24f), new Vector2(60f, 34f), TextAnchor.MiddleLeft, K.k_Gold);
+        state.powerupIcon = K.Icon(box, "Icon", null, s_Centre, new Vector2(-20f, 0f), new Vector2(76f, 76f));
+        state.powerupCount = K.Label(box, "Count", "", 26, s_Centre, new Vector2(50f, 24f), new Vector2(60f, 34f), TextAnchor.MiddleLeft, K.k_Gold);
         var prev = K.Button(box, "Prev", "<", new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 40f), K.k_Gold, () => state.ChangeConsumable(-1), 24);
         var next = K.Button(box, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(44f, 40f), K.k_Gold, () => state.ChangeConsumable(+1), 24);
         _ = prev; _ = next;
@@ -251,7 +251,7 @@ public static class LoadoutScreen
 
     static Image Teaser(Transform parent, string name, Sprite picture)
     {
-        var img = K.Icon(parent, name, picture, k_Centre, Vector2.Zero, new Vector2(280f, 120f));
+        var img = K.Icon(parent, name, picture, s_Centre, Vector2.Zero, new Vector2(280f, 120f));
         img.preserveAspect = false;
         img.enabled = false;
         return img;

@@ -17,11 +17,11 @@ public static class MissionTemplates
     public const float k_SlotWidth = 720f;
     public const float k_SlotHeight = 104f;
 
-    static readonly Vector2 k_Left = new(0f, 0.5f), k_Right = new(1f, 0.5f), k_Centre = new(0.5f, 0.5f);
+    static readonly Vector2 s_Left = new(0f, 0.5f), s_Right = new(1f, 0.5f), s_Centre = new(0.5f, 0.5f);
     // A warm card for a mission under way; the deep teal of the loadout's controls once it is done.
-    static readonly Color k_InProgress = new(0.97f, 0.93f, 0.85f, 1f);
-    static readonly Color k_Completed = new(0.13f, 0.50f, 0.48f, 1f);
-    static readonly Color k_EmptySlot = new(1f, 1f, 1f, 0.07f);
+    static readonly Color s_InProgress = new(0.97f, 0.93f, 0.85f, 1f);
+    static readonly Color s_Completed = new(0.13f, 0.50f, 0.48f, 1f);
+    static readonly Color s_EmptySlot = new(1f, 1f, 1f, 0.07f);
 
     static Sprite? s_Gem, s_Video;
     internal static void ResetStatics() => s_Gem = s_Video = null;
@@ -36,24 +36,24 @@ public static class MissionTemplates
 
     static GameObject Entry()
     {
-        var root = Slot(k_EntryKey, k_InProgress, out var background);
+        var root = Slot(k_EntryKey, s_InProgress, out var background);
         var entry = root.AddComponent<MissionEntry>();
         var t = root.transform;
         entry.background = background;
-        entry.notCompletedColor = k_InProgress;
-        entry.completedColor = k_Completed;
-        entry.descText = K.Label(t, "Description", "", 24, k_Left, new Vector2(26f, 0f), new Vector2(400f, 44f), TextAnchor.MiddleLeft, k_Completed);
+        entry.notCompletedColor = s_InProgress;
+        entry.completedColor = s_Completed;
+        entry.descText = K.Label(t, "Description", "", 24, s_Left, new Vector2(26f, 0f), new Vector2(400f, 44f), TextAnchor.MiddleLeft, s_Completed);
 
         // The reward: the premium gem and how many.
-        K.Icon(t, "RewardIcon", gem, k_Right, new Vector2(-250f, 0f), new Vector2(42f, 42f));
-        entry.rewardText = K.Label(t, "Reward", "", 30, k_Right, new Vector2(-192f, 0f), new Vector2(52f, 44f), TextAnchor.MiddleLeft, K.k_TextDark);
+        K.Icon(t, "RewardIcon", gem, s_Right, new Vector2(-250f, 0f), new Vector2(42f, 42f));
+        entry.rewardText = K.Label(t, "Reward", "", 30, s_Right, new Vector2(-192f, 0f), new Vector2(52f, 44f), TextAnchor.MiddleLeft, K.k_TextDark);
 
         // Progress and the claim button take the same place: one shows at a time.
-        entry.progressText = K.Label(t, "Progress", "", 24, k_Right, new Vector2(-20f, 0f), new Vector2(150f, 44f), TextAnchor.MiddleCenter, K.k_TextDark);
+        entry.progressText = K.Label(t, "Progress", "", 24, s_Right, new Vector2(-20f, 0f), new Vector2(150f, 44f), TextAnchor.MiddleCenter, K.k_TextDark);
         entry.progressBar = ProgressBar(t);
-        var claim = K.Button(t, "ClaimButton", "CLAIM", k_Right, new Vector2(-20f, 0f), new Vector2(150f, 60f), K.k_Gold, () => { }, 24);
+        var claim = K.Button(t, "ClaimButton", "CLAIM", s_Right, new Vector2(-20f, 0f), new Vector2(150f, 60f), K.k_Gold, () => { }, 24);
         // Done shows as a tick too, not only as the card's colour.
-        K.Icon(claim.transform, "Done", K.tickIcon, k_Left, new Vector2(8f, 0f), new Vector2(26f, 26f)).color = K.k_TextDark;
+        K.Icon(claim.transform, "Done", K.tickIcon, s_Left, new Vector2(8f, 0f), new Vector2(26f, 26f)).color = K.k_TextDark;
         claim.onClick.RemoveAllListeners(); // each fill adds the claim of its own mission
         entry.claimButton = claim;
         claim.gameObject.SetActive(false);
@@ -62,24 +62,24 @@ public static class MissionTemplates
 
     static Slider ProgressBar(Transform t)
     {
-        var bar = K.Rect(t, "ProgressBar", k_Right, new Vector2(-35f, 30f), new Vector2(120f, 10f)).AddComponent<Slider>();
+        var bar = K.Rect(t, "ProgressBar", s_Right, new Vector2(-35f, 30f), new Vector2(120f, 10f)).AddComponent<Slider>();
         bar.interactable = false; bar.showHandle = false;
         bar.backgroundColor = new Color(0f, 0f, 0f, 0.15f);
-        bar.fillColor = k_Completed;
+        bar.fillColor = s_Completed;
         return bar;
     }
 
     static GameObject AddButton()
     {
-        var root = Slot(k_AddButtonKey, k_EmptySlot, out _);
+        var root = Slot(k_AddButtonKey, s_EmptySlot, out _);
         var ads = root.AddComponent<AdsForMission>();
         var t = root.transform;
-        K.Label(t, "Caption", "EMPTY SLOT", 16, k_Left, new Vector2(26f, -18f), new Vector2(420f, 26f), TextAnchor.MiddleLeft, K.k_TextDim);
-        ads.newMissionText = K.Label(t, "NewMission", "Watch a video for a new mission", 21, k_Left, new Vector2(26f, 14f), new Vector2(450f, 32f), TextAnchor.MiddleLeft, K.k_Text, bold: false);
+        K.Label(t, "Caption", "EMPTY SLOT", 16, s_Left, new Vector2(26f, -18f), new Vector2(420f, 26f), TextAnchor.MiddleLeft, K.k_TextDim);
+        ads.newMissionText = K.Label(t, "NewMission", "Watch a video for a new mission", 21, s_Left, new Vector2(26f, 14f), new Vector2(450f, 32f), TextAnchor.MiddleLeft, K.k_Text, bold: false);
 
-        var button = K.Button(t, "AdsButton", "", k_Right, new Vector2(-20f, 0f), new Vector2(190f, 60f), K.k_Gold, ads.ShowAds);
-        K.Icon(button.transform, "Icon", video, k_Left, new Vector2(18f, 0f), new Vector2(40f, 40f)).color = K.k_TextDark;
-        K.Label(button.transform, "Label", "WATCH", 24, k_Centre, new Vector2(24f, 0f), new Vector2(120f, 56f), color: K.k_TextDark);
+        var button = K.Button(t, "AdsButton", "", s_Right, new Vector2(-20f, 0f), new Vector2(190f, 60f), K.k_Gold, ads.ShowAds);
+        K.Icon(button.transform, "Icon", video, s_Left, new Vector2(18f, 0f), new Vector2(40f, 40f)).color = K.k_TextDark;
+        K.Label(button.transform, "Label", "WATCH", 24, s_Centre, new Vector2(24f, 0f), new Vector2(120f, 56f), color: K.k_TextDark);
         ads.adsButton = button;
         return root;
     }

@@ -196,7 +196,7 @@ public class CharacterCollider : Behaviour
         float time = 0;
         float currentBlink = 1.0f;
         float lastBlink = 0.0f;
-        const float blinkPeriod = 0.1f;
+        const float k_BlinkPeriod = 0.1f;
 
         while (time < timer && m_Invincible)
         {
@@ -206,7 +206,7 @@ public class CharacterCollider : Behaviour
             time += Time.deltaTime;
             lastBlink += Time.deltaTime;
 
-            if (blinkPeriod < lastBlink)
+            if (k_BlinkPeriod < lastBlink)
             {
                 lastBlink = 0;
                 currentBlink = 1.0f - currentBlink;

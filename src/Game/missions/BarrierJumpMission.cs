@@ -9,7 +9,7 @@ namespace LaneRunner.Game;
 /// </summary>
 public sealed class BarrierJumpMission : MissionBase
 {
-    static readonly float[] k_Targets = { 20f, 50f, 75f, 100f };
+    static readonly float[] s_Targets = { 20f, 50f, 75f, 100f };
 
     const int k_HitColliderCount = 8;
     /// <summary>The box is a little narrower and shallower than the character and reaches well below it.</summary>
@@ -19,7 +19,7 @@ public sealed class BarrierJumpMission : MissionBase
     // One buffer for the mission's life: the query runs every frame of a jump.
     readonly Collider[] m_Hits = new Collider[k_HitColliderCount];
 
-    public override void Created() => CreatedFrom(k_Targets);
+    public override void Created() => CreatedFrom(s_Targets);
     public override MissionType GetMissionType() => MissionType.OBSTACLE_JUMP;
     public override string GetMissionDesc() => "Jump over " + WholeMax() + " barriers";
 

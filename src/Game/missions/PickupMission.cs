@@ -5,12 +5,12 @@ namespace LaneRunner.Game;
 /// <summary>Pick up coins: every coin of every run counts.</summary>
 public sealed class PickupMission : MissionBase
 {
-    static readonly float[] k_Targets = { 1000f, 2000f, 3000f, 4000f };
+    static readonly float[] s_Targets = { 1000f, 2000f, 3000f, 4000f };
 
     /// <summary>The run's coin count at the last frame; each run counts from 0.</summary>
     int previousCoinAmount;
 
-    public override void Created() => CreatedFrom(k_Targets);
+    public override void Created() => CreatedFrom(s_Targets);
     public override MissionType GetMissionType() => MissionType.PICKUP;
     public override string GetMissionDesc() => "Pickup " + max.ToString(CultureInfo.InvariantCulture) + " shuriken";
 

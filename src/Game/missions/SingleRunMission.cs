@@ -3,10 +3,10 @@ namespace LaneRunner.Game;
 /// <summary>Run a distance in one run: progress is the run's distance, started again each run.</summary>
 public sealed class SingleRunMission : MissionBase
 {
-    static readonly float[] k_Targets = { 500f, 1000f, 1500f, 2000f };
+    static readonly float[] s_Targets = { 500f, 1000f, 1500f, 2000f };
 
     public override bool HaveProgressBar() => false;
-    public override void Created() => CreatedFrom(k_Targets);
+    public override void Created() => CreatedFrom(s_Targets);
     public override MissionType GetMissionType() => MissionType.SINGLE_RUN;
     public override string GetMissionDesc() => "Run " + WholeMax() + "m in a single run";
 

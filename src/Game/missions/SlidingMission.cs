@@ -3,11 +3,11 @@ namespace LaneRunner.Game;
 /// <summary>Slide a distance: the distance run while sliding, in every run.</summary>
 public sealed class SlidingMission : MissionBase
 {
-    static readonly float[] k_Targets = { 20f, 30f, 75f, 150f };
+    static readonly float[] s_Targets = { 20f, 30f, 75f, 150f };
 
     float m_PreviousWorldDist;
 
-    public override void Created() => CreatedFrom(k_Targets);
+    public override void Created() => CreatedFrom(s_Targets);
     public override MissionType GetMissionType() => MissionType.SLIDING;
     public override string GetMissionDesc() => "Slide for " + WholeMax() + "m";
 

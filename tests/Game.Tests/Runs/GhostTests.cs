@@ -23,7 +23,7 @@ public class GhostTests
             int gap = 0;
             for (int f = 0; f < k_Frames; f++)
             {
-                h.engine.Tick(HeadlessEngine.Dt);
+                h.engine.Tick(HeadlessEngine.k_Dt);
                 if (GameManager.instance?.topState is GameState { ghost: { running: true } g } && g.gapWidget!.activeSelf)
                 {
                     raced = true;

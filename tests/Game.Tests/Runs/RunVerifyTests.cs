@@ -52,7 +52,7 @@ public class RunVerifyTests
         // The bot took its second chance by video: the answer is in the recording, and is played.
         Assert.Contains(rec.inputs, b => ((RunInput)b & RunInput.FreeSecondChance) != 0);
         Assert.Equal("classic", rec.Option("mode"));
-        Assert.All(rec.steps, s => Assert.Equal(HeadlessEngine.Dt, s));
+        Assert.All(rec.steps, s => Assert.Equal(HeadlessEngine.k_Dt, s));
 
         var check = Verify(bytes);
         Assert.True(check.ok, check.ToString());

@@ -7,26 +7,26 @@ namespace LaneRunner.Game.Tests;
 /// </summary>
 public sealed class SampleSave
 {
-    public const int coins = 123;
+    public const int k_Coins = 123;
     public static readonly (int kind, int count)[] consumables = { (1, 2), (3, 5) };
     public static readonly string[] characters = { "Quorvel", "Zibbet" };
-    public const int usedCharacter = 1;
+    public const int k_UsedCharacter = 1;
     public static readonly string[] accessories = { "Zibbet:Hat" };
     public static readonly string[] themes = { "Tamberlo", "Vexmarch" };
-    public const int usedTheme = 1;
-    public const int premium = 45;
+    public const int k_UsedTheme = 1;
+    public const int k_Premium = 45;
     public static readonly (string name, int score)[] highscores = { ("Ann", 900), ("Bob", 300) };
     public static readonly (int kind, float progress, float max, int reward)[] missions = { (1, 12.5f, 1000f, 1), (4, 2f, 5f, 2) };
-    public const string previousName = "Ann";
-    public const float masterVolume = -3f, musicVolume = -6f, masterSFXVolume = -9f;
-    public const int ftueLevel = 1, rank = 4;
+    public const string k_PreviousName = "Ann";
+    public const float k_MasterVolume = -3f, k_MusicVolume = -6f, k_MasterSFXVolume = -9f;
+    public const int k_FtueLevel = 1, k_Rank = 4;
 
     public Action<Bytes>? consumablesSection, charactersSection, missionsSection;
     public readonly Dictionary<string, int> marks = new();
 
     public byte[] Build(int version)
     {
-        var b = new Bytes().I32(version).I32(coins);
+        var b = new Bytes().I32(version).I32(k_Coins);
         marks["consumables"] = b.length;
         if (consumablesSection != null) consumablesSection(b);
         else
@@ -36,8 +36,8 @@ public sealed class SampleSave
         }
         marks["characters"] = b.length;
         if (charactersSection != null) charactersSection(b); else b.Strs(characters);
-        b.I32(usedCharacter).Strs(accessories).Strs(themes).I32(usedTheme);
-        if (version >= 2) b.I32(premium);
+        b.I32(k_UsedCharacter).Strs(accessories).Strs(themes).I32(k_UsedTheme);
+        if (version >= 2) b.I32(k_Premium);
         if (version >= 3)
         {
             b.I32(highscores.Length);
@@ -53,10 +53,10 @@ public sealed class SampleSave
                 foreach (var m in missions) b.I32(m.kind).F32(m.progress).F32(m.max).I32(m.reward);
             }
         }
-        if (version >= 7) b.Str(previousName);
+        if (version >= 7) b.Str(k_PreviousName);
         if (version >= 8) b.Bool(true);
-        if (version >= 9) b.F32(masterVolume).F32(musicVolume).F32(masterSFXVolume);
-        if (version >= 10) b.I32(ftueLevel).I32(rank);
+        if (version >= 9) b.F32(k_MasterVolume).F32(k_MusicVolume).F32(k_MasterSFXVolume);
+        if (version >= 10) b.I32(k_FtueLevel).I32(k_Rank);
         if (version >= 12) b.Bool(true);
         return b.ToArray();
     }
