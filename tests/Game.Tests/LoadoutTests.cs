@@ -254,7 +254,7 @@ public class LoadoutTests
         Assert.True(b.h.StepUntil(() => b.loadout.characterModel != null, 120));
         b.data.characters.Add("Quorvel");
         b.loadout.ChangeCharacter(+1); // a new model is asked for and arrives on a later frame
-        b.gm.SwitchState("Game");
+        b.gm.SwitchState(StateNames.k_Game);
 
         Assert.True(b.h.StepUntil(() => b.track.isMoving, 400));
         Assert.Equal(0, b.loadout.charPosition!.childCount);
