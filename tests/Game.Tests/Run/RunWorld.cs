@@ -148,6 +148,9 @@ public sealed class RunWorld : IDisposable
         var scarf = new GameObject("Scarf", character.transform).AddComponent<CharacterAccessories>();
         scarf.accessoryName = "Scarf";
         ch.accessories = new[] { hat, scarf };
+        // Parts that draw, a worn one among them, for the loadout's interface layer to reach.
+        new GameObject("Body", character.transform).AddComponent<MeshRenderer>();
+        hat.gameObject.AddComponent<MeshRenderer>();
         Register(character, "characters");
 
         theme = new ThemeData
