@@ -109,12 +109,12 @@ public class AutopilotTests
         Assert.True(h.StepUntil(() => GameManager.instance?.topState is GameOverState, 60 * 300), "no run ended");
         h.Step(60);
         var rows = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        var game = rows.Where(r => r.GetProperty("state").GetString() == "Game").ToList();
+        var game = rows.Where(r => r.GetProperty("state").GetString() == StateNames.k_Game).ToList();
         Assert.Contains(game, r => r.GetProperty("distance").GetDouble() > 50);
         Assert.Contains(game, r => r.GetProperty("coins").GetInt32() > 0);
         Assert.True(game.Select(r => r.GetProperty("lane").GetInt32()).Distinct().Count() > 1, "the bot changes lanes");
         Assert.Contains(game, r => r.GetProperty("lives").GetInt32() is > 0 and < 3);
-        Assert.Contains(rows, r => r.GetProperty("state").GetString() == "GameOver");
+        Assert.Contains(rows, r => r.GetProperty("state").GetString() == StateNames.k_GameOver);
         // The world shift keeps the character near the origin.
         Assert.All(rows, r => Assert.InRange(r.GetProperty("position")[2].GetDouble(), -150, 150));
     }

@@ -45,12 +45,12 @@ public class GameManagerTests
     public void Start_up_registers_every_state_enters_the_first_and_ticks_only_the_top()
     {
         using var h = new HeadlessEngine();
-        var gm = Start(h, "Loadout", "Game", "GameOver");
+        var gm = Start(h, StateNames.k_Loadout, StateNames.k_Game, StateNames.k_GameOver);
 
         Assert.Equal(new[] { "Loadout.Enter(null) top=none" }, s_Calls);
         Assert.Same(gm, GameManager.instance);
         Assert.True(PlayerData.hasInstance);
-        foreach (var n in new[] { "Loadout", "Game", "GameOver" }) Assert.Same(gm, gm.FindState(n)!.manager);
+        foreach (var n in new[] { StateNames.k_Loadout, StateNames.k_Game, StateNames.k_GameOver }) Assert.Same(gm, gm.FindState(n)!.manager);
         Assert.Null(gm.FindState("Shop"));
 
         s_Calls.Clear();
@@ -62,15 +62,15 @@ public class GameManagerTests
     public void Switching_exits_the_old_state_before_entering_the_new_and_changes_the_stack_afterwards()
     {
         using var h = new HeadlessEngine();
-        var gm = Start(h, "Loadout", "Game", "GameOver");
+        var gm = Start(h, StateNames.k_Loadout, StateNames.k_Game, StateNames.k_GameOver);
         s_Calls.Clear();
 
-        gm.SwitchState("Game");
+        gm.SwitchState(StateNames.k_Game);
         Assert.Equal(new[] { "Loadout.Exit(Game) top=Loadout", "Game.Enter(Loadout) top=Loadout" }, s_Calls);
-        Assert.Same(gm.FindState("Game"), gm.topState);
+        Assert.Same(gm.FindState(StateNames.k_Game), gm.topState);
 
         s_Calls.Clear();
-        gm.SwitchState("Game");
+        gm.SwitchState(StateNames.k_Game);
         Assert.Equal(new[] { "Game.Exit(Game) top=Game", "Game.Enter(Game) top=Game" }, s_Calls);
 
         // The depth never changed: popping finds one state.
@@ -83,10 +83,10 @@ public class GameManagerTests
     public void Push_then_pop_brings_the_first_state_back()
     {
         using var h = new HeadlessEngine();
-        var gm = Start(h, "Loadout", "Game");
+        var gm = Start(h, StateNames.k_Loadout, StateNames.k_Game);
         s_Calls.Clear();
 
-        gm.PushState("Game");
+        gm.PushState(StateNames.k_Game);
         gm.PopState();
 
         Assert.Equal(new[]
@@ -94,7 +94,7 @@ public class GameManagerTests
             "Loadout.Exit(Game) top=Loadout", "Game.Enter(Loadout) top=Loadout",
             "Game.Exit(Loadout) top=Game", "Loadout.Enter(Game) top=Game",
         }, s_Calls);
-        Assert.Same(gm.FindState("Loadout"), gm.topState);
+        Assert.Same(gm.FindState(StateNames.k_Loadout), gm.topState);
     }
 
     [Theory]
@@ -104,7 +104,7 @@ public class GameManagerTests
     public void Misuse_of_the_stack_is_an_error_and_changes_nothing(string operation, string error)
     {
         using var h = new HeadlessEngine();
-        var gm = Start(h, "Loadout", "Game");
+        var gm = Start(h, StateNames.k_Loadout, StateNames.k_Game);
         var top = gm.topState;
         s_Calls.Clear();
 
@@ -125,7 +125,7 @@ public class GameManagerTests
     {
         using var h = new HeadlessEngine();
         h.ExpectError("Two states are named Game");
-        var gm = Start(h, "Loadout", "Game", "Game");
+        var gm = Start(h, StateNames.k_Loadout, StateNames.k_Game, StateNames.k_Game);
 
         Assert.Contains(h.errors, e => e.Contains("Two states are named Game"));
         Assert.Empty(s_Calls);
@@ -136,15 +136,15 @@ public class GameManagerTests
     public void Enabling_the_manager_again_restarts_from_the_first_state_without_exits()
     {
         using var h = new HeadlessEngine();
-        var gm = Start(h, "Loadout", "Game");
-        gm.SwitchState("Game");
+        var gm = Start(h, StateNames.k_Loadout, StateNames.k_Game);
+        gm.SwitchState(StateNames.k_Game);
         s_Calls.Clear();
 
         gm.enabled = false;
         gm.enabled = true;
 
         Assert.Equal(new[] { "Loadout.Enter(null) top=none" }, s_Calls);
-        Assert.Same(gm.FindState("Loadout"), gm.topState);
+        Assert.Same(gm.FindState(StateNames.k_Loadout), gm.topState);
     }
 
     [Theory]
@@ -160,7 +160,7 @@ public class GameManagerTests
         {
             var go = new GameObject("GameManager");
             var state = (AState)go.AddComponent(topType);
-            if (state is Recorder r) r.stateName = "Loadout";
+            if (state is Recorder r) r.stateName = StateNames.k_Loadout;
             var gm = go.AddComponent<GameManager>();
             gm.states = new[] { state };
             return gm;

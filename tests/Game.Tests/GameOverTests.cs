@@ -11,7 +11,7 @@ public class GameOverTests
         b.w.StepUntilDistance(30);
         b.controller.coins = coins;
         b.controller.premium = premium;
-        b.gm.SwitchState("GameOver");
+        b.gm.SwitchState(StateNames.k_GameOver);
         return b.track.score;
     }
 
@@ -42,7 +42,7 @@ public class GameOverTests
         var hiss = Looping("Hiss", b.track.segments[0].transform);
         var elsewhere = Looping("Elsewhere", null);
 
-        b.gm.SwitchState("GameOver");
+        b.gm.SwitchState(StateNames.k_GameOver);
         Assert.Equal((false, false, true), (chitter.isPlaying, hiss.isPlaying, elsewhere.isPlaying));
     }
 
@@ -78,7 +78,7 @@ public class GameOverTests
         if (best is { } v) b.data.highscores.Add(new HighscoreEntry("Top", v < 0 ? score : v));
         b.controller.coins = 12;
         b.controller.premium = 2;
-        b.gm.SwitchState("GameOver");
+        b.gm.SwitchState(StateNames.k_GameOver);
 
         var s = b.gameOver.summary!;
         Assert.Equal(score.ToString(), s.scoreText!.text);
@@ -94,7 +94,7 @@ public class GameOverTests
         b.gameOver.RunAgain();
         b.h.Step(2);
         b.controller.currentLife = 0;
-        b.gm.SwitchState("GameOver");
+        b.gm.SwitchState(StateNames.k_GameOver);
         Assert.False(s.newBestBadge.activeSelf);
     }
 

@@ -98,11 +98,11 @@ public class LoadingIndicatorTests
         var gm = h.Build(() =>
         {
             var go = new GameObject("GameManager");
-            var loadout = new GameObject("Loadout", go.transform).AddComponent<Quiet>();
-            loadout.stateName = "Loadout";
-            run = new GameObject("Game", go.transform).AddComponent<QuietRun>();
-            var over = new GameObject("GameOver", go.transform).AddComponent<Quiet>();
-            over.stateName = "GameOver";
+            var loadout = new GameObject(StateNames.k_Loadout, go.transform).AddComponent<Quiet>();
+            loadout.stateName = StateNames.k_Loadout;
+            run = new GameObject(StateNames.k_Game, go.transform).AddComponent<QuietRun>();
+            var over = new GameObject(StateNames.k_GameOver, go.transform).AddComponent<Quiet>();
+            over.stateName = StateNames.k_GameOver;
             var m = go.AddComponent<GameManager>();
             m.states = new AState[] { run, loadout, over };
             m.m_ConsumableDatabase = new ConsumableDatabase();
@@ -124,20 +124,20 @@ public class LoadingIndicatorTests
         Assert.Equal(new[] { "0", "1", "2", "3", "4", "5" }, shown.Distinct().ToArray()[..6]);
         int five = shown.IndexOf("5");
         Assert.Equal("0", shown[five + 1]);
-        Assert.Equal("GameOver", gm.topState!.GetName());
+        Assert.Equal(StateNames.k_GameOver, gm.topState!.GetName());
 
         // A second cycle, with the game-over screen already on top, asks for nothing.
         int switches = run.entered;
         h.Step(70);
-        Assert.Equal("GameOver", gm.topState!.GetName());
-        gm.SwitchState("Game");
+        Assert.Equal(StateNames.k_GameOver, gm.topState!.GetName());
+        gm.SwitchState(StateNames.k_Game);
         h.Step(70);
-        Assert.Equal("Game", gm.topState!.GetName()); // the same activation asked already
+        Assert.Equal(StateNames.k_Game, gm.topState!.GetName()); // the same activation asked already
 
         counter.gameObject.SetActive(false);
         counter.gameObject.SetActive(true);
         h.Step(70);
-        Assert.Equal("GameOver", gm.topState!.GetName());
+        Assert.Equal(StateNames.k_GameOver, gm.topState!.GetName());
         Assert.Equal(switches + 1, run.entered);
     }
 

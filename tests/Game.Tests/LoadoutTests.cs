@@ -25,7 +25,10 @@ public class LoadoutTests
         b.h.Step(2);
 
         var model = b.loadout.characterModel!;
-        Assert.Equal(LayerMask.NameToLayer("UI"), model.layer);
+        // Every part that draws, the hidden accessories included, is seen through the interface camera.
+        var renderers = model.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.Contains(renderers, r => !r.gameObject.activeInHierarchy);
+        Assert.All(renderers, r => Assert.Equal(LayerMask.NameToLayer("UI"), r.gameObject.layer));
         Assert.Equal(b.loadout.charPosition, model.transform.parent);
         Assert.Equal(Vector3.Zero, model.transform.localPosition);
         Assert.Equal("Tamberlo", b.loadout.themeNameDisplay!.text);
@@ -254,7 +257,7 @@ public class LoadoutTests
         Assert.True(b.h.StepUntil(() => b.loadout.characterModel != null, 120));
         b.data.characters.Add("Quorvel");
         b.loadout.ChangeCharacter(+1); // a new model is asked for and arrives on a later frame
-        b.gm.SwitchState("Game");
+        b.gm.SwitchState(StateNames.k_Game);
 
         Assert.True(b.h.StepUntil(() => b.track.isMoving, 400));
         Assert.Equal(0, b.loadout.charPosition!.childCount);

@@ -230,7 +230,7 @@ public class MissionPopupTests
         b.data.StartRunMissions(b.track);
         b.w.StepUntilDistance(complete ? 12f : 5f);
 
-        b.gm.SwitchState("GameOver");
+        b.gm.SwitchState(StateNames.k_GameOver);
         b.h.Step(12);
 
         Assert.Equal(complete, popup.gameObject.activeSelf);

@@ -95,7 +95,7 @@ public class MissionTests
 
         w.game.QuitToLoadout();
         w.h.Step(3);
-        w.gm.SwitchState("Game");
+        w.gm.SwitchState(StateNames.k_Game);
         Assert.True(w.h.StepUntil(() => w.track.isMoving, 600));
         w.controller.coins += 3;
         w.h.Step(10);
@@ -125,7 +125,7 @@ public class MissionTests
 
         w.game.QuitToLoadout();
         w.h.Step(3);
-        w.gm.SwitchState("Game");
+        w.gm.SwitchState(StateNames.k_Game);
         Assert.True(w.h.StepUntil(() => w.track.isMoving, 600));
         w.h.Step(10);
 

@@ -108,13 +108,13 @@ public class SecondThemeTests
         var gm = GameManager.instance!;
         string[] Stems() => MusicPlayer.instance!.stems.Select(s => s.clip!.name).ToArray();
 
-        gm.SwitchState("Game");
+        gm.SwitchState(StateNames.k_Game);
         h.Step(5);
         Assert.Equal("NivaluneChords", Stems()[1]);
-        gm.SwitchState("Loadout");
+        gm.SwitchState(StateNames.k_Loadout);
         h.Step(5);
         PlayerData.instance.usedTheme = 0;
-        gm.SwitchState("Game");
+        gm.SwitchState(StateNames.k_Game);
         h.Step(5);
 
         Assert.Equal(new[] { "TamberloRun", "TamberloChords", "TamberloMelody", "TamberloLead" }, Stems());

@@ -63,7 +63,7 @@ public class SettingsTests
                 g.popup.GetComponentsInChildren<Button>().Single(b => b.name == "Close").onClick.Invoke();
                 break;
             case Hiding.EscapeKey: g.Press(KeyCode.Escape); break;
-            case Hiding.LoadoutLeaves: g.loadout.manager!.SwitchState("Game"); break;
+            case Hiding.LoadoutLeaves: g.loadout.manager!.SwitchState(StateNames.k_Game); break;
             case Hiding.ApplicationQuits: g.h.engine.NotifyQuit(); break;
         }
         Assert.Equal(-15.1f, g.OnDisk().masterSFXVolume);
@@ -143,7 +143,7 @@ public class SettingsTests
             var app = again.h.engine.application;
             Assert.Equal((true, 30, KeyCode.K), (app.fullScreen, app.targetFrameRate, again.h.engine.input.bindings.Get(SwipeDirection.Up)));
             // The tutorial's jump prompt names the player's key.
-            var run = (GameState)GameManager.instance!.FindState("Game")!;
+            var run = (GameState)GameManager.instance!.FindState(StateNames.k_Game)!;
             run.canvas!.gameObject.SetActive(true);
             var prompt = run.upSlideTuto!;
             prompt.SetActive(true);

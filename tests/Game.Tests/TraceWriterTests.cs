@@ -11,14 +11,14 @@ public class TraceWriterTests
     {
         var sw = new StringWriter();
         var w = new TraceWriter(sw);
-        w.Write(new TraceSample { t = 1.5f, frame = 90, state = "Game", distance = 12.25f, score = 40, multiplier = 2, speed = float.NaN, coins = 3, premium = 1, lives = 2, lane = 0, segments = 10, position = new Vector3(1, -2, 3.5f) });
+        w.Write(new TraceSample { t = 1.5f, frame = 90, state = StateNames.k_Game, distance = 12.25f, score = 40, multiplier = 2, speed = float.NaN, coins = 3, premium = 1, lives = 2, lane = 0, segments = 10, position = new Vector3(1, -2, 3.5f) });
         w.Write(new TraceSample { state = "Quote\"d" });
         var lines = sw.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
         using var doc = JsonDocument.Parse(lines[0]);
         var r = doc.RootElement;
         Assert.Equal(90, r.GetProperty("frame").GetInt32());
-        Assert.Equal("Game", r.GetProperty("state").GetString());
+        Assert.Equal(StateNames.k_Game, r.GetProperty("state").GetString());
         Assert.Equal(12.25, r.GetProperty("distance").GetDouble(), 2);
         Assert.Equal(0, r.GetProperty("speed").GetDouble()); // NaN is not JSON
         Assert.Equal(-2, r.GetProperty("position")[1].GetDouble());

@@ -17,6 +17,10 @@ public static class CharacterMotions
     public const string LegL = "Model/Hips/LegL";
     public const string LegR = "Model/Hips/LegR";
 
+    /// <summary>The animator's integer that picks the hit's stagger: 0 back, 1 to the left, 2 to the right.</summary>
+    public const string HitVariantParameter = "HitVariant";
+    public const int HitVariants = 3;
+
     static PoseKey K(float t, float x = 0, float y = 0, float z = 0, float dy = 0, float dz = 0) => new(t, new Vector3(0, dy, dz), new Vector3(x, y, z));
     static PoseChannel C(string path, params PoseKey[] keys) => new(path, keys);
 
@@ -84,7 +88,19 @@ public static class CharacterMotions
         C(ArmL, K(0, x: -100, z: -60), K(0.4f, x: -90, z: -70), K(1, x: 10, z: -10)),
         C(ArmR, K(0, x: -100, z: 60), K(0.4f, x: -90, z: 70), K(1, x: -10, z: 10)),
         C(LegL, K(0, x: 25), K(1, x: 0)),
-        C(LegR, K(0, x: -10), K(1, x: 0)));
+        C(LegR, K(0, x: -10), K(1, x: 0))) { variantParameter = HitVariantParameter, variant = 0 };
+
+    // Struck on one side: the body twists away and leans, the near arm flung out, the far one up.
+    public static readonly PoseClip HitLeft = new("Hit", false,
+        C(Hips, K(0, z: 12, dz: -0.08f), K(0.3f, z: 18, dz: -0.15f), K(1, x: 0)),
+        C(Torso, K(0, x: -15, y: 25, z: 12), K(0.3f, x: -20, y: 32, z: 18), K(1, x: 10)),
+        C(Head, K(0, x: -10, y: 30, z: 10), K(0.3f, x: -15, y: 38), K(1, x: 0)),
+        C(ArmL, K(0, x: -50, z: -95), K(0.4f, x: -60, z: -105), K(1, x: 10, z: -10)),
+        C(ArmR, K(0, x: -130, z: 30), K(0.4f, x: -110, z: 45), K(1, x: -10, z: 10)),
+        C(LegL, K(0, x: 20, z: -12), K(1, x: 0)),
+        C(LegR, K(0, x: -15, z: 8), K(1, x: 0))) { variantParameter = HitVariantParameter, variant = 1 };
+
+    public static readonly PoseClip HitRight = Mirrored(HitLeft, variant: 2);
 
     public static readonly PoseClip Dead = new("Dead", false,
         C(Hips, K(0, x: -20, dy: 0f), K(0.3f, x: -60, dy: -0.15f, dz: -0.2f), K(1, x: -90, dy: -0.42f, dz: -0.5f)),
@@ -95,5 +111,28 @@ public static class CharacterMotions
         C(LegL, K(0, x: 20), K(1, x: 10, z: -15)),
         C(LegR, K(0, x: -20), K(1, x: -5, z: 15)));
 
-    public static PoseClip[] All => new[] { Idle, Ready, RunStart, Running, Jumping, Sliding, Hit, Dead };
+    public static PoseClip[] All => new[] { Idle, Ready, RunStart, Running, Jumping, Sliding, Hit, HitLeft, HitRight, Dead };
+
+    /// <summary>The clip seen in a mirror across the body's middle: left and right parts swap, sideways turns change sign.</summary>
+    static PoseClip Mirrored(PoseClip c, int variant)
+    {
+        var channels = new PoseChannel[c.channels.Length];
+        for (int i = 0; i < channels.Length; i++)
+        {
+            var ch = c.channels[i];
+            var keys = new PoseKey[ch.keys.Length];
+            for (int k = 0; k < keys.Length; k++)
+            {
+                var key = ch.keys[k];
+                keys[k] = key with { offset = key.offset with { X = -key.offset.X }, euler = new Vector3(key.euler.X, -key.euler.Y, -key.euler.Z) };
+            }
+            channels[i] = new PoseChannel(Opposite(ch.path), keys);
+        }
+        return new PoseClip(c.state, c.loop, channels) { onTheSpot = c.onTheSpot, variantParameter = c.variantParameter, variant = variant };
+    }
+
+    static string Opposite(string path) => path switch
+    {
+        ArmL => ArmR, ArmR => ArmL, LegL => LegR, LegR => LegL, _ => path,
+    };
 }

@@ -122,6 +122,7 @@ public static class CharacterRig
         c.AddParameter("JumpSpeed", AnimatorControllerParameterType.Float).defaultFloat = 1f;
         c.AddParameter("Sliding", AnimatorControllerParameterType.Bool);
         c.AddParameter("Hit", AnimatorControllerParameterType.Trigger);
+        c.AddParameter(CharacterMotions.HitVariantParameter, AnimatorControllerParameterType.Int);
         var idle = c.AddState("Idle", 2f, loop: true);
         var start = c.AddState("Start", 1.2f, loop: true);
         var runStart = c.AddState("runStart", 0.3f, loop: false);
@@ -132,6 +133,10 @@ public static class CharacterRig
         sliding.speedParameter = "JumpSpeed";
         var hit = c.AddState("Hit", 0.6f, loop: false);
         hit.AddStateMachineBehaviour<RestartRunning>();
+        // Each hit staggers one of three ways, so a run with several hits does not repeat one motion.
+        var variant = hit.AddStateMachineBehaviour<RandomAnimation>();
+        variant.parameter = CharacterMotions.HitVariantParameter;
+        variant.count = CharacterMotions.HitVariants;
         var dead = c.AddState("Dead", 1f, loop: false);
         c.defaultState = "Idle";
 

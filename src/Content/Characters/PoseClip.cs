@@ -46,5 +46,11 @@ public sealed class PoseClip
     public readonly PoseChannel[] channels;
     /// <summary>A motion on the spot (breathing, bouncing while waiting) that reduced motion makes smaller.</summary>
     public bool onTheSpot { get; init; }
+    /// <summary>
+    /// For a state with several motions: the animator's integer parameter that picks one, and the
+    /// value that picks this one. Null for a state with a single motion.
+    /// </summary>
+    public string? variantParameter { get; init; }
+    public int variant { get; init; }
     public PoseClip(string state, bool loop, params PoseChannel[] channels) { this.state = state; this.loop = loop; this.channels = channels; }
 }

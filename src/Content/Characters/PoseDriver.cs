@@ -24,15 +24,19 @@ public sealed class PoseDriver : Behaviour
     float[] m_Scale = Array.Empty<float>();
     int[][] m_ChannelTarget = Array.Empty<int[]>();
     int[] m_ClipHash = Array.Empty<int>();
+    int[] m_VariantHash = Array.Empty<int>();
 
     protected override void Awake()
     {
         var targets = new List<Transform>();
         m_ChannelTarget = new int[clips.Length][];
         m_ClipHash = new int[clips.Length];
+        m_VariantHash = new int[clips.Length];
         for (int c = 0; c < clips.Length; c++)
         {
             m_ClipHash[c] = Animator.StringToHash(clips[c].state);
+            var vp = clips[c].variantParameter;
+            m_VariantHash[c] = vp == null ? 0 : Animator.StringToHash(vp);
             var ch = clips[c].channels;
             m_ChannelTarget[c] = new int[ch.Length];
             for (int i = 0; i < ch.Length; i++)
@@ -81,10 +85,18 @@ public sealed class PoseDriver : Behaviour
         }
     }
 
+    /// <summary>The state's clip; of a state with variants, the one its parameter picks, else its first.</summary>
     int Find(int hash)
     {
-        for (int i = 0; i < m_ClipHash.Length; i++) if (m_ClipHash[i] == hash) return i;
-        return -1;
+        int first = -1;
+        for (int i = 0; i < m_ClipHash.Length; i++)
+        {
+            if (m_ClipHash[i] != hash) continue;
+            if (m_VariantHash[i] == 0 || animator == null) return i;
+            if (first < 0) first = i;
+            if (animator.GetInteger(m_VariantHash[i]) == clips[i].variant) return i;
+        }
+        return first;
     }
 
     void Apply(int clip, float t, float weight)

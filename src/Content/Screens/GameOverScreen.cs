@@ -12,7 +12,7 @@ public static class GameOverScreen
 
     public static GameOverState Build(GameState run, bool shopExists)
     {
-        var state = new GameObject("GameOver").AddComponent<GameOverState>();
+        var state = new GameObject(StateNames.k_GameOver).AddComponent<GameOverState>();
         state.trackManager = run.trackManager;
         state.managerAd = run.adManager;
 

@@ -19,14 +19,31 @@ public static class LoadingArt
     /// </summary>
     public static GameObject Ring(Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color)
     {
+        // Part open already: a wait of a few frames still shows an arc.
+        var go = Picture(parent, name, anchor, position, size, color, 0.25f);
+        go.AddComponent<Loading>();
+        return go;
+    }
+
+    /// <summary>
+    /// A third of the ring turning clockwise at a steady pace (<see cref="SimpleLoading"/>), for a
+    /// wait inside a list, where a ring that breathes would draw the eye from the rows arriving.
+    /// </summary>
+    public static GameObject Arc(Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color)
+    {
+        var go = Picture(parent, name, anchor, position, size, color, 0.33f);
+        go.AddComponent<SimpleLoading>();
+        return go;
+    }
+
+    static GameObject Picture(Transform parent, string name, Vector2 anchor, Vector2 position, float size, Color color, float fill)
+    {
         var go = UiKit.Rect(parent, name, anchor, position, new Vector2(size, size));
         var img = go.AddComponent<Image>();
         img.sprite = ring;
         img.color = color;
         img.fillMethod = FillMethod.Radial360;
-        // Part open already: a wait of a few frames still shows an arc.
-        img.fillAmount = 0.25f;
-        go.AddComponent<Loading>();
+        img.fillAmount = fill;
         return go;
     }
 

@@ -26,7 +26,7 @@ public static class LoadoutScreen
 
     public static LoadoutState Build(bool shopExists)
     {
-        var state = new GameObject("Loadout").AddComponent<LoadoutState>();
+        var state = new GameObject(StateNames.k_Loadout).AddComponent<LoadoutState>();
         BuildStage(state);
 
         var root = K.Canvas("LoadoutCanvas", 10, out var canvas);

@@ -104,7 +104,7 @@ public static class RunScene
         controller.trackManager = track;
         trackGo.SetActive(false);
 
-        var stateGo = new GameObject("Game");
+        var stateGo = new GameObject(StateNames.k_Game);
         var state = stateGo.AddComponent<GameState>();
         state.trackManager = track;
         state.gameTheme = s.tamberloMusic.runBed;

@@ -71,10 +71,10 @@ public static class ShopScreen
         shop.accessoriesList = accessories;
         shop.themeList = List<ShopThemeList>(panel, "ThemeList", active: false);
 
-        // A ring in the list's window, above the rows, while the open list's rows are on their way.
+        // A turning arc in the list's window, above the rows, while the open list's rows are on their way.
         var waiting = panel.gameObject.AddComponent<ShopLoadingIndicator>();
         waiting.lists = new ShopList?[] { shop.itemList, shop.characterList, shop.accessoriesList, shop.themeList };
-        waiting.indicator = LoadingArt.Ring(panel, "RowsLoading", s_Top, new Vector2(0f, k_ListTop + 20f), 56f, K.k_Gold);
+        waiting.indicator = LoadingArt.Arc(panel, "RowsLoading", s_Top, new Vector2(0f, k_ListTop + 20f), 56f, K.k_Gold);
         waiting.indicator.SetActive(false);
 
         // Bottom bar: the coin video, how to steer without a mouse, the way out.

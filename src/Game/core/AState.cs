@@ -15,6 +15,6 @@ public abstract class AState : Behaviour
     public abstract void Exit(AState to);
     /// <summary>One frame while on top.</summary>
     public abstract void Tick();
-    /// <summary>The constant name the state is registered and switched to under.</summary>
+    /// <summary>The constant name the state is registered and switched to under (one of <see cref="StateNames"/>).</summary>
     public abstract string GetName();
 }

@@ -34,7 +34,7 @@ public class GameOverState : AState
     bool m_RunFinished;
     bool m_Leaving;
 
-    public override string GetName() => "GameOver";
+    public override string GetName() => StateNames.k_GameOver;
 
     public override void Enter(AState? from)
     {
@@ -180,14 +180,14 @@ public class GameOverState : AState
         var uiCamera = GameObject.Find("UICamera");
         if (uiCamera != null) uiCamera.transform.position = Vector3.Zero;
         if (trackManager != null) trackManager.isRerun = false;
-        manager!.SwitchState("Loadout");
+        manager!.SwitchState(StateNames.k_Loadout);
     }
 
     public void RunAgain()
     {
         if (!BeginLeaving()) return;
         if (trackManager != null) trackManager.isRerun = false;
-        manager!.SwitchState("Game");
+        manager!.SwitchState(StateNames.k_Game);
     }
 
     /// <summary>Two controls used in one frame leave once: only the first while this screen is on top.</summary>

@@ -114,7 +114,7 @@ public class GameState : AState
     /// </summary>
     public bool canTakeSecondChance => m_SecondChance.canTake;
 
-    public override string GetName() => "Game";
+    public override string GetName() => StateNames.k_Game;
 
     public override void Enter(AState? from)
     {
@@ -267,7 +267,7 @@ public class GameState : AState
         yield return new WaitForSeconds(k_GameOverDelay);
         if (!currentModifier.OnRunEnd(this)) yield break;
 
-        if (trackManager.isRerun) manager?.SwitchState("GameOver");
+        if (trackManager.isRerun) manager?.SwitchState(StateNames.k_GameOver);
         else OpenGameOverPopup();
     }
 
@@ -291,7 +291,7 @@ public class GameState : AState
     public void GameOver()
     {
         RunRecorder.Note(RunInput.GiveUp);
-        manager?.SwitchState("GameOver");
+        manager?.SwitchState(StateNames.k_GameOver);
     }
 
     // ---- second chance ----
@@ -390,7 +390,7 @@ public class GameState : AState
         PlayerData.instance.Save();
 
         if (uiCamera != null) uiCamera.transform.position = System.Numerics.Vector3.Zero;
-        manager?.SwitchState("Loadout");
+        manager?.SwitchState(StateNames.k_Loadout);
     }
 
     /// <summary>The finish prompt's control: the tutorial is done, for good, and the loadout screen follows.</summary>

@@ -105,7 +105,7 @@ public sealed class LoadoutStage
             yield break;
         }
 
-        SetLayerRecursively(model.transform, m_State.uiLayer);
+        Helpers.SetRendererLayerRecursive(model, m_State.uiLayer);
         model.transform.SetParent(m_State.charPosition, false);
         model.transform.rotation = s_FlippedYAxisRotation;
         model.GetComponent<Character>()?.SetupAccesory(-1);
@@ -221,12 +221,6 @@ public sealed class LoadoutStage
     }
 
     static string NameAt(List<string> list, int index) => index >= 0 && index < list.Count ? list[index] : "";
-
-    static void SetLayerRecursively(Transform t, int layer)
-    {
-        t.gameObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayerRecursively(t.GetChild(i), layer);
-    }
 
     static void SetText(Text? text, string value)
     {

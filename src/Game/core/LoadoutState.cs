@@ -89,7 +89,7 @@ public class LoadoutState : AState
         m_RunControl = new LoadoutRunControl(this);
     }
 
-    public override string GetName() => "Loadout";
+    public override string GetName() => StateNames.k_Loadout;
 
     public ConsumableType powerupToUse => m_Powerup.powerupToUse;
     public GameObject? characterModel => m_Stage.characterModel;
@@ -254,7 +254,7 @@ public class LoadoutState : AState
             data.ftueLevel = 2;
             data.Save();
         }
-        manager.SwitchState("Game");
+        manager.SwitchState(StateNames.k_Game);
     }
 
     public void Openleaderboard()

@@ -130,7 +130,7 @@ public sealed class RunPlayback
             var tm = s.trackManager!;
             var controller = tm.characterController!;
             tm.trackSeed = m_Rec.seed;
-            s.manager!.SwitchState("Game");
+            s.manager!.SwitchState(StateNames.k_Game);
             if (s.manager.topState != s) { failure = "the run doesn't start"; return false; }
             m_Desc.ApplyClocks(tm);
             if (m_Desc.powerup != ConsumableType.NONE)

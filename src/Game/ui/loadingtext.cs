@@ -32,7 +32,7 @@ public class loadingtext : LoadingIndicator
         if (n == 5 && !m_Asked && manager != null && manager.topState is GameState)
         {
             m_Asked = true;
-            manager.SwitchState("GameOver");
+            manager.SwitchState(StateNames.k_GameOver);
         }
         Show(n);
     }

@@ -205,7 +205,7 @@ public class AdManagerTests
 
         a.w.StartRun(invincible: true);
         Assert.False(a.sdk.isBannerShowing);
-        a.b.gm.SwitchState("GameOver");
+        a.b.gm.SwitchState(StateNames.k_GameOver);
         Assert.False(a.ads.bannerShown);
         Assert.Equal(FullScreenAd.Interstitial, a.sdk.fullScreenAd);
 
@@ -213,14 +213,14 @@ public class AdManagerTests
         a.sdk.CloseFullScreenAd();
         a.b.h.Step(2);
         Assert.Equal(1, a.sdk.liveBannerCount);
-        a.b.gm.SwitchState("Loadout");
-        a.b.gm.SwitchState("Game");
-        a.b.gm.SwitchState("GameOver");
+        a.b.gm.SwitchState(StateNames.k_Loadout);
+        a.b.gm.SwitchState(StateNames.k_Game);
+        a.b.gm.SwitchState(StateNames.k_GameOver);
         Assert.Equal(FullScreenAd.None, a.sdk.fullScreenAd);
         Assert.Equal(0, a.sdk.liveBannerCount);
 
         // Back on the loadout, a new strip is made and shown.
-        a.b.gm.SwitchState("Loadout");
+        a.b.gm.SwitchState(StateNames.k_Loadout);
         Assert.True(a.b.h.StepUntil(() => a.sdk.isBannerShowing, 120));
         Assert.Equal(1, a.sdk.liveBannerCount);
     }

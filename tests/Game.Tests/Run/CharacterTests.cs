@@ -105,7 +105,7 @@ public class CharacterTests
 
         w.game.QuitToLoadout();
         w.h.Step();
-        w.gm.SwitchState("Game");
+        w.gm.SwitchState(StateNames.k_Game);
         Assert.True(w.h.StepUntil(() => w.track.isMoving, 400));
         Assert.False(w.controller.isSliding);
         Assert.False(w.controller.isJumping);

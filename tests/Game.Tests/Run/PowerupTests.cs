@@ -156,7 +156,7 @@ public class PowerupTests
 
         Assert.True(fx.destroyed);
         // The next run's character carries nothing of the last one.
-        w.gm.SwitchState("Game");
+        w.gm.SwitchState(StateNames.k_Game);
         Assert.True(w.h.StepUntil(() => w.track.isMoving, 400));
         Assert.Null(w.collider.GetComponentInChildren<ParticleSystem>(true));
     }

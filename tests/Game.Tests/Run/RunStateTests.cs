@@ -242,7 +242,7 @@ public class RunStateTests
         w.h.Step(5);
         Assert.Equal(0, w.h.engine.assets.liveInstanceCount);
 
-        w.gm.SwitchState("Game");
+        w.gm.SwitchState(StateNames.k_Game);
         Assert.True(w.h.StepUntil(() => w.track.isMoving, 400));
         Assert.Equal(10, w.track.spawnedSegments);
         Assert.Equal(10, w.track.segments.Count);

@@ -148,6 +148,9 @@ public sealed class RunWorld : IDisposable
         var scarf = new GameObject("Scarf", character.transform).AddComponent<CharacterAccessories>();
         scarf.accessoryName = "Scarf";
         ch.accessories = new[] { hat, scarf };
+        // Parts that draw, a worn one among them, for the loadout's interface layer to reach.
+        new GameObject("Body", character.transform).AddComponent<MeshRenderer>();
+        hat.gameObject.AddComponent<MeshRenderer>();
         Register(character, "characters");
 
         theme = new ThemeData
@@ -198,12 +201,12 @@ public sealed class RunWorld : IDisposable
             track.characterController = controller;
 
             var gmGo = new GameObject("GameManager");
-            loadout = new GameObject("Loadout", gmGo.transform).AddComponent<StubState>();
-            loadout.stateName = "Loadout";
-            game = new GameObject("Game", gmGo.transform).AddComponent<GameState>();
+            loadout = new GameObject(StateNames.k_Loadout, gmGo.transform).AddComponent<StubState>();
+            loadout.stateName = StateNames.k_Loadout;
+            game = new GameObject(StateNames.k_Game, gmGo.transform).AddComponent<GameState>();
             game.trackManager = track;
-            gameOver = new GameObject("GameOver", gmGo.transform).AddComponent<StubState>();
-            gameOver.stateName = "GameOver";
+            gameOver = new GameObject(StateNames.k_GameOver, gmGo.transform).AddComponent<StubState>();
+            gameOver.stateName = StateNames.k_GameOver;
             game.gameOverPopup = new GameObject("SecondChancePopup");
             game.gameOverPopup.SetActive(false);
             var icon = GameObject.CreateTemplate("PowerupIcon");
@@ -228,7 +231,7 @@ public sealed class RunWorld : IDisposable
         track.invincible = invincible;
         Assert.True(h.StepUntil(() => ThemeDatabase.loaded && CharacterDatabase.loaded, 20));
         PlayerData.instance.tutorialDone = !tutorial;
-        gm.SwitchState("Game");
+        gm.SwitchState(StateNames.k_Game);
         if (waitForMove) Assert.True(h.StepUntil(() => track.isMoving, 400), "the run never started moving");
     }
 

@@ -36,7 +36,7 @@ public class TrackTests
         {
             w.game.QuitToLoadout();
             w.h.Step(3);
-            w.gm.SwitchState("Game");
+            w.gm.SwitchState(StateNames.k_Game);
             Assert.True(w.h.StepUntil(() => w.track.segments.Count == 10 && w.track.pendingInstances == 0, 200));
             w.h.Step(5);
         });
@@ -56,7 +56,7 @@ public class TrackTests
         w.game.QuitToLoadout();
         w.h.Step(3);
         Assert.True(Quaternion.Dot(startRotation, w.camera.transform.rotation) > 0.9999f);
-        w.gm.SwitchState("Game");
+        w.gm.SwitchState(StateNames.k_Game);
         Assert.True(w.h.StepUntil(() => w.track.isMoving, 600));
         Assert.True(Vector3.Distance(firstOffset, w.camera.transform.localPosition) < 1e-3f,
             $"camera offset {RunWorld.F(w.camera.transform.localPosition)}, first run {RunWorld.F(firstOffset)}");

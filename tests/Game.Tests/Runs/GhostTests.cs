@@ -27,7 +27,8 @@ public class GhostTests
                 if (GameManager.instance?.topState is GameState { ghost: { running: true } g } && g.gapWidget!.activeSelf)
                 {
                     raced = true;
-                    gap = g.gap;
+                    // Any gap at all shows it is measured: the runner may draw level with its ghost at times.
+                    if (g.gap != 0) gap = g.gap;
                 }
             }
             h.engine.NotifyQuit();

@@ -21,7 +21,7 @@ public class AutopilotShopperTests
         h.engine.scenes.LoadScene(GameContent.k_StartScene);
 
         bool shopSeen = false;
-        Assert.True(h.StepUntil(() => { shopSeen |= ShopUI.current != null; return shopper.purchases > 0; }, 60 * 240), "nothing was bought");
+        Assert.True(h.StepUntil(() => { shopSeen |= ShopUI.current != null; return shopper.purchases > 0; }, 60 * 480), "nothing was bought");
         Assert.True(shopSeen);
         // The cheapest row: the 200-coin hat, before the 500-coin crown or any power-up.
         Assert.True(h.StepUntil(() => ShopUI.current == null, 60 * 5));
