@@ -24,6 +24,7 @@ sealed partial class DesktopHost : IPlatformHost
     CurvedWorldShader m_Shader = null!;
     FrameStats m_Stats = null!;
     SceneRenderer m_Scene = null!;
+    SceneTarget m_SceneTarget = new(RenderScale.k_Max);
     WidgetRenderer m_Widgets = null!;
     InputMapper m_Input = null!;
     bool m_QuitAsked;
@@ -67,6 +68,7 @@ sealed partial class DesktopHost : IPlatformHost
             // Raylib's own failure: no display after all, or no OpenGL context of the version it needs.
             Console.Error.WriteLine("error: can't open a window: " + (missing ?? "the display refused a window with an OpenGL context"));
             build.Join();
+            m_SceneTarget = SceneTarget.Choose(m_Options.renderScale, m_Engine.preferences, m_Engine.log);
             m_Audio?.Dispose();
             m_Engine?.Dispose();
             return 1;
@@ -287,6 +289,7 @@ sealed partial class DesktopHost : IPlatformHost
     {
         m_AudioRecorder?.Dispose();
         m_Widgets.Dispose();
+        m_SceneTarget.Dispose();
         m_Scene.Dispose();
         // The engine and the audio output are missing when their build failed.
         m_Audio?.Dispose();
