@@ -45,11 +45,12 @@ public static class ThemeMeshes
     }
 
     // Ring r of the dome lies at this elevation; ring k_SkyRings - 2 is the horizon, the last a little
-    // below it. Further down the ground always covers the sky: there the camera's clear colour (see
-    // BelowHorizon) stands in, so the software rasteriser isn't handed half the screen to hide.
+    // below it. Further down the ground covers the sky in a run, and the camera's clear colour stands
+    // in where it doesn't (the start screen's is BelowHorizon): the software rasteriser isn't handed
+    // half the screen to hide behind the ground.
     static float RingElevation(int r) => r >= k_SkyRings - 1 ? -0.1f : MathF.PI / 2f * (1f - (float)r / (k_SkyRings - 2));
 
-    /// <summary>The colour of the sky's strip just under the horizon: the clear colour of a camera that shows the dome, so the dome need not reach further down.</summary>
+    /// <summary>The colour of the sky's strip just under the horizon: the clear colour for a view that shows what lies below the dome's foot.</summary>
     public static Vector4 BelowHorizon(Vector4 horizon, Vector4 below) => Vector4.Lerp(horizon, below, 0.5f);
 
     static Vector4 SkyAt(float elevation, Vector4 zenith, Vector4 mid, Vector4 horizon)
