@@ -32,6 +32,7 @@ sealed partial class DesktopHost : IPlatformHost
     string? m_ScreenshotError;
     bool m_DrawnThisFrame;
     FramePacer? m_Pacer;
+    readonly QuietMenus m_Quiet = new();
     int m_DisplayRate;
 
     public DesktopHost(DesktopOptions options)
@@ -229,7 +230,7 @@ sealed partial class DesktopHost : IPlatformHost
     {
         if (m_Pacer == null) return;
         int goal = m_Engine.application.targetFrameRate;
-        m_Pacer.Wait(goal > 0 ? goal : m_DisplayRate);
+        m_Pacer.Wait(m_Quiet.Rate(goal > 0 ? goal : m_DisplayRate, m_Engine.input, Raylib.IsWindowResized()));
     }
 
     /// <summary>
