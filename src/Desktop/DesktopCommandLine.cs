@@ -50,6 +50,11 @@ public static class DesktopCommandLine
             var value = r.Tokens[0].Value;
             if (DesktopOptions.ParseSize(value, out _, out _) is string why) r.AddError($"--size '{Printable(value)}': {why}.");
         });
+        var renderScale = new Option<string>("--render-scale") { Description = $"Draw the 3D view at this share of the window's resolution, {RenderScale.k_Min} to {RenderScale.k_Max} (the UI stays sharp; default: the stored {RenderScale.k_PreferenceKey}, else 1)", HelpName = "X" };
+        renderScale.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && RenderScale.Parse(r.Tokens[0].Value, out _) is string why) r.AddError($"--render-scale '{Printable(r.Tokens[0].Value)}': {why}.");
+        });
         var stats = new Option<bool>("--stats") { Description = "On exit, print one JSON line of frame-time and memory figures" };
         var dumpSave = new Option<string>("--dump-save") { Description = "Print the save file FILE as JSON and exit", HelpName = "FILE" };
         CheckPath(dumpSave, PathCheck.InputFile);
@@ -86,7 +91,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("LaneRunner: a three-lane endless runner.")
         {
-            dataDir, seed, frames, screenshot, windowed, fullscreen, size, stats, dumpSave, autopilot, trace, recordAudio, mode, scene, exportIcons, verify, exportRun, ghost,
+            dataDir, seed, frames, screenshot, windowed, fullscreen, size, renderScale, stats, dumpSave, autopilot, trace, recordAudio, mode, scene, exportIcons, verify, exportRun, ghost,
         };
         var clock = ClockOptions.AddTo(root, seed, mode, autopilot, scene, size);
         // The parser's own --version reads the entry assembly, which is not the game's under a test host.
@@ -136,6 +141,7 @@ public static class DesktopCommandLine
             clock.Fill(parse, o);
             if (parse.GetValue(fullscreen)) o.fullscreen = true;
             else if (parse.GetValue(windowed)) o.fullscreen = false;
+            if (parse.GetValue(renderScale) is string scale) RenderScale.Parse(scale, out o.renderScale);
             if (parse.GetValue(size) is string wxh)
             {
                 DesktopOptions.ParseSize(wxh, out o.width, out o.height);

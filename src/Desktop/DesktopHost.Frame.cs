@@ -34,7 +34,7 @@ sealed partial class DesktopHost
         m_DrawnThisFrame = true;
         Raylib.BeginDrawing();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        bool drewScene = m_Scene.Draw(m_Engine.render, w, h);
+        bool drewScene = m_SceneTarget.Draw(m_Scene, m_Engine.render, w, h);
         m_Stats.Geometry(m_Scene.drawCalls, m_Scene.vertices);
         if (!drewScene)
         {

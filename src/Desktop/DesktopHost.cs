@@ -24,6 +24,7 @@ sealed partial class DesktopHost : IPlatformHost
     CurvedWorldShader m_Shader = null!;
     FrameStats m_Stats = null!;
     SceneRenderer m_Scene = null!;
+    SceneTarget m_SceneTarget = new(RenderScale.k_Max);
     WidgetRenderer m_Widgets = null!;
     InputMapper m_Input = null!;
     bool m_QuitAsked;
@@ -31,6 +32,7 @@ sealed partial class DesktopHost : IPlatformHost
     string? m_ScreenshotError;
     bool m_DrawnThisFrame;
     FramePacer? m_Pacer;
+    readonly QuietMenus m_Quiet = new();
     int m_DisplayRate;
 
     public DesktopHost(DesktopOptions options)
@@ -67,6 +69,7 @@ sealed partial class DesktopHost : IPlatformHost
             // Raylib's own failure: no display after all, or no OpenGL context of the version it needs.
             Console.Error.WriteLine("error: can't open a window: " + (missing ?? "the display refused a window with an OpenGL context"));
             build.Join();
+            m_SceneTarget = SceneTarget.Choose(m_Options.renderScale, m_Engine.preferences, m_Engine.log);
             m_Audio?.Dispose();
             m_Engine?.Dispose();
             CloseSession();
@@ -230,7 +233,7 @@ sealed partial class DesktopHost : IPlatformHost
     {
         if (m_Pacer == null) return;
         int goal = m_Engine.application.targetFrameRate;
-        m_Pacer.Wait(goal > 0 ? goal : m_DisplayRate);
+        m_Pacer.Wait(m_Quiet.Rate(goal > 0 ? goal : m_DisplayRate, m_Engine.input, Raylib.IsWindowResized()));
     }
 
     /// <summary>
@@ -290,6 +293,7 @@ sealed partial class DesktopHost : IPlatformHost
     {
         m_AudioRecorder?.Dispose();
         m_Widgets.Dispose();
+        m_SceneTarget.Dispose();
         m_Scene.Dispose();
         // The engine and the audio output are missing when their build failed.
         m_Audio?.Dispose();

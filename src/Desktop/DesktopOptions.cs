@@ -16,6 +16,8 @@ public sealed class DesktopOptions
     /// <summary>The window's size for this session (--size), never stored; 0 when not given.</summary>
     public int width, height;
     public bool stats;
+    /// <summary>The 3D view's share of the window's resolution (--render-scale); 0 when not given.</summary>
+    public float renderScale;
     public string? dumpSave;
     /// <summary>Folder to write the icon files into, instead of starting the game.</summary>
     public string? exportIcons;

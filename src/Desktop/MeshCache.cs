@@ -19,6 +19,7 @@ sealed unsafe class MeshCache : IDisposable
         public int version = -1;
         public int lastUsed;
         public bool uploaded;
+        public MeshParts? parts;
     }
 
     readonly Dictionary<EMesh, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
@@ -43,8 +44,11 @@ sealed unsafe class MeshCache : IDisposable
         m_Evict.Clear();
     }
 
-    /// <summary>The GPU copy of <paramref name="mesh"/>, uploading it if needed; false for an empty mesh (nothing to draw).</summary>
-    public bool TryGet(EMesh mesh, out RMesh gpu)
+    /// <summary>
+    /// The GPU copy of <paramref name="mesh"/>, uploading it if needed, and its parts when it is
+    /// large enough to be culled part by part; false for an empty mesh (nothing to draw).
+    /// </summary>
+    public bool TryGet(EMesh mesh, out RMesh gpu, out MeshParts? parts)
     {
         if (!m_Entries.TryGetValue(mesh, out var e))
         {
@@ -54,17 +58,19 @@ sealed unsafe class MeshCache : IDisposable
         e.lastUsed = m_Frame;
         if (e.version != mesh.version)
         {
-            if (e.uploaded) { Raylib.UnloadMesh(e.gpu); e.uploaded = false; }
+            if (e.uploaded) { Raylib.UnloadMesh(e.gpu); e.uploaded = false; e.parts = null; }
             e.version = mesh.version;
             if (!mesh.isEmpty)
             {
                 e.gpu = Build(mesh);
+                e.parts = MeshParts.Split(mesh.vertices, mesh.triangles);
                 Raylib.UploadMesh(ref e.gpu, false);
                 ReleaseCpuCopy(ref e.gpu);
                 e.uploaded = true;
             }
         }
         gpu = e.gpu;
+        parts = e.parts;
         return e.uploaded;
     }
 

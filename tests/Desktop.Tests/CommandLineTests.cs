@@ -64,13 +64,16 @@ public class CommandLineTests
     [InlineData("320x239", "320 x 239 is not a window size")]
     [InlineData("7681x4320", "7681 x 4320 is not a window size")]
     [InlineData("99999999999999999999x768", "99999999999999999999 x 768 is not a window size")]
-    public void A_bad_window_size_is_refused_with_its_reason(string size, string reason)
+    public void A_bad_window_size_is_refused_with_its_reason(string size, string reason) => AssertRefused("--size", size, reason);
+
+    /// <summary>The option's value is refused on one error line that quotes it and gives <paramref name="reason"/>.</summary>
+    internal static void AssertRefused(string option, string value, string reason)
     {
-        var (code, options, _, stderr) = Parse("--size", size);
+        var (code, options, _, stderr) = Parse(option, value);
         Assert.Equal(2, code);
         Assert.Null(options);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"error: --size '{size}': ", line);
+        Assert.StartsWith($"error: {option} '{value}': ", line);
         Assert.Contains(reason, line);
     }
 

@@ -61,14 +61,10 @@ public static class PickupTemplates
     /// <summary>A power-up: a glowing badge of the kind's colour with its emblem in front.</summary>
     public static GameObject Powerup<T>(string key, ContentMaterials m, Sprite icon, AudioClip? loop, float duration, Vector4 rim, Vector4 face, Action<MeshBuilder> emblem) where T : Consumable, new()
     {
-        var mb = new MeshBuilder();
-        mb.Push(new Vector3(0, 0.6f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        mb.Cylinder(new Vector3(0, -0.06f, 0), 0.36f, 0.36f, 0.12f, 12, rim, face);
-        mb.Pop();
-        mb.Push(new Vector3(0, 0.6f, 0.08f));
-        emblem(mb);
-        mb.Pop();
-        var go = Pickup(key, mb.ToMesh(key), m.powerup, 10, 0.5f);
+        var mesh = BadgeMesh(key, 12, rim, face, emblem);
+        // Far off, where the badge is a few pixels across, its round edge has two thirds the sides.
+        MeshDetail.SetFar(mesh, BadgeMesh(key, 8, rim, face, emblem));
+        var go = Pickup(key, mesh, m.powerup, 10, 0.5f);
         var c = go.AddComponent<T>();
         c.duration = duration;
         c.icon = icon;
@@ -76,6 +72,18 @@ public static class PickupTemplates
         c.canBeSpawned = true;
         c.ActivatedParticleReference = new AssetReference(BurstKey);
         return go;
+    }
+
+    static Mesh BadgeMesh(string key, int sides, Vector4 rim, Vector4 face, Action<MeshBuilder> emblem)
+    {
+        var mb = new MeshBuilder();
+        mb.Push(new Vector3(0, 0.6f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        mb.Cylinder(new Vector3(0, -0.06f, 0), 0.36f, 0.36f, 0.12f, sides, rim, face);
+        mb.Pop();
+        mb.Push(new Vector3(0, 0.6f, 0.08f));
+        emblem(mb);
+        mb.Pop();
+        return mb.ToMesh(key);
     }
 
     public static void MagnetEmblem(MeshBuilder mb)

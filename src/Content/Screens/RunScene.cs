@@ -38,6 +38,8 @@ public static class RunScene
         camGo.transform.rotation = MathUtil.Euler(14f, 0f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.isMainCamera = true; cam.fieldOfView = 62f; cam.nearClipPlane = 0.1f; cam.farClipPlane = 900f;
+        // Below the sky dome's foot the ground covers all; where fogged scenery past the fog's end is
+        // left out, the fog's colour is what it would have shown.
         cam.clearFlags = CameraClearFlags.SolidColor; cam.backgroundColor = UiKit.C(P.Fog);
         cam.cullingMask = ~(1 << 5);
         var uiCamGo = new GameObject("UICamera");

@@ -51,7 +51,7 @@ public static class StartScreen
         var camGo = new GameObject("Main Camera");
         camGo.transform.position = new Vector3(0f, 1.2f, -4f);
         var cam = camGo.AddComponent<Camera>();
-        cam.isMainCamera = true; cam.clearFlags = CameraClearFlags.SolidColor; cam.backgroundColor = UiKit.C(P.Horizon);
+        cam.isMainCamera = true; cam.clearFlags = CameraClearFlags.SolidColor; cam.backgroundColor = UiKit.C(ThemeMeshes.BelowHorizon(P.Horizon, P.Fog));
         var sky = new GameObject("Sky");
         ContentMaterials.Attach(sky, c.theme.skyMesh!, c.materials.sky);
         sky.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, k_SkyTurn * MathUtil.Deg2Rad);

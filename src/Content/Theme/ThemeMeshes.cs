@@ -44,8 +44,14 @@ public static class ThemeMeshes
         return mb.ToMesh(name);
     }
 
-    // Ring r of the dome lies at this elevation; ring k_SkyRings - 2 is the horizon, the last is below it.
-    static float RingElevation(int r) => r >= k_SkyRings - 1 ? -0.35f : MathF.PI / 2f * (1f - (float)r / (k_SkyRings - 2));
+    // Ring r of the dome lies at this elevation; ring k_SkyRings - 2 is the horizon, the last a little
+    // below it. Further down the ground covers the sky in a run, and the camera's clear colour stands
+    // in where it doesn't (the start screen's is BelowHorizon): the software rasteriser isn't handed
+    // half the screen to hide behind the ground.
+    static float RingElevation(int r) => r >= k_SkyRings - 1 ? -0.1f : MathF.PI / 2f * (1f - (float)r / (k_SkyRings - 2));
+
+    /// <summary>The colour of the sky's strip just under the horizon: the clear colour for a view that shows what lies below the dome's foot.</summary>
+    public static Vector4 BelowHorizon(Vector4 horizon, Vector4 below) => Vector4.Lerp(horizon, below, 0.5f);
 
     static Vector4 SkyAt(float elevation, Vector4 zenith, Vector4 mid, Vector4 horizon)
     {
@@ -74,8 +80,10 @@ public static class ThemeMeshes
         for (int s = 0; s < k_SkySegments; s++)
         {
             var c = Vector4.Lerp(Col(r), Col(r + 1), 0.5f);
-            // Faces point inwards: wound so the inside is the front.
-            mb.QuadOutward(Pt(r, s), Pt(r, s + 1), Pt(r + 1, s + 1), Pt(r + 1, s), Pt(r, s) * 2f, c);
+            // Faces point inwards: wound so the inside is the front. The top ring is the zenith, a
+            // point: its quads are triangles (the other half would be drawn with no area).
+            if (r == 0) mb.TriangleOutward(Pt(0, s), Pt(1, s + 1), Pt(1, s), Pt(1, s) * 2f, c);
+            else mb.QuadOutward(Pt(r, s), Pt(r, s + 1), Pt(r + 1, s + 1), Pt(r + 1, s), Pt(r, s) * 2f, c);
         }
     }
 

@@ -4,13 +4,13 @@ using LaneRunner.Engine;
 
 namespace LaneRunner.Desktop;
 
-sealed partial class SceneRenderer
+/// <summary>
+/// Live particles as camera-facing squares. They are placed in eye space on the CPU, with the
+/// same bend and fog as the shader applies to meshes, so sparks stay on the curved track.
+/// </summary>
+static class ParticleRenderer
 {
-    /// <summary>
-    /// Live particles as camera-facing squares. They are placed in eye space on the CPU, with the
-    /// same bend and fog as the shader applies to meshes, so sparks stay on the curved track.
-    /// </summary>
-    void DrawParticles(RenderWorld world, Camera cam)
+    public static void Draw(RenderWorld world, Camera cam, SceneView v)
     {
         var systems = world.particleSystems;
         bool any = false;
@@ -39,9 +39,9 @@ sealed partial class SceneRenderer
             for (int i = 0; i < live.Length; i++)
             {
                 var p = live[i];
-                var e = Vector3.Transform(p.position, m_View);
+                var e = Vector3.Transform(p.position, v.view);
                 if (e.Z > -cam.nearClipPlane) continue;
-                if (curved) e = Bend(e);
+                if (curved) e = v.Bend(e);
                 var c = p.color * tint;
                 if (fogged)
                 {
@@ -56,21 +56,13 @@ sealed partial class SceneRenderer
                 Rlgl.Vertex3f(e.X - h, e.Y - h, e.Z);
                 Rlgl.Vertex3f(e.X + h, e.Y - h, e.Z);
                 Rlgl.Vertex3f(e.X + h, e.Y + h, e.Z);
-                vertices += 4;
+                v.vertices += 4;
             }
             Rlgl.End();
-            drawCalls++;
+            v.drawCalls++;
         }
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-    }
-
-    /// <summary>The shader's bend, for points placed on the CPU (eye space, looking down −Z).</summary>
-    Vector3 Bend(Vector3 eye)
-    {
-        float d = MathF.Max(0f, -eye.Z - m_Distance);
-        float k = 100f * m_CurveStrength * d * d;
-        return new Vector3(eye.X + m_Curvature.X * k, eye.Y - m_Curvature.Y * k, eye.Z);
     }
 }

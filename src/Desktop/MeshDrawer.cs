@@ -1,0 +1,168 @@
+using System.Numerics;
+using Raylib_cs;
+using EMesh = LaneRunner.Engine.Mesh;
+using EMaterial = LaneRunner.Engine.Material;
+using RColor = Raylib_cs.Color;
+
+namespace LaneRunner.Desktop;
+
+/// <summary>
+/// Submits a camera's queued draws through the curved-world shader, the program bound once per
+/// pass and a material's values sent only when they change. A mesh cut into parts has only the
+/// parts in sight drawn, neighbours in one call. When the shader didn't compile, Raylib's own
+/// material draws the meshes plain.
+/// </summary>
+sealed unsafe class MeshDrawer : IDisposable
+{
+    const int k_Float = 0x1406;
+
+    readonly CurvedWorldShader m_Shader;
+    readonly MeshCache m_Meshes;
+    readonly SceneView m_View;
+    readonly Raylib_cs.Material m_Fallback;
+    uint m_InstanceBuffer;
+    int m_InstanceCapacity;
+
+    public MeshDrawer(CurvedWorldShader shader, MeshCache meshes, SceneView view)
+    {
+        m_Shader = shader;
+        m_Meshes = meshes;
+        m_View = view;
+        m_Fallback = Raylib.LoadMaterialDefault();
+    }
+
+    public void DrawQueued(DrawQueue q)
+    {
+        DrawSorted(q.opaqueKeys, q.opaque, q.opaqueCount);
+        DrawBatches(q.batches);
+        if (q.transparentCount == 0) return;
+        Rlgl.DisableDepthMask();
+        DrawSorted(q.transparentKeys, q.transparent, q.transparentCount);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Single draws in the order of their keys; each submission is cleared once drawn (no mesh is held a frame longer).</summary>
+    void DrawSorted<TKey>(TKey[] keys, DrawQueue.Submission[] submissions, int count)
+    {
+        if (count == 0) return;
+        Array.Sort(keys, submissions, 0, count);
+        if (m_Shader.ok) m_Shader.single.Begin();
+        for (int i = 0; i < count; i++)
+        {
+            ref var s = ref submissions[i];
+            DrawOne(s.mesh, s.material, s.world);
+            s = default;
+        }
+        EndPass(m_Shader.single);
+    }
+
+    void DrawBatches(List<DrawQueue.Batch> batches)
+    {
+        var v = m_Shader.instanced;
+        bool begun = false;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.count == 0 || !m_Meshes.TryGet(b.mesh, out var gpu, out _)) continue;
+            if (!begun) { v.Begin(); begun = true; }
+            ApplyMaterial(v, b.material);
+            UploadInstances(b.transforms, b.count);
+            Rlgl.EnableVertexArray(gpu.VaoId);
+            Rlgl.EnableVertexBuffer(m_InstanceBuffer);
+            uint loc = (uint)v.instanceLocation;
+            for (uint c = 0; c < 4; c++)
+            {
+                Rlgl.EnableVertexAttribute(loc + c);
+                Rlgl.SetVertexAttribute(loc + c, 4, k_Float, false, sizeof(Matrix4x4), (int)(c * sizeof(Vector4)));
+                Rlgl.SetVertexAttributeDivisor(loc + c, 1);
+            }
+            Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, b.count);
+            Rlgl.DisableVertexBuffer();
+            m_View.drawCalls++;
+            m_View.vertices += gpu.VertexCount * b.count;
+        }
+        if (begun) EndPass(v);
+    }
+
+    void EndPass(CurvedWorldShader.Variant v)
+    {
+        if (!m_Shader.ok) return;
+        Rlgl.DisableVertexArray();
+        v.End();
+    }
+
+    /// <summary>Grows the instance buffer when a batch outgrows it; otherwise rewrites its start.</summary>
+    void UploadInstances(Matrix4x4[] transforms, int count)
+    {
+        int bytes = count * sizeof(Matrix4x4);
+        fixed (Matrix4x4* p = transforms)
+        {
+            if (count > m_InstanceCapacity)
+            {
+                if (m_InstanceBuffer != 0) Rlgl.UnloadVertexBuffer(m_InstanceBuffer);
+                m_InstanceCapacity = Math.Max(count, m_InstanceCapacity * 2);
+                Rlgl.DisableVertexArray();
+                m_InstanceBuffer = Rlgl.LoadVertexBuffer(null, m_InstanceCapacity * sizeof(Matrix4x4), true);
+            }
+            Rlgl.UpdateVertexBuffer(m_InstanceBuffer, p, bytes, 0);
+        }
+    }
+
+    /// <summary>A material's values against this frame's globals; the variant sends only what changed.</summary>
+    void ApplyMaterial(CurvedWorldShader.Variant v, EMaterial mat)
+    {
+        var s = m_View;
+        // Quantised as Raylib's material colour was, so the picture doesn't shift by a rounding.
+        var (r, g, b, a) = mat.color.ToBytes();
+        var color = new Vector4(r, g, b, a) / 255f;
+        var bend = new Vector4(s.curvature.X, s.curvature.Y, mat.curved ? 100f * s.curveStrength : 0f, s.distance);
+        var emission = new Vector4(mat.emission.r, mat.emission.g, mat.emission.b, mat.lit ? 1f : 0f);
+        var bc = mat.blinkColor;
+        var blink = new Vector4(bc.r, bc.g, bc.b, mat.blinking ? bc.a * s.blinking : 0f);
+        v.SetMaterial(bend, color, emission, blink, s.fogOn && mat.fogged ? s.fogFactor : new Vector2(1f, 0f));
+    }
+
+    void DrawOne(EMesh mesh, EMaterial mat, in Matrix4x4 world)
+    {
+        if (!m_Meshes.TryGet(mesh, out var gpu, out var parts)) return;
+        if (!m_Shader.ok)
+        {
+            m_View.drawCalls++;
+            m_View.vertices += gpu.VertexCount;
+            var (r, g, b, a) = mat.color.ToBytes();
+            m_Fallback.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(r, g, b, a);
+            Raylib.DrawMesh(gpu, m_Fallback, Matrix4x4.Transpose(world));
+            return;
+        }
+        var v = m_Shader.single;
+        ApplyMaterial(v, mat);
+        v.SetModelView(world * m_View.view);
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        if (parts == null) { DrawRange(0, gpu.VertexCount); return; }
+        // Parts in sight, each run of neighbours in one call.
+        int runStart = -1, runEnd = 0;
+        for (int p = 0; p < parts.count; p++)
+        {
+            if (!m_View.frustum.IsVisible(parts.bounds[p], world, mat.curved, mat.fogged, out _)) continue;
+            int first = parts.firstTriangle[p] * 3, end = first + parts.triangleCount[p] * 3;
+            if (runStart >= 0 && first == runEnd) { runEnd = end; continue; }
+            if (runStart >= 0) DrawRange(runStart, runEnd - runStart);
+            runStart = first; runEnd = end;
+        }
+        if (runStart >= 0) DrawRange(runStart, runEnd - runStart);
+    }
+
+    void DrawRange(int firstVertex, int count)
+    {
+        Rlgl.DrawVertexArray(firstVertex, count);
+        m_View.drawCalls++;
+        m_View.vertices += count;
+    }
+
+    public void Dispose()
+    {
+        if (m_InstanceBuffer != 0) Rlgl.UnloadVertexBuffer(m_InstanceBuffer);
+        m_InstanceBuffer = 0;
+        Raylib.MemFree(m_Fallback.Maps);
+    }
+}

@@ -1,0 +1,40 @@
+namespace LaneRunner.Desktop.Tests;
+
+public class RenderScaleTests
+{
+    [Theory]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("0.75", 0.75f)]
+    [InlineData("1", 1f)]
+    [InlineData("1.0", 1f)]
+    public void A_scale_in_range_is_taken(string text, float scale)
+    {
+        var (code, options, _, stderr) = CommandLineTests.Parse("--render-scale", text);
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.Equal(scale, options!.renderScale);
+    }
+
+    [Theory]
+    [InlineData("0.49", "0.49 is outside 0.5 to 1")]
+    [InlineData("1.5", "1.5 is outside 0.5 to 1")]
+    [InlineData("0", "0 is outside 0.5 to 1")]
+    [InlineData("-0.75", "as a number from 0.5 to 1")]
+    [InlineData("0,75", "as a number from 0.5 to 1")]
+    [InlineData("half", "as a number from 0.5 to 1")]
+    [InlineData("NaN", "as a number from 0.5 to 1")]
+    public void A_bad_scale_is_refused_with_its_reason(string text, string reason) => CommandLineTests.AssertRefused("--render-scale", text, reason);
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, false)]        // neither: the full resolution
+    [InlineData(0f, 0.6f, 0.6f, false)]    // the stored one
+    [InlineData(0.8f, 0.6f, 0.8f, false)]  // the command line's over it
+    [InlineData(0f, 3f, 1f, true)]         // a stored value out of range is ignored, with a warning
+    [InlineData(0f, 0.2f, 1f, true)]
+    [InlineData(0f, float.NaN, 1f, true)]
+    public void The_command_line_wins_over_the_stored_scale_and_a_bad_stored_one_is_ignored(float given, float stored, float chosen, bool warns)
+    {
+        Assert.Equal(chosen, RenderScale.Choose(given, stored, out var warning));
+        Assert.Equal(warns, warning != null);
+    }
+}
