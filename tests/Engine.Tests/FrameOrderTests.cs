@@ -70,6 +70,32 @@ public class FrameOrderTests
         Assert.True(go.destroyed);
     }
 
+    sealed class Enabler : Behaviour
+    {
+        public Behaviour? target;
+        protected internal override void Start() { s_Calls.Add($"a.Start@{Time.frameCount}"); target!.enabled = true; }
+        protected internal override void Update() => s_Calls.Add($"a.Update@{Time.frameCount}");
+    }
+
+    [Fact]
+    public void A_behaviour_enabled_during_another_s_Start_starts_next_frame_before_its_first_update()
+    {
+        using var h = new HeadlessEngine();
+        h.Build(() =>
+        {
+            var o = new GameObject("o");
+            var b = o.AddComponent<Recorder>();
+            b.tag = "b";
+            b.enabled = false;
+            o.AddComponent<Enabler>().target = b;
+            return o;
+        });
+        s_Calls.Clear();
+        h.Step(2);
+        Assert.Equal(new[] { "a.Start@1", "b.OnEnable@1", "a.Update@1", "b.Start@2", "a.Update@2", "b.Update@2" },
+            s_Calls.Where(c => !c.Contains("routine") && !c.Contains("Late")));
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_the_subtree_and_reactivation_enables_it_without_a_second_awake()
     {
