@@ -3,7 +3,7 @@
 # (src/Engine, with tests/Engine.Tests). The files mutated are those listed in each test project's
 # stryker-config.json; docs/mutation.md says why the others are left out.
 #
-#   tools/mutate.sh [game|engine|all] [--quick[=REF]] [--concurrency N]
+#   tools/mutate.sh [game|engine|all] [--quick[=REF]] [--concurrency=N]
 #
 # --quick mutates only the listed files changed since REF (default: main).
 # Reports go to docs/mutation/<part>/: the JSON report, the markdown table, the HTML page when it
@@ -27,51 +27,31 @@ done
 
 dotnet tool restore >/dev/null
 
-# Lines whose mutants do not compile (a variable assigned inside a condition that a mutant
-# short-circuits). Left in, one of them makes the tool drop every mutant of the whole method, so
-# only that line is left out; the span is found from the line's text each run.
-exclusions_game='src/Game/profile/PlayerData.cs|(n = fs.Read(
-src/Game/missions/BarrierJumpMission.cs|is not AllLaneObstacle barrier'
-exclusions_engine=''
-
 run() {
-  local name=$1 tests=$2 exclusions=$3
+  local name=$1 tests=$2
   local out="$root/docs/mutation/$name" work
   work=$(mktemp -d)
-  mkdir -p "$tests/obj"
-  python3 - "$tests/stryker-config.json" "$tests/obj/stryker-config.generated.json" "$concurrency" "$exclusions" <<'EOF'
-import json, sys
-src, dst, conc, excl = sys.argv[1], sys.argv[2], int(sys.argv[3]), sys.argv[4]
-cfg = json.load(open(src))
-c = cfg["stryker-config"]
-c["concurrency"] = conc
-for row in filter(None, excl.split("\n")):
-    path, text = row.split("|", 1)
-    body = open(path, encoding="utf-8").read()
-    at = body.find(text)
-    if at < 0:
-        sys.exit(f"mutate.sh: '{text}' no longer in {path}; update the exclusions")
-    start = body.rfind("\n", 0, at) + 1
-    end = body.find("\n", at)
-    c["mutate"].append(f"!**/{path.split('/', 2)[2]}{{{start}..{end}}}")
-json.dump(cfg, open(dst, "w"), indent=2)
-EOF
   local t0=$SECONDS
-  (cd "$tests" && dotnet stryker --skip-version-check -f obj/stryker-config.generated.json -O "$work" $since) \
-    | tee "$work/console.log" | grep -E "INF\]|ERR|Killed|Survived|score" || true
+  # The tool's progress bar only draws on a terminal; its log lines say each phase.
+  (cd "$tests" && dotnet stryker --skip-version-check --concurrency "$concurrency" -O "$work" $since) \
+    | tee "$work/console.log" | grep --line-buffered -E "\] (INF|WRN|ERR)" || true
   local took=$(( SECONDS - t0 ))
+  if [ ! -f "$work/reports/mutation-report.json" ]; then
+    echo "mutate.sh: $name: no report (see $work/console.log)" >&2
+    return 1
+  fi
   mkdir -p "$out"
-  cp "$work"/reports/mutation-report.json "$out/mutation-report.json"
-  cp "$work"/reports/mutation-report.md "$out/mutation-report.md" 2>/dev/null || true
+  cp "$work/reports/mutation-report.json" "$out/"
+  cp "$work/reports/mutation-report.md" "$out/" 2>/dev/null || true
   local html="$work/reports/mutation-report.html"
   if [ "$(stat -c %s "$html")" -le 2000000 ]; then cp "$html" "$out/"; else rm -f "$out/mutation-report.html"; fi
   python3 "$root/tools/mutation-summary.py" "$out/mutation-report.json" "$took" "$since" > "$out/summary.md"
-  cat "$out/summary.md" | sed -n 1,12p
+  sed -n 1,8p "$out/summary.md"
   rm -rf "$work"
 }
 
 case "$part" in
-  game) run game tests/Game.Tests "$exclusions_game" ;;
-  engine) run engine tests/Engine.Tests "$exclusions_engine" ;;
-  all) run game tests/Game.Tests "$exclusions_game"; run engine tests/Engine.Tests "$exclusions_engine" ;;
+  game) run game tests/Game.Tests ;;
+  engine) run engine tests/Engine.Tests ;;
+  all) run game tests/Game.Tests; run engine tests/Engine.Tests ;;
 esac
