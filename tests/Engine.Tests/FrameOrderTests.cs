@@ -130,6 +130,31 @@ public class FrameOrderTests
         Assert.Equal(3, h.errors.Count(e => e.Contains("Thrower.Update")));
     }
 
+    sealed class Tally : Behaviour
+    {
+        public int awakes, updates, lateUpdates;
+        protected internal override void Awake() => awakes++;
+        protected internal override void Update() => updates++;
+        protected internal override void LateUpdate() => lateUpdates++;
+    }
+
+    [Fact]
+    public void A_behaviour_added_to_a_live_object_wakes_at_once_and_once_disabled_is_no_longer_updated()
+    {
+        using var h = new HeadlessEngine();
+        var go = new GameObject("o");
+        h.Step();
+        var t = go.AddComponent<Tally>();
+        Assert.Equal(1, t.awakes);
+        h.Step(2);
+        t.enabled = false;
+        h.Step(2);
+        Assert.Equal((1, 2, 2), (t.awakes, t.updates, t.lateUpdates));
+        t.enabled = true;
+        h.Step();
+        Assert.Equal((1, 3, 3), (t.awakes, t.updates, t.lateUpdates));
+    }
+
     sealed class Thrower : Behaviour { protected internal override void Update() => throw new InvalidOperationException("boom"); }
     sealed class Counter : Behaviour { public int updates; protected internal override void Update() => updates++; }
 }

@@ -275,6 +275,23 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void A_name_with_half_a_character_is_saved_and_read_with_a_replacement_character()
+    {
+        using var h = new HeadlessEngine();
+        var p = new PlayerData { previousName = "Ad\uD800a" };
+        var file = SaveFile.Serialize(p);
+        var back = new PlayerData();
+        SaveFile.Read(back, new MemoryStream(file));
+        Assert.Equal("Ad\uFFFDa", back.previousName);
+
+        // Bytes that are no UTF-8 at all, as a damaged or foreign file may hold, read the same way.
+        int at = Array.LastIndexOf(file, (byte)'A');
+        file[at + 1] = 0xFF;
+        SaveFile.Read(back, new MemoryStream(file));
+        Assert.StartsWith("A\uFFFD", back.previousName);
+    }
+
+    [Fact]
     public void Bytes_after_the_last_field_are_ignored()
     {
         using var h = new HeadlessEngine();
