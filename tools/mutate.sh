@@ -34,7 +34,7 @@ run() {
   local t0=$SECONDS
   # The tool's progress bar only draws on a terminal; its log lines say each phase.
   (cd "$tests" && dotnet stryker --skip-version-check --concurrency "$concurrency" -O "$work" $since) \
-    | tee "$work/console.log" | grep --line-buffered -E "\] (INF|WRN|ERR)" || true
+    | tee "$work/console.log" | grep --line-buffered -E "(INF|WRN|ERR)\]" || true
   local took=$(( SECONDS - t0 ))
   if [ ! -f "$work/reports/mutation-report.json" ]; then
     echo "mutate.sh: $name: no report (see $work/console.log)" >&2
