@@ -70,6 +70,32 @@ public class FrameOrderTests
         Assert.True(go.destroyed);
     }
 
+    sealed class Enabler : Behaviour
+    {
+        public Behaviour? target;
+        protected internal override void Start() { s_Calls.Add($"a.Start@{Time.frameCount}"); target!.enabled = true; }
+        protected internal override void Update() => s_Calls.Add($"a.Update@{Time.frameCount}");
+    }
+
+    [Fact]
+    public void A_behaviour_enabled_during_another_s_Start_starts_next_frame_before_its_first_update()
+    {
+        using var h = new HeadlessEngine();
+        h.Build(() =>
+        {
+            var o = new GameObject("o");
+            var b = o.AddComponent<Recorder>();
+            b.tag = "b";
+            b.enabled = false;
+            o.AddComponent<Enabler>().target = b;
+            return o;
+        });
+        s_Calls.Clear();
+        h.Step(2);
+        Assert.Equal(new[] { "a.Start@1", "b.OnEnable@1", "a.Update@1", "b.Start@2", "a.Update@2", "b.Update@2" },
+            s_Calls.Where(c => !c.Contains("routine") && !c.Contains("Late")));
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_the_subtree_and_reactivation_enables_it_without_a_second_awake()
     {
@@ -102,6 +128,31 @@ public class FrameOrderTests
         h.Step(3);
         Assert.Equal(3, ok.updates);
         Assert.Equal(3, h.errors.Count(e => e.Contains("Thrower.Update")));
+    }
+
+    sealed class Tally : Behaviour
+    {
+        public int awakes, updates, lateUpdates;
+        protected internal override void Awake() => awakes++;
+        protected internal override void Update() => updates++;
+        protected internal override void LateUpdate() => lateUpdates++;
+    }
+
+    [Fact]
+    public void A_behaviour_added_to_a_live_object_wakes_at_once_and_once_disabled_is_no_longer_updated()
+    {
+        using var h = new HeadlessEngine();
+        var go = new GameObject("o");
+        h.Step();
+        var t = go.AddComponent<Tally>();
+        Assert.Equal(1, t.awakes);
+        h.Step(2);
+        t.enabled = false;
+        h.Step(2);
+        Assert.Equal((1, 2, 2), (t.awakes, t.updates, t.lateUpdates));
+        t.enabled = true;
+        h.Step();
+        Assert.Equal((1, 3, 3), (t.awakes, t.updates, t.lateUpdates));
     }
 
     sealed class Thrower : Behaviour { protected internal override void Update() => throw new InvalidOperationException("boom"); }

@@ -40,7 +40,7 @@ public class AnalyticsEventsTests
             ("coins", typeof(int)), ("premium", typeof(int)), ("score", typeof(int)), ("distance", typeof(float)),
             ("obstacle", typeof(string)), ("theme", typeof(string)), ("character", typeof(string)),
         }, Shape(e[3]));
-        Assert.Equal(512.5f, e[3]["distance"]);
+        Assert.Equal(new object[] { 12, 1, 3400, 512.5f, "AllLaneObstacle", "Tamberlo", "Quorvel" }, e[3].parameters.Select(p => p.Value));
     }
 
     [Fact]

@@ -44,6 +44,19 @@ public class ContentCatalogueTests
         Assert.All(theme.runMusic, clip => Assert.Equal(theme.runMusic[0]!.frameCount, clip!.frameCount));
     }
 
+    // The designed durations, in seconds: a shield of 12 s or a magnet of 10 s changes the game's balance.
+    [Theory]
+    [InlineData(ConsumableType.COIN_MAG, 15f)]
+    [InlineData(ConsumableType.SCORE_MULTIPLAYER, 15f)]
+    [InlineData(ConsumableType.INVINCIBILITY, 10f)]
+    [InlineData(ConsumableType.EXTRALIFE, 1f)]
+    public void EachPowerUpLastsItsDesignedTime(ConsumableType kind, float seconds)
+    {
+        using var h = new HeadlessEngine();
+        var c = new InstalledContent(h.engine.assets);
+        Assert.Equal(seconds, Assert.Single(c.consumables.consumbales, p => p.GetConsumableType() == kind).duration);
+    }
+
     [Fact]
     public void CharactersCarryTheirAccessoriesSoundsAndAnimatorStates()
     {

@@ -123,6 +123,27 @@ public class GameOverTests
         Assert.Equal("", NameField(b).text);
     }
 
+    [Fact]
+    public void The_game_over_event_reports_the_hit_that_ended_the_run()
+    {
+        using var b = new BetweenRunsWorld();
+        b.w.StartRun();
+        b.w.StepUntilDistance(20);
+        b.controller.coins = 7;
+        b.controller.currentLife = 1;
+        b.w.WallAhead(1.5f);
+        Assert.True(b.h.StepUntil(() => b.controller.currentLife == 0, 60));
+        var death = b.w.collider.deathData;
+        Assert.True(death.score > 7);
+        b.gm.SwitchState("GameOver");
+        int events = b.h.analytics.events.Count;
+        b.gameOver.GoToLoadout();
+
+        var over = b.h.analytics.events.Skip(events).First(e => e.name == "game_over");
+        Assert.Equal(new object[] { 7, 0, death.score, death.worldDistance, "AllLaneObstacle", "Tamberlo", "Quorvel" },
+            new[] { "coins", "premium", "score", "distance", "obstacle", "theme", "character" }.Select(k => over[k]));
+    }
+
     [Theory]
     [InlineData("run again")]
     [InlineData("loadout")]

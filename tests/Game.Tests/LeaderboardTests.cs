@@ -64,6 +64,8 @@ public class LeaderboardTests
         // The pushed-out row would otherwise stay visible with the texts of an earlier layout.
         yield return new object[] { "full list, player pushes a row out, forced", new[] { 900, 800, 700 }, 3, 3, true, true, "850",
             new[] { "1 p900 900", "2 * 850", "3 p800 800" } };
+        yield return new object[] { "player first", new[] { 900, 500 }, 5, 5, true, false, "1000",
+            new[] { "1 * 1000", "2 p900 900", "3 p500 500" } };
         yield return new object[] { "equal score takes the searched place", new[] { 500, 300, 300, 100 }, 5, 5, true, false, "300",
             new[] { "1 p500 500", "2 * 300", "3 p300 300", "4 p300 300", "5 p100 100" } };
     }
@@ -75,9 +77,11 @@ public class LeaderboardTests
         using var h = new HeadlessEngine();
         PlayerData.Create();
         var board = Panel(rows, entriesCount);
-        // A previous layout leaves its texts behind; the next one must not show any of them.
-        Scores(1, 2, 3, 4, 5, 6, 7, 8);
-        board.displayPlayer = false;
+        // A previous layout leaves its texts and the player's row at the top behind; the next one
+        // must show none of them.
+        Scores(8, 7, 6, 5, 4, 3, 2, 1);
+        board.displayPlayer = true;
+        board.playerEntry!.score!.text = "999";
         board.Populate();
 
         Scores(stored);

@@ -98,6 +98,9 @@ public class MissionPopupTests
         bool claim = entry.claimButton!.gameObject.activeSelf;
         Assert.NotEqual(claim, entry.progressText!.gameObject.activeSelf);
         Assert.Equal(claim ? entry.completedColor : entry.notCompletedColor, entry.background!.color);
+        // Light words on the dark finished background, dark ones on the light background.
+        Assert.Equal(claim ? (Color.white, Color.white) : (entry.completedColor, Color.black),
+            (entry.descText.color, claim ? entry.rewardText.color : entry.progressText.color));
         return claim ? "claim" : entry.progressText.text;
     }
 
@@ -133,6 +136,7 @@ public class MissionPopupTests
 
         // Three presses: two in one frame, one more before the rebuild has replaced the slot.
         claim.onClick.Invoke();
+        Assert.False(claim.interactable);
         claim.onClick.Invoke();
         p.h.Step();
         claim.onClick.Invoke();

@@ -220,6 +220,78 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void A_file_cut_short_anywhere_is_damage_that_names_the_field_it_ends_in()
+    {
+        using var h = new HeadlessEngine();
+        var p = new PlayerData();
+        p.consumables[ConsumableType.COIN_MAG] = 2;
+        p.characters.Add("Quorvel");
+        p.characterAccessories.Add("Quorvel:Hat");
+        p.themes.Add("Tamberlo");
+        p.highscores.Add(new HighscoreEntry("Ada", 120));
+        p.missions.Add(MissionBase.GetNewMissionFromType(MissionType.PICKUP)!);
+        p.previousName = "Ada";
+        var file = SaveFile.Serialize(p);
+
+        var problems = new List<string>();
+        for (int cut = 0; cut < file.Length; cut++)
+        {
+            var e = Assert.Throws<SaveFileDamagedException>(() => SaveFile.Read(new PlayerData(), new MemoryStream(file, 0, cut)));
+            if (problems.Count == 0 || problems[^1] != e.problem) problems.Add(e.problem);
+        }
+        Assert.Equal(new[]
+        {
+            "the file ends inside the version",
+            "the file ends inside the coins",
+            "the file ends inside the count of the power-ups",
+            "the count of the power-ups (1) is larger than the rest of the file can hold",
+            "the file ends inside the count of the characters",
+            "the count of the characters (1) is larger than the rest of the file can hold",
+            "the length of a character's name (7 bytes) is larger than the rest of the file",
+            "the file ends inside the selected character",
+            "the file ends inside the count of the accessories",
+            "the count of the accessories (1) is larger than the rest of the file can hold",
+            "the length of an accessory's name (11 bytes) is larger than the rest of the file",
+            "the file ends inside the count of the themes",
+            "the count of the themes (1) is larger than the rest of the file can hold",
+            "the length of a theme's name (8 bytes) is larger than the rest of the file",
+            "the file ends inside the selected theme",
+            "the file ends inside the premium currency",
+            "the file ends inside the count of the leaderboard",
+            "the count of the leaderboard (1) is larger than the rest of the file can hold",
+            "the file ends inside a leaderboard score",
+            "the file ends inside the count of the missions",
+            "the count of the missions (1) is larger than the rest of the file can hold",
+            "the file ends inside the length of the last entered name",
+            "the length of the last entered name (3 bytes) is larger than the rest of the file",
+            "the file ends inside the licence flag",
+            "the file ends inside the master volume",
+            "the file ends inside the music volume",
+            "the file ends inside the effects volume",
+            "the file ends inside the first-time step",
+            "the file ends inside the rank",
+            "the file ends inside the tutorial flag",
+        }, problems);
+    }
+
+    [Fact]
+    public void A_name_with_half_a_character_is_saved_and_read_with_a_replacement_character()
+    {
+        using var h = new HeadlessEngine();
+        var p = new PlayerData { previousName = "Ad\uD800a" };
+        var file = SaveFile.Serialize(p);
+        var back = new PlayerData();
+        SaveFile.Read(back, new MemoryStream(file));
+        Assert.Equal("Ad\uFFFDa", back.previousName);
+
+        // Bytes that are no UTF-8 at all, as a damaged or foreign file may hold, read the same way.
+        int at = Array.LastIndexOf(file, (byte)'A');
+        file[at + 1] = 0xFF;
+        SaveFile.Read(back, new MemoryStream(file));
+        Assert.StartsWith("A\uFFFD", back.previousName);
+    }
+
+    [Fact]
     public void Bytes_after_the_last_field_are_ignored()
     {
         using var h = new HeadlessEngine();

@@ -82,7 +82,10 @@ public class CharacterTests
         w.Swipe(0, 100);
         Assert.True(c.isSliding);
         Assert.Equal(size.Y * 0.5f, box.size.Y, 4);
+        start = w.track.worldDistance;
+        length = c.slideLength * (1f + w.track.speedRatio);
         Assert.True(w.h.StepUntil(() => !c.isSliding, 200));
+        Assert.InRange(w.track.worldDistance - start, length - 0.05f, length + 0.2f);
         Assert.Equal(size, box.size);
         Assert.Equal(center, box.center);
 

@@ -28,9 +28,12 @@ public class PoolerTests
         Assert.Null(a.transform.parent);
         Assert.Equal(2, pool.freeCount);
 
+        // A reused instance is placed as asked, whatever turn it had when it was freed.
         Assert.Same(b, pool.Get());
-        Assert.Same(a, pool.Get(new Vector3(0, 0, 9), Quaternion.Identity));
-        Assert.Equal(new Vector3(0, 0, 9), a.transform.position);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity), (b.transform.position, b.transform.rotation));
+        var turn = Quaternion.CreateFromYawPitchRoll(0, 0, 1f);
+        Assert.Same(a, pool.Get(new Vector3(0, 0, 9), turn));
+        Assert.Equal((new Vector3(0, 0, 9), turn), (a.transform.position, a.transform.rotation));
         Assert.NotSame(a, pool.Get());
     }
 

@@ -43,6 +43,19 @@ public class PowerupTests
     }
 
     [Fact]
+    public void The_score_doubler_doubles_a_multiplier_the_speed_has_already_raised()
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        w.track.minSpeed = 0f; // the run's 5 of 10 is now half way: two steps up
+        w.h.Step();
+        Assert.Equal(3, w.track.multiplier);
+        w.controller.UseConsumable(w.Pickup<Score2Multiplier>("Doubler"));
+        w.h.Step();
+        Assert.Equal(6, w.track.multiplier);
+    }
+
+    [Fact]
     public void Invincibility_makes_obstacles_harmless_until_it_ends()
     {
         using var w = new RunWorld();
@@ -231,22 +244,34 @@ public class PowerupTests
         Assert.Empty(h.errors);
     }
 
-    [Fact]
-    public void The_magnet_catches_the_coins_level_with_the_character_in_the_other_lanes_too()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_magnet_catches_the_coins_level_with_the_character_in_every_lane_but_leaves_premium(int laneChange)
     {
         using var w = new RunWorld();
         w.StartRun(invincible: true);
         w.track.StopMove();
-        w.h.Step();
-        int before = w.controller.coins;
+        if (laneChange != 0) w.controller.ChangeLane(laneChange);
+        var track = w.controller.transform;
+        var c = w.collider.transform;
+        float laneX = laneChange * w.track.laneOffset;
+        Assert.True(w.h.StepUntil(() => MathF.Abs(c.localPosition.X - laneX) < 1e-3f, 120));
+        int coins = w.controller.coins, premium = w.controller.premium;
         w.controller.UseConsumable(w.Pickup<CoinMagnet>("Magnet"));
         w.h.Step();
-        var c = w.collider.transform;
-        // Just ahead, out of reach of the character's own box, one in each lane.
-        foreach (int lane in new[] { -1, 0, 1 })
-            Coin.coinPool!.Get(c.position + c.forward * 0.8f + c.right * lane * w.track.laneOffset + Vector3.UnitY * 0.5f, c.rotation);
+        // Just ahead, out of reach of the character's own box: a coin in each lane (from a side lane
+        // the far one is two lanes off) and a premium gem beside the character.
+        Vector3 Ahead(int lane) => track.position + track.forward * 0.8f + track.right * lane * w.track.laneOffset + Vector3.UnitY * 0.5f;
+        foreach (int lane in new[] { -1, 0, 1 }) Coin.coinPool!.Get(Ahead(lane), c.rotation);
+        int gemLane = laneChange == 0 ? 1 : laneChange;
+        var gem = GameObject.Instantiate(w.templates["Gem"]);
+        gem.transform.SetPositionAndRotation(Ahead(gemLane), c.rotation);
         w.h.Step(60);
-        Assert.Equal(before + 3, w.controller.coins);
+        Assert.Equal(coins + 3, w.controller.coins);
         Assert.Empty(w.collider.magnetCoins);
+        Assert.Equal(premium, w.controller.premium);
+        Assert.Equal(Ahead(gemLane), gem.transform.position);
     }
 }

@@ -212,6 +212,28 @@ public class RunStateTests
     }
 
     [Theory]
+    [InlineData(-1, "none")]
+    [InlineData(1, "Scarf")]
+    public void A_run_reports_its_theme_character_and_accessory_and_each_rank_reached(int accessory, string reported)
+    {
+        using var w = new RunWorld();
+        Assert.True(w.h.StepUntil(() => ThemeDatabase.loaded && CharacterDatabase.loaded, 20));
+        PlayerData.instance.usedAccessory = accessory;
+        w.StartRun(invincible: true);
+        var start = Assert.Single(w.h.analytics.events, e => e.name == "game_start");
+        Assert.Equal(new object[] { "Tamberlo", "Quorvel", reported }, start.parameters.Select(p => p.Value));
+        Assert.Equal(reported, w.controller.character!.accessories.SingleOrDefault(a => a.gameObject.activeSelf)?.accessoryName ?? "none");
+
+        // A rank for every 300 units run, saved at once.
+        w.StepUntilDistance(290);
+        Assert.Equal(0, PlayerData.instance.rank);
+        w.StepUntilDistance(310);
+        Assert.Equal(1, PlayerData.instance.rank);
+        Assert.Equal(1, SaveFileTests.ReadBack(PlayerData.instance.saveFile).rank);
+        Assert.Equal(1, Assert.Single(w.h.analytics.events, e => e.name == "level_up")["new_level_index"]);
+    }
+
+    [Theory]
     [InlineData("theme")]
     [InlineData("accessory")]
     public void A_missing_theme_or_accessory_warns_and_sets_nothing_up(string what)

@@ -120,21 +120,30 @@ public class ShopPurchaseTests
     }
 
     [Theory]
-    [InlineData(750, true)]
-    [InlineData(749, false)]
-    public void A_price_the_player_can_just_pay_is_black_and_offered_one_coin_short_it_is_red_locked_and_says_so(int coins, bool offered)
+    [InlineData("Magnet", 750, 0, true)]
+    [InlineData("Magnet", 749, 0, false)]
+    [InlineData("Invincible", 1500, 5, true)]
+    [InlineData("Invincible", 1500, 4, false)]
+    public void A_price_the_player_can_just_pay_is_black_and_bought_and_one_short_it_is_red_locked_and_refused(string row, int coins, int premium, bool offered)
     {
         using var w = new ShopWorld();
-        w.data.coins = coins;
+        w.data.coins = coins; w.data.premium = premium;
         w.Open();
-        var magnet = w.Row(w.shop.itemList!, "Magnet");
-        Assert.Equal(offered, magnet.buyButton!.IsInteractable());
-        Assert.Equal(offered ? ShopList.k_PriceColor : ShopList.k_PriceShortColor, magnet.pricetext!.color);
-        // Not by its colour alone: a padlock on the price and a word on the button.
-        Assert.Equal(!offered, magnet.coinShortMark!.activeInHierarchy);
-        Assert.Equal(offered ? "BUY" : ShopList.k_ShortText, magnet.buyButton.transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
-        // Magnet has no premium price: its premium group is hidden.
-        Assert.False(magnet.premiumText!.transform.parent!.gameObject.activeSelf);
+        var item = w.Row(w.shop.itemList!, row);
+        Assert.Equal(offered, item.buyButton!.IsInteractable());
+        bool coinsShort = coins < 750 && row == "Magnet";
+        Assert.Equal(coinsShort ? ShopList.k_PriceShortColor : ShopList.k_PriceColor, item.pricetext!.color);
+        if (row == "Magnet") Assert.False(item.premiumText!.transform.parent!.gameObject.activeSelf); // no premium price: its group is hidden
+        else Assert.Equal(offered ? ShopList.k_PriceColor : ShopList.k_PriceShortColor, item.premiumText!.color);
+        // Not by its colour alone: a padlock on the price that is short and a word on the button.
+        Assert.Equal(coinsShort, item.coinShortMark!.activeInHierarchy);
+        Assert.Equal(!offered && row != "Magnet", item.premiumShortMark!.activeInHierarchy);
+        Assert.Equal(offered ? "BUY" : ShopList.k_ShortText, item.buyButton.transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
+
+        // The press itself pays with exactly the price, or changes nothing.
+        item.buyButton.onClick.Invoke();
+        Assert.Equal(offered ? (0, 0) : (coins, premium), (w.data.coins, w.data.premium));
+        Assert.Equal(offered ? 1 : 0, w.data.consumables.Count);
     }
 
     [Fact]
