@@ -52,7 +52,7 @@ internal sealed class RunRecordingReplay
         }
         catch (ReplayFormatException e)
         {
-            Console.Error.WriteLine($"error: can't replay '{DesktopCommandLine.Printable(options.replay!)}': {e.Message}.");
+            Console.Error.WriteLine($"error: can't replay '{OptionChecks.Printable(options.replay!)}': {e.Message}.");
             return null;
         }
         var folder = Directory.CreateTempSubdirectory("lanerunner-run-replay-").FullName;

@@ -31,7 +31,7 @@ internal sealed class SessionPlayback
         }
         catch (ReplayFormatException e)
         {
-            Console.Error.WriteLine($"error: can't replay '{DesktopCommandLine.Printable(options.replay!)}': {e.Message}.");
+            Console.Error.WriteLine($"error: can't replay '{OptionChecks.Printable(options.replay!)}': {e.Message}.");
             return null;
         }
     }
@@ -63,8 +63,8 @@ internal sealed class SessionPlayback
         if (!long.TryParse(width, NumberStyles.None, CultureInfo.InvariantCulture, out long w) || !long.TryParse(height, NumberStyles.None, CultureInfo.InvariantCulture, out long h))
             throw Damaged($"the recorded window size '{Shown(width)}' x '{Shown(height)}' is not a pair of whole numbers");
         if (DesktopOptions.WindowSizeProblem(w, h) is string badSize) throw Damaged("the recorded window: " + badSize);
-        if (mode != null && DesktopCommandLine.UnknownMode(mode) is string badMode) throw Damaged($"the recorded mode '{Shown(mode)}': {badMode}");
-        if (scene != null && DesktopCommandLine.UnknownScene(scene) is string badScene) throw Damaged($"the recorded scene '{Shown(scene)}': {badScene}");
+        if (mode != null && OptionChecks.UnknownMode(mode) is string badMode) throw Damaged($"the recorded mode '{Shown(mode)}': {badMode}");
+        if (scene != null && OptionChecks.UnknownScene(scene) is string badScene) throw Damaged($"the recorded scene '{Shown(scene)}': {badScene}");
 
         options.seed = r.seed;
         options.seedGiven = seedWasGiven;
@@ -95,5 +95,5 @@ internal sealed class SessionPlayback
     static ReplayFormatException Damaged(string what) => new("the file is damaged: " + what);
 
     /// <summary>A value read from the file, as a message shows it: on the same line, and short.</summary>
-    static string Shown(string value) => DesktopCommandLine.Printable(value, 40);
+    static string Shown(string value) => OptionChecks.Printable(value, 40);
 }
