@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using LaneRunner.Content;
 using LaneRunner.Engine;

@@ -5,7 +5,6 @@ using System.Globalization;
 using System.Reflection;
 using LaneRunner.Content;
 using LaneRunner.Engine;
-using LaneRunner.Game;
 
 using static LaneRunner.Desktop.OptionChecks;
 

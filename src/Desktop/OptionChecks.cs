@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using LaneRunner.Content;
-using LaneRunner.Engine;
 using LaneRunner.Game;
 
 namespace LaneRunner.Desktop;
