@@ -52,7 +52,7 @@ public static class ShopRows
         K.Label(row.countText.transform, "Caption", "OWNED", 15, new Vector2(0.5f, 0f), new Vector2(0f, -20f), new Vector2(90f, 20f), color: K.k_TextDim);
         row.countText.gameObject.SetActive(false);
 
-        var buy = K.Button(t, "Buy", "BUY", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(140f, 56f), Color.white, () => { }, 24);
+        var buy = K.Button(t, "Buy", "BUY", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(140f, 56f), Color.white, () => { }, 21);
         buy.disabledColor = new Color(0.62f, 0.60f, 0.66f, 0.8f);
         buy.onClick.RemoveAllListeners();
         row.buyButton = buy;

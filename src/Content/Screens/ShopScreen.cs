@@ -83,8 +83,8 @@ public static class ShopScreen
         var hint = panel.gameObject.AddComponent<KeyPromptText>();
         hint.format = "Arrows choose   Enter buys   Q/E tabs   V video   Esc closes";
         hint.padFormat = "D-pad chooses   A buys   LB/RB tabs   Y video   B closes";
-        // Between the video and close controls, on two lines if it needs them.
-        hint.text = K.Label(panel, "Keys", hint.format, 18, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(400f, 64f), color: K.k_TextDim, bold: false);
+        // In the gap between the video and close controls (off centre, as the video control is wider), on two lines if it needs them.
+        hint.text = K.Label(panel, "Keys", hint.format, 18, new Vector2(0.5f, 1f), new Vector2(57f, -20f), new Vector2(400f, 64f), color: K.k_TextDim, bold: false);
         hint.text.wrap = true;
         K.Button(panel, "Close", "CLOSE", new Vector2(1f, 1f), new Vector2(-30f, -22f), new Vector2(170f, 60f), K.k_Gold, shop.CloseScene, 26);
 
