@@ -31,6 +31,9 @@ public sealed class WidgetLayer : IDisposable
     bool m_Valid;
     RenderTexture2D m_Target;
     bool m_Loaded, m_Failed;
+    // What the layer covers, in window pixels (x0, y0 inclusive, x1, y1 exclusive): only that is laid
+    // over the window, so a screen with a few small widgets doesn't pay for a full-window blend.
+    int m_X0, m_Y0, m_X1, m_Y1;
 
     /// <summary>The step for a pass with this hash; <paramref name="moving"/> is a pass that changes by itself (a caret).</summary>
     public LayerStep Next(ulong hash, bool moving)
@@ -64,15 +67,52 @@ public sealed class WidgetLayer : IDisposable
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        FindCover();
     }
 
-    /// <summary>Lays the layer over the window.</summary>
+    /// <summary>Lays the layer over the window: the part of it anything was drawn in.</summary>
     public void Show(int w, int h)
     {
+        if (m_X1 <= m_X0 || m_Y1 <= m_Y0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // A texture is stored bottom-up: read with a negative height, it comes out the right way up.
-        Raylib.DrawTexturePro(m_Target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        var src = new Rectangle(m_X0, h - m_Y1, m_X1 - m_X0, -(m_Y1 - m_Y0));
+        Raylib.DrawTexturePro(m_Target.Texture, src, new Rectangle(m_X0, m_Y0, m_X1 - m_X0, m_Y1 - m_Y0), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// The box of the layer's pixels with any coverage, read back once per redraw (redraws come only
+    /// after a change has held): exact whatever overhangs a widget's rectangle (text, rings, turns).
+    /// </summary>
+    unsafe void FindCover()
+    {
+        int w = m_Target.Texture.Width, h = m_Target.Texture.Height;
+        var img = Raylib.LoadImageFromTexture(m_Target.Texture);
+        m_X0 = 0; m_Y0 = 0; m_X1 = w; m_Y1 = h;
+        if (img.Data == null || img.Width != w || img.Height != h || img.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            Raylib.UnloadImage(img);
+            return;
+        }
+        var px = (byte*)img.Data;
+        int x0 = w, x1 = -1, r0 = h, r1 = -1;
+        for (int row = 0; row < h; row++)
+        {
+            byte* line = px + (long)row * w * 4 + 3;
+            int first = -1, last = -1;
+            for (int x = 0; x < w; x++)
+                if (line[x * 4] != 0) { if (first < 0) first = x; last = x; }
+            if (first < 0) continue;
+            if (row < r0) r0 = row;
+            r1 = row;
+            if (first < x0) x0 = first;
+            if (last > x1) x1 = last;
+        }
+        Raylib.UnloadImage(img);
+        if (r1 < 0) { m_X0 = m_X1 = m_Y0 = m_Y1 = 0; return; }
+        // Rows as read run from the window's bottom.
+        m_X0 = x0; m_X1 = x1 + 1; m_Y0 = h - 1 - r1; m_Y1 = h - r0;
     }
 
     /// <summary>A colour-only texture of the window's size (the widgets test no depth), made anew when the size changed.</summary>
