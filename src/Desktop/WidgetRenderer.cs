@@ -8,7 +8,8 @@ namespace LaneRunner.Desktop;
 /// Draws every active canvas's widgets over the 3D view, in the order the widget model lays them
 /// out, each under its scroll view's clip: images (<see cref="ImagePainter"/>; buttons show through
 /// their tinted image), text, sliders and input fields (<see cref="ControlPainter"/>), and the focus
-/// ring. Widgets with no area are skipped.
+/// ring. Widgets with no area are skipped. A pass that hasn't changed for a few frames is shown from
+/// a texture drawn once (<see cref="WidgetLayer"/>).
 /// </summary>
 sealed class WidgetRenderer : IDisposable
 {
@@ -16,6 +17,7 @@ sealed class WidgetRenderer : IDisposable
     readonly TextPainter m_Text = new();
     readonly ImagePainter m_Images = new();
     readonly ControlPainter m_Controls;
+    readonly WidgetLayer m_Layer = new();
     bool m_Clipping;
     ScreenRect m_Clip;
 
@@ -27,6 +29,27 @@ sealed class WidgetRenderer : IDisposable
 
     /// <param name="focused">The control with the key focus: ringed over its canvas when it brings no focus mark of its own.</param>
     public void Draw(IReadOnlyList<Canvas> canvases, int screenW, int screenH, Selectable? focused = null)
+    {
+        ulong hash = WidgetLayerHash.Of(canvases, screenW, screenH, focused, out bool moving);
+        // The layer is the window's pixels one for one: a window drawn at another resolution (high DPI) is drawn on directly.
+        bool sameSize = Raylib.GetRenderWidth() == screenW && Raylib.GetRenderHeight() == screenH;
+        switch (m_Layer.Next(hash, moving || !sameSize))
+        {
+            case LayerStep.Reuse:
+                m_Layer.Show(screenW, screenH);
+                return;
+            case LayerStep.Redraw when m_Layer.BeginRedraw(screenW, screenH):
+                DrawWidgets(canvases, focused);
+                m_Layer.EndRedraw();
+                m_Layer.Show(screenW, screenH);
+                return;
+            default:
+                DrawWidgets(canvases, focused);
+                return;
+        }
+    }
+
+    void DrawWidgets(IReadOnlyList<Canvas> canvases, Selectable? focused)
     {
         m_Images.BeginFrame();
         Rlgl.DisableBackfaceCulling();
@@ -84,5 +107,9 @@ sealed class WidgetRenderer : IDisposable
         m_Text.Draw(t.bold ? m_Fonts.bold : m_Fonts.regular, t.chars, new Rectangle(r.x, r.y, r.width, r.height), size, color, h, v, t.wrap);
     }
 
-    public void Dispose() => m_Images.Dispose();
+    public void Dispose()
+    {
+        m_Layer.Dispose();
+        m_Images.Dispose();
+    }
 }
