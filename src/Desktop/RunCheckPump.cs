@@ -49,7 +49,7 @@ sealed class RunCheckPump : Behaviour
         if (exe == null || !FileUtil.IsRegularFile(path)) return false;
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         // Run through the host (dotnet LaneRunner.dll): the assembly comes first.
-        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(typeof(RunCheckPump).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(RunCheckPump).Assembly.GetName().Name + ".dll"));
         psi.ArgumentList.Add("--verify");
         psi.ArgumentList.Add(path);
         try

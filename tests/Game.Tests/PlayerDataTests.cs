@@ -20,13 +20,12 @@ public class PlayerDataTests
         using var h = new HeadlessEngine(configure: o => o.backgroundFileWrites = true);
         PlayerData.Create();
         h.engine.files.Flush();
-        // No spare thread steps in for the held one while the test runs, however slow the machine.
-        h.engine.files.stuckAfter = TimeSpan.FromMinutes(5);
         var p = PlayerData.instance;
         var held = new ManualResetEventSlim();
-        // The writer's thread is kept busy, so the saves below are still waiting when the reload comes;
-        // a reload that waited for the disk would wait for the release, seconds later.
-        h.engine.files.Append(Path.Combine(h.dataFolder, "held.txt"), () => { held.Wait(); return Array.Empty<byte>(); });
+        // The save file's own lane is kept busy (an empty append that waits), so the save below is still
+        // waiting when the reload comes; a reload that waited for the disk would wait for the release,
+        // seconds later. Each file has a lane of its own, so holding another file would hold nothing here.
+        h.engine.files.Append(SavePath(h), () => { held.Wait(); return Array.Empty<byte>(); });
         _ = Task.Delay(TimeSpan.FromSeconds(5)).ContinueWith(_ => held.Set());
         p.coins = 77;
         p.previousName = "Saved";
