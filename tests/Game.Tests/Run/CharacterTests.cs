@@ -14,6 +14,8 @@ public class CharacterTests
     public void Swipes_change_lane_within_the_three_lanes(float[] swipes, int lane)
     {
         using var w = new RunWorld();
+        // Lanes further apart than one unit, so the lane's place is a product of the two.
+        w.track.laneOffset = 1.5f;
         w.StartRun(invincible: true);
         for (int i = 0; i < swipes.Length; i += 2) w.Swipe(swipes[i], swipes[i + 1]);
         Assert.Equal(lane, w.controller.currentLane);
@@ -56,6 +58,7 @@ public class CharacterTests
             var under = w.controller.transform.InverseTransformPoint(shadow.transform.position);
             Assert.InRange(under.Y, 0f, 0.05f);
             Assert.Equal(body.localPosition.X, under.X, 3);
+            Assert.Equal(body.localPosition.Z, under.Z, 3);
             return !w.controller.isJumping;
         }, 200));
         Assert.True(highest > 0.5f);
