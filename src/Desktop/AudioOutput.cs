@@ -72,7 +72,7 @@ sealed unsafe class AudioOutput : IAudioBackend, IDisposable
     [UnmanagedCallersOnly]
     static void IgnoreAlsaError(nint file, int line, nint function, int err, nint format) { }
 
-    /// <summary>Tops the stream's buffers up: <paramref name="mix"/> fills interleaved stereo frames at <see cref="k_SampleRate"/>.</summary>
+    /// <summary>Tops the stream's buffers up: <paramref name="mixer"/> fills interleaved stereo frames at <see cref="k_SampleRate"/>.</summary>
     public void Pump(AudioSystem mixer)
     {
         if (!m_StreamOpen) return;

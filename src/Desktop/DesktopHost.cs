@@ -8,15 +8,15 @@ namespace LaneRunner.Desktop;
 /// <summary>
 /// The window and its main loop: opens the window, makes the engine, feeds it real frame time and
 /// the player's input, draws its models after every tick, plays its sound, and closes everything
-/// in reverse order. Closing the window is the application's quit.
+/// in reverse order. Closing the window is the application's quit. The session's input, the
+/// window's place and the screenshots are each kept by a helper of their own.
 /// </summary>
-sealed partial class DesktopHost : IPlatformHost
+sealed class DesktopHost : IPlatformHost
 {
-    // The window's size when nothing better is known: no screen to measure, no stored size.
-    const int k_Width = 1280;
-    const int k_Height = 720;
-
     readonly DesktopOptions m_Options;
+    readonly HostSession m_Session;
+    readonly WindowKeeper m_Window;
+    readonly ScreenshotTaker m_Screenshots;
     GameEngine m_Engine = null!;
     FontSet m_Fonts = null!;
     AudioOutput m_Audio = null!;
@@ -28,24 +28,22 @@ sealed partial class DesktopHost : IPlatformHost
     WidgetRenderer m_Widgets = null!;
     InputMapper m_Input = null!;
     bool m_QuitAsked;
-    // Why the screenshot the command line asked for wasn't written: the exit status says so.
-    string? m_ScreenshotError;
     bool m_DrawnThisFrame;
-    FramePacer? m_Pacer;
-    readonly QuietMenus m_Quiet = new();
-    int m_DisplayRate;
+    HostPacing? m_Pacing;
 
     public DesktopHost(DesktopOptions options)
     {
         m_Options = options;
-        if (options.screenshot != null) m_ScreenshotError = "the game ended before its last frame was drawn";
+        m_Session = new HostSession(options);
+        m_Window = new WindowKeeper(options, m_Session);
+        m_Screenshots = new ScreenshotTaker(options.screenshot);
     }
 
     public int Run()
     {
         // Raylib's own log goes to standard output, which --stats keeps for its one JSON line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        if (!OpenSession()) return 1;
+        if (!m_Session.Open()) return 1;
         // The engine and the game's content need no window: they are built on a thread of their own
         // while this one opens it, and the window's thread waits for them only once its own work is done.
         var build = StartEngineBuild();
@@ -59,9 +57,7 @@ sealed partial class DesktopHost : IPlatformHost
         {
             if (glx?.refusal != null) missing = "the X server refused the connection: " + glx.refusal;
             else if (glx?.hasGlx == false) missing = "the X display has no OpenGL support (no GLX extension)";
-            m_XScreen = glx?.screen;
-            m_XWorkArea = glx?.workArea;
-            var (width, height) = OpeningSize();
+            var (width, height) = m_Window.OpeningSize(glx?.screen, glx?.workArea);
             if (missing == null) Raylib.InitWindow(width, height, "LaneRunner");
         }
         if (!Raylib.IsWindowReady())
@@ -69,10 +65,9 @@ sealed partial class DesktopHost : IPlatformHost
             // Raylib's own failure: no display after all, or no OpenGL context of the version it needs.
             Console.Error.WriteLine("error: can't open a window: " + (missing ?? "the display refused a window with an OpenGL context"));
             build.Join();
-            m_SceneTarget = SceneTarget.Choose(m_Options.renderScale, m_Engine.preferences, m_Engine.log);
             m_Audio?.Dispose();
             m_Engine?.Dispose();
-            CloseSession();
+            m_Session.Close();
             return 1;
         }
         try
@@ -81,7 +76,7 @@ sealed partial class DesktopHost : IPlatformHost
         }
         finally
         {
-            CloseSession();
+            m_Session.Close();
             Raylib.CloseWindow();
         }
     }
@@ -106,13 +101,13 @@ sealed partial class DesktopHost : IPlatformHost
             m_Engine = new GameEngine(new EngineOptions
             {
                 dataFolder = m_Options.dataDir,
-                seed = m_Seed,
-                startDate = m_StartDate,
+                seed = m_Session.seed,
+                startDate = m_Session.startDate,
                 host = this,
                 audioBackend = m_Options.recordAudio != null ? new RecordingAudioBackend { mixedByCaller = true } : m_Audio,
                 // The window's size as asked for; the input follows the real size from the first frame.
-                screenWidth = m_RecordedWidth > 0 ? m_RecordedWidth : k_Width,
-                screenHeight = m_RecordedHeight > 0 ? m_RecordedHeight : k_Height,
+                screenWidth = m_Session.recordedWidth > 0 ? m_Session.recordedWidth : WindowKeeper.k_Width,
+                screenHeight = m_Session.recordedHeight > 0 ? m_Session.recordedHeight : WindowKeeper.k_Height,
             });
             m_Engine.log.writer = WriteLog;
             // The game's content is for the game's scenes; the demo and the empty scene (the host's own cost) do without it.
@@ -146,8 +141,10 @@ sealed partial class DesktopHost : IPlatformHost
         try
         {
             build.Join();
-            PlaceWindow();
-            if (!StartRecording(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return 1;
+            m_Window.Place(m_Engine);
+            // The command line's scale, else the stored one: both need the engine's preferences.
+            m_SceneTarget = SceneTarget.Choose(m_Options.renderScale, m_Engine.preferences, m_Engine.log);
+            if (!m_Session.StartRecording(m_Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return 1;
             if (m_Options.recordAudio != null) m_AudioRecorder = new AudioRecorder(m_Options.recordAudio);
             if (fontWarning != null) m_Engine.log.Write(LogLevel.Warning, fontWarning);
             if (!m_Shader.ok) m_Engine.log.Write(LogLevel.Warning, "The curved-world shader didn't compile; meshes are drawn with Raylib's default shader.");
@@ -157,7 +154,7 @@ sealed partial class DesktopHost : IPlatformHost
             StartScene();
             m_Stats.Mark(FrameStats.StartupMark.Content);
             Loop();
-            StoreWindow();
+            m_Window.Store();
             m_Engine.NotifyQuit();
         }
         finally
@@ -165,9 +162,9 @@ sealed partial class DesktopHost : IPlatformHost
             UnloadAll();
         }
         if (m_Options.stats) Console.Out.WriteLine(m_Stats.ToJson());
-        if (m_ScreenshotError != null)
+        if (m_Screenshots.error != null)
         {
-            Console.Error.WriteLine($"error: can't write the screenshot to '{m_Options.screenshot}': {m_ScreenshotError}");
+            Console.Error.WriteLine($"error: can't write the screenshot to '{m_Options.screenshot}': {m_Screenshots.error}");
             return 1;
         }
         return 0;
@@ -177,20 +174,17 @@ sealed partial class DesktopHost : IPlatformHost
     {
         long last = Stopwatch.GetTimestamp();
         int frame = 0;
-        StartPacing();
-        while (!Raylib.WindowShouldClose() && !m_QuitAsked && !m_Engine.application.quitRequested && !ReplayEnded(frame))
+        m_Pacing = HostPacing.Start(m_Options.steppedClock);
+        while (!Raylib.WindowShouldClose() && !m_QuitAsked && !m_Engine.application.quitRequested && !m_Session.Ended(frame))
         {
             m_Stats.BeginFrame();
             long now = Stopwatch.GetTimestamp();
             float dt = frame == 0 || m_Options.steppedClock ? k_FixedStep : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
-            FeedInput(frame);
-            dt = RunReplayStep(dt);
+            m_Session.FeedInput(frame, m_Input);
+            dt = m_Session.Step(dt);
             frame++;
-            HandleWindowKeys();
-            FollowFullScreen();
-            NotifyWindowState();
-            WatchWindow();
+            m_Window.BeforeTick(m_Input);
             m_DrawnThisFrame = false;
             m_Engine.Tick(dt);
             // The stored choice is applied as the first scene wakes; the command line's overrides it.
@@ -199,8 +193,8 @@ sealed partial class DesktopHost : IPlatformHost
             if (m_AudioRecorder != null) m_AudioRecorder.Record(m_Engine.audio, dt);
             else m_Audio.Pump(m_Engine.audio);
             // A replay ends with its recording, or at --frames when that comes first: either is the last frame.
-            bool lastFrame = (m_Options.frames > 0 && frame >= m_Options.frames) || ReplayEnded(frame);
-            FulfilCaptures(lastFrame);
+            bool lastFrame = (m_Options.frames > 0 && frame >= m_Options.frames) || m_Session.Ended(frame);
+            m_Screenshots.Fulfil(m_Engine.render, lastFrame);
             // The frame's work ends when the GPU has done it; the swap's wait for vsync is not its cost.
             // Only --stats needs that moment: waiting for it costs a software renderer a sync every frame.
             Rlgl.DrawRenderBatchActive();
@@ -209,43 +203,12 @@ sealed partial class DesktopHost : IPlatformHost
             Raylib.EndDrawing();
             if (frame == 1) m_Stats.Mark(FrameStats.StartupMark.FirstFrame);
             if (lastFrame) break;
-            PaceFrame();
+            m_Pacing?.Wait(m_Engine);
         }
     }
 
     /// <summary>Game time per frame under --fixed-step (and the first frame's otherwise).</summary>
     const float k_FixedStep = 1f / 60f;
-
-    /// <summary>
-    /// Raylib's own cap is left off: the host waits itself, by sleeping (Raylib's wait spins through
-    /// the end of each frame). A fixed step is not paced at all.
-    /// </summary>
-    void StartPacing()
-    {
-        Raylib.SetTargetFPS(0);
-        if (m_Options.steppedClock) return;
-        m_Pacer = new FramePacer();
-        m_DisplayRate = FramePacer.DisplayRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-    }
-
-    /// <summary>The game's own frame-rate goal when it sets one, else the display's refresh rate.</summary>
-    void PaceFrame()
-    {
-        if (m_Pacer == null) return;
-        int goal = m_Engine.application.targetFrameRate;
-        m_Pacer.Wait(m_Quiet.Rate(goal > 0 ? goal : m_DisplayRate, m_Engine.input, Raylib.IsWindowResized()));
-    }
-
-    /// <summary>
-    /// The window follows the engine's full-screen flag, which the settings, the keys and the command
-    /// line all set. Borderless full screen at the desktop's resolution: no mode switch, so toggling
-    /// is instant and safe.
-    /// </summary>
-    void FollowFullScreen()
-    {
-        if (m_Engine.application.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-            Raylib.ToggleBorderlessWindowed();
-    }
 
     void StartScene()
     {
@@ -264,29 +227,23 @@ sealed partial class DesktopHost : IPlatformHost
         Console.Error.WriteLine(e.level == LogLevel.Warning ? "warning: " + e.message : "error: " + e.message);
     }
 
-    /// <summary>Writes what is on the back buffer now as PNG; a path that can't be written is a warning.</summary>
-    bool WriteScreenshot(string path, out string? error)
+    /// <summary>The engine's render step: the 3D world under every camera, then every canvas.</summary>
+    void DrawFrame()
     {
-        error = null;
-        string full;
-        try { full = Path.GetFullPath(path); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        m_DrawnThisFrame = true;
+        Raylib.BeginDrawing();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool drewScene = m_SceneTarget.Draw(m_Scene, m_Engine.render, w, h);
+        m_Stats.Geometry(m_Scene.drawCalls, m_Scene.vertices);
+        if (!drewScene)
         {
-            error = e.Message;
-            return false;
+            var (r, g, b, _) = m_Engine.render.fogEnabled ? m_Engine.render.currentFogColor.ToBytes() : ((byte)0, (byte)0, (byte)0, (byte)255);
+            // Stencil cleared with depth, as the scene renderer does: depth alone is a read-modify-write of every pixel.
+            Rlgl.ClearColor(r, g, b, 255);
+            if (!NativeGL.Clear(color: true)) Rlgl.ClearScreenBuffers();
         }
-        var dir = Path.GetDirectoryName(full);
-        if (dir != null && !Directory.Exists(dir))
-        {
-            error = "the folder doesn't exist";
-            return false;
-        }
-        Rlgl.DrawRenderBatchActive();
-        var img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, full);
-        Raylib.UnloadImage(img);
-        if (!ok) error = "the file can't be written";
-        return ok;
+        DebugOverlayRenderer.Draw(m_Engine.render, m_Fonts, w, h);
+        m_Widgets.Draw(m_Engine.render.canvases, w, h, m_Engine.ui.activeScope?.selected);
     }
 
     void UnloadAll()

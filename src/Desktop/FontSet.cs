@@ -39,7 +39,8 @@ sealed class FontSet : IDisposable
         {
             try { prepared.SetResult(RasteriseFaces()); }
             catch (Exception e) { prepared.SetException(e); }
-        }) { IsBackground = true, Name = "Font rasteriser" }.Start();
+        })
+        { IsBackground = true, Name = "Font rasteriser" }.Start();
         s_Prepared = prepared.Task;
     }
 

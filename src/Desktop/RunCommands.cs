@@ -17,7 +17,7 @@ public static class RunCommands
         }
         catch (ReplayFormatException e)
         {
-            stderr.WriteLine($"error: can't verify '{DesktopCommandLine.Printable(path)}': {e.Message}.");
+            stderr.WriteLine($"error: can't verify '{OptionChecks.Printable(path)}': {e.Message}.");
             return 1;
         }
         stdout.WriteLine(check.ToString());

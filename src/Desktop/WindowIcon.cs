@@ -66,7 +66,7 @@ static class WindowIcon
                     Directory.CreateDirectory(dir);
                     if (!Raylib.ExportImage(img, file))
                     {
-                        stderr.WriteLine($"error: the icon '{DesktopCommandLine.Printable(file)}' can't be written.");
+                        stderr.WriteLine($"error: the icon '{OptionChecks.Printable(file)}' can't be written.");
                         return 1;
                     }
                 }
@@ -75,7 +75,7 @@ static class WindowIcon
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"error: the icons can't be written into '{DesktopCommandLine.Printable(folder)}': {e.Message}");
+            stderr.WriteLine($"error: the icons can't be written into '{OptionChecks.Printable(folder)}': {e.Message}");
             return 1;
         }
         finally { Raylib.UnloadImage(large); }

@@ -1,5 +1,3 @@
-using LaneRunner.Desktop;
-
 namespace LaneRunner.Desktop.Tests;
 
 public class CommandLineTests

@@ -1,4 +1,3 @@
-using LaneRunner.Desktop;
 using LaneRunner.Engine;
 using LaneRunner.Game;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using LaneRunner.Engine;
 using LaneRunner.Testing;
 
 namespace LaneRunner.Engine.Tests;

@@ -1,5 +1,4 @@
 using System.Text;
-using LaneRunner.Engine;
 
 namespace LaneRunner.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using LaneRunner.Engine;
 using LaneRunner.Testing;
 using Xunit.Sdk;
 

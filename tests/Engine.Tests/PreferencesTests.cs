@@ -1,4 +1,3 @@
-using LaneRunner.Engine;
 using LaneRunner.Testing;
 
 namespace LaneRunner.Engine.Tests;

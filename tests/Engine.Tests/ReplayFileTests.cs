@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Numerics;
-using LaneRunner.Engine;
 
 namespace LaneRunner.Engine.Tests;
 

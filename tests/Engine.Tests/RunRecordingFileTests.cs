@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using LaneRunner.Engine;
 
 namespace LaneRunner.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LaneRunner.Engine;
 using LaneRunner.Testing;
 
 namespace LaneRunner.Engine.Tests;

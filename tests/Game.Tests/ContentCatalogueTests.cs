@@ -1,7 +1,6 @@
 using System.Numerics;
 using LaneRunner.Content;
 using LaneRunner.Engine;
-using LaneRunner.Game;
 using LaneRunner.Testing;
 
 namespace LaneRunner.Game.Tests;

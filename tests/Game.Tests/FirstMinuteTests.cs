@@ -1,5 +1,4 @@
 using LaneRunner.Content;
-using LaneRunner.Engine;
 using LaneRunner.Testing;
 
 namespace LaneRunner.Game.Tests;

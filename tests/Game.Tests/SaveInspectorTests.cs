@@ -19,8 +19,19 @@ public class SaveInspectorTests
     static string[] Listing(string folder) => Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToArray()!;
 
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)]
-    [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)] [InlineData(11)] [InlineData(12)] [InlineData(13)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
     public void Every_version_dumps_the_fields_it_holds_and_construction_values_for_the_rest(int v)
     {
         using var h = new HeadlessEngine();

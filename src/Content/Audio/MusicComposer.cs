@@ -88,7 +88,12 @@ public static class MusicComposer
     /// <summary>Chord tone <paramref name="index"/> upwards from the root: root, third, fifth, octave, tenth, twelfth.</summary>
     static int ChordTone(int index, int third) => index switch
     {
-        0 => 0, 1 => third, 2 => 7, 3 => 12, 4 => third + 12, _ => 19,
+        0 => 0,
+        1 => third,
+        2 => 7,
+        3 => 12,
+        4 => third + 12,
+        _ => 19,
     };
 
     /// <summary>A sixteenth-note arpeggio of each bar's chord with sixteenth hats: the top speed's drive.</summary>

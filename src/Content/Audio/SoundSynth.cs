@@ -129,7 +129,7 @@ public sealed class SoundSynth
         return r * r * r / 6f;
     }
 
-    /// <summary>Adds a burst of filtered noise; <paramref name="brightness"/> is the filter's cut-off in Hz at start and end.</summary>
+    /// <summary>Adds a burst of filtered noise; <paramref name="brightness0"/> and <paramref name="brightness1"/> are the filter's cut-off in Hz at start and end.</summary>
     public SoundSynth Noise(float start, float duration, float brightness0, float brightness1, float volume, float attack = 0.002f, float release = 0.08f) =>
         Tone(start, duration, brightness0, brightness1, Wave.Noise, volume, attack, release);
 

@@ -30,7 +30,8 @@ public static class CharacterMotions
         C(Head, K(0, y: -6), K(0.25f, y: 0, x: -3), K(0.5f, y: 6), K(0.75f, y: 0, x: 2)),
         C(ArmL, K(0, z: -8), K(0.5f, z: -11)),
         C(ArmR, K(0, z: 8), K(0.5f, z: 11)),
-        C(LegL, K(0)), C(LegR, K(0))) { onTheSpot = true };
+        C(LegL, K(0)), C(LegR, K(0)))
+    { onTheSpot = true };
 
     // The countdown's stance: feet planted side by side, bent forward, bouncing on the spot twice a
     // loop so the runner is plainly waiting to go (a stride held still read as a frozen game).
@@ -41,7 +42,8 @@ public static class CharacterMotions
         C(ArmL, K(0, x: 25, z: -14), K(0.25f, x: 40, z: -18), K(0.5f, x: 25, z: -14), K(0.75f, x: 40, z: -18)),
         C(ArmR, K(0, x: -35, z: 14), K(0.25f, x: -45, z: 18), K(0.5f, x: -35, z: 14), K(0.75f, x: -45, z: 18)),
         C(LegL, K(0, x: -10), K(0.25f, x: -18), K(0.5f, x: -10), K(0.75f, x: -18)),
-        C(LegR, K(0, x: 4), K(0.25f, x: -4), K(0.5f, x: 4), K(0.75f, x: -4))) { onTheSpot = true };
+        C(LegR, K(0, x: 4), K(0.25f, x: -4), K(0.5f, x: 4), K(0.75f, x: -4)))
+    { onTheSpot = true };
 
     public static readonly PoseClip Running = new("Running", true,
         C(Hips, K(0, dy: 0f), K(0.25f, dy: 0.07f), K(0.5f, dy: 0f), K(0.75f, dy: 0.07f)),
@@ -88,7 +90,8 @@ public static class CharacterMotions
         C(ArmL, K(0, x: -100, z: -60), K(0.4f, x: -90, z: -70), K(1, x: 10, z: -10)),
         C(ArmR, K(0, x: -100, z: 60), K(0.4f, x: -90, z: 70), K(1, x: -10, z: 10)),
         C(LegL, K(0, x: 25), K(1, x: 0)),
-        C(LegR, K(0, x: -10), K(1, x: 0))) { variantParameter = HitVariantParameter, variant = 0 };
+        C(LegR, K(0, x: -10), K(1, x: 0)))
+    { variantParameter = HitVariantParameter, variant = 0 };
 
     // Struck on one side: the body twists away and leans, the near arm flung out, the far one up.
     public static readonly PoseClip HitLeft = new("Hit", false,
@@ -98,7 +101,8 @@ public static class CharacterMotions
         C(ArmL, K(0, x: -50, z: -95), K(0.4f, x: -60, z: -105), K(1, x: 10, z: -10)),
         C(ArmR, K(0, x: -130, z: 30), K(0.4f, x: -110, z: 45), K(1, x: -10, z: 10)),
         C(LegL, K(0, x: 20, z: -12), K(1, x: 0)),
-        C(LegR, K(0, x: -15, z: 8), K(1, x: 0))) { variantParameter = HitVariantParameter, variant = 1 };
+        C(LegR, K(0, x: -15, z: 8), K(1, x: 0)))
+    { variantParameter = HitVariantParameter, variant = 1 };
 
     public static readonly PoseClip HitRight = Mirrored(HitLeft, variant: 2);
 
@@ -133,6 +137,10 @@ public static class CharacterMotions
 
     static string Opposite(string path) => path switch
     {
-        ArmL => ArmR, ArmR => ArmL, LegL => LegR, LegR => LegL, _ => path,
+        ArmL => ArmR,
+        ArmR => ArmL,
+        LegL => LegR,
+        LegR => LegL,
+        _ => path,
     };
 }

@@ -5,7 +5,7 @@ namespace LaneRunner.Content;
 /// <summary>
 /// Accumulates flat-shaded low-poly geometry: every triangle gets its own three vertices with the
 /// face normal and one colour, so the renderer needs no smoothing. Shapes are placed through a
-/// current transform (<see cref="Push"/>/<see cref="Pop"/>), so a model reads as parts put together.
+/// current transform (<see cref="Push(System.Numerics.Vector3, System.Numerics.Quaternion)"/>/<see cref="Pop"/>), so a model reads as parts put together.
 /// Front faces wind clockwise seen from outside (left-handed, +Y up, +Z forward).
 /// </summary>
 public sealed partial class MeshBuilder
@@ -96,24 +96,24 @@ public sealed partial class MeshBuilder
         Quad(P(h.X, -iy, -iz), P(h.X, iy, -iz), P(h.X, iy, iz), P(h.X, -iy, iz), shade);
         // Edge strips and corners, by the eight octants.
         for (int sx = -1; sx <= 1; sx += 2)
-        for (int sy = -1; sy <= 1; sy += 2)
-        for (int sz = -1; sz <= 1; sz += 2)
-        {
-            var fx = P(sx * h.X, sy * iy, sz * iz);
-            var fy = P(sx * ix, sy * h.Y, sz * iz);
-            var fz = P(sx * ix, sy * iy, sz * h.Z);
-            TriangleOutward(fx, fy, fz, center, Shade(color, 0.94f));
-        }
+            for (int sy = -1; sy <= 1; sy += 2)
+                for (int sz = -1; sz <= 1; sz += 2)
+                {
+                    var fx = P(sx * h.X, sy * iy, sz * iz);
+                    var fy = P(sx * ix, sy * h.Y, sz * iz);
+                    var fz = P(sx * ix, sy * iy, sz * h.Z);
+                    TriangleOutward(fx, fy, fz, center, Shade(color, 0.94f));
+                }
         for (int sa = -1; sa <= 1; sa += 2)
-        for (int sb = -1; sb <= 1; sb += 2)
-        {
-            // Edges along X.
-            QuadOutward(P(-ix, sa * h.Y, sb * iz), P(ix, sa * h.Y, sb * iz), P(ix, sa * iy, sb * h.Z), P(-ix, sa * iy, sb * h.Z), center, Shade(color, 0.95f));
-            // Edges along Y.
-            QuadOutward(P(sa * h.X, -iy, sb * iz), P(sa * h.X, iy, sb * iz), P(sa * ix, iy, sb * h.Z), P(sa * ix, -iy, sb * h.Z), center, Shade(color, 0.92f));
-            // Edges along Z.
-            QuadOutward(P(sa * h.X, sb * iy, -iz), P(sa * h.X, sb * iy, iz), P(sa * ix, sb * h.Y, iz), P(sa * ix, sb * h.Y, -iz), center, Shade(color, 0.97f));
-        }
+            for (int sb = -1; sb <= 1; sb += 2)
+            {
+                // Edges along X.
+                QuadOutward(P(-ix, sa * h.Y, sb * iz), P(ix, sa * h.Y, sb * iz), P(ix, sa * iy, sb * h.Z), P(-ix, sa * iy, sb * h.Z), center, Shade(color, 0.95f));
+                // Edges along Y.
+                QuadOutward(P(sa * h.X, -iy, sb * iz), P(sa * h.X, iy, sb * iz), P(sa * ix, iy, sb * h.Z), P(sa * ix, -iy, sb * h.Z), center, Shade(color, 0.92f));
+                // Edges along Z.
+                QuadOutward(P(sa * h.X, sb * iy, -iz), P(sa * h.X, sb * iy, iz), P(sa * ix, sb * h.Y, iz), P(sa * ix, sb * h.Y, -iz), center, Shade(color, 0.97f));
+            }
     }
 
     /// <summary>A prism of <paramref name="sides"/> faces around the local Y axis, from y = 0 to <paramref name="height"/>, tapering to <paramref name="topRadius"/>.</summary>
@@ -164,14 +164,14 @@ public sealed partial class MeshBuilder
             return center + new Vector3(MathF.Sin(phi) * MathF.Sin(th) * radii.X, MathF.Cos(phi) * radii.Y, MathF.Sin(phi) * MathF.Cos(th) * radii.Z);
         }
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            var c = Shade(color, 0.82f + 0.18f * (1f - (float)r / rings));
-            var a = P(r, s); var b = P(r, s + 1); var d = P(r + 1, s); var e = P(r + 1, s + 1);
-            if (r == 0) TriangleOutward(a, e, d, center, c);
-            else if (r == rings - 1) TriangleOutward(a, b, d, center, c);
-            else QuadOutward(a, b, e, d, center, c);
-        }
+            for (int s = 0; s < segments; s++)
+            {
+                var c = Shade(color, 0.82f + 0.18f * (1f - (float)r / rings));
+                var a = P(r, s); var b = P(r, s + 1); var d = P(r + 1, s); var e = P(r + 1, s + 1);
+                if (r == 0) TriangleOutward(a, e, d, center, c);
+                else if (r == rings - 1) TriangleOutward(a, b, d, center, c);
+                else QuadOutward(a, b, e, d, center, c);
+            }
     }
 
     public void Sphere(Vector3 center, float radius, Vector4 color) => Sphere(center, new Vector3(radius), 4, 8, color);

@@ -21,18 +21,18 @@ public sealed class IconPainter
     {
         float px = 1f / size;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
-            if (zoom != 1f) p = (p - new Vector2(0.5f)) / zoom + new Vector2(0.5f);
-            float d = sdf(p) * size * zoom;
-            float cover = Math.Clamp(0.5f - d / feather, 0f, 1f) * color.W;
-            if (cover <= 0f) continue;
-            ref var dst = ref pixels[y * size + x];
-            float a = cover + dst.W * (1f - cover);
-            var rgb = (new Vector3(color.X, color.Y, color.Z) * cover + new Vector3(dst.X, dst.Y, dst.Z) * dst.W * (1f - cover)) / MathF.Max(a, 1e-6f);
-            dst = new Vector4(rgb, a);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
+                if (zoom != 1f) p = (p - new Vector2(0.5f)) / zoom + new Vector2(0.5f);
+                float d = sdf(p) * size * zoom;
+                float cover = Math.Clamp(0.5f - d / feather, 0f, 1f) * color.W;
+                if (cover <= 0f) continue;
+                ref var dst = ref pixels[y * size + x];
+                float a = cover + dst.W * (1f - cover);
+                var rgb = (new Vector3(color.X, color.Y, color.Z) * cover + new Vector3(dst.X, dst.Y, dst.Z) * dst.W * (1f - cover)) / MathF.Max(a, 1e-6f);
+                dst = new Vector4(rgb, a);
+            }
         return this;
     }
 

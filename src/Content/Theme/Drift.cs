@@ -1,4 +1,3 @@
-using System.Numerics;
 using LaneRunner.Engine;
 
 namespace LaneRunner.Content;

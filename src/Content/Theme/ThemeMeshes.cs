@@ -77,14 +77,14 @@ public static class ThemeMeshes
         }
         Vector4 Col(int r) => r >= k_SkyRings - 1 ? below : SkyAt(RingElevation(r), zenith, mid, horizon);
         for (int r = 0; r < k_SkyRings - 1; r++)
-        for (int s = 0; s < k_SkySegments; s++)
-        {
-            var c = Vector4.Lerp(Col(r), Col(r + 1), 0.5f);
-            // Faces point inwards: wound so the inside is the front. The top ring is the zenith, a
-            // point: its quads are triangles (the other half would be drawn with no area).
-            if (r == 0) mb.TriangleOutward(Pt(0, s), Pt(1, s + 1), Pt(1, s), Pt(1, s) * 2f, c);
-            else mb.QuadOutward(Pt(r, s), Pt(r, s + 1), Pt(r + 1, s + 1), Pt(r + 1, s), Pt(r, s) * 2f, c);
-        }
+            for (int s = 0; s < k_SkySegments; s++)
+            {
+                var c = Vector4.Lerp(Col(r), Col(r + 1), 0.5f);
+                // Faces point inwards: wound so the inside is the front. The top ring is the zenith, a
+                // point: its quads are triangles (the other half would be drawn with no area).
+                if (r == 0) mb.TriangleOutward(Pt(0, s), Pt(1, s + 1), Pt(1, s), Pt(1, s) * 2f, c);
+                else mb.QuadOutward(Pt(r, s), Pt(r, s + 1), Pt(r + 1, s + 1), Pt(r + 1, s), Pt(r, s) * 2f, c);
+            }
     }
 
     /// <summary>A flat disc on the inside of the dome, facing the middle, at a fraction of the dome's radius (nearer draws in front).</summary>

@@ -6,16 +6,14 @@ namespace LaneRunner.Game;
 /// The player's avatar in a run: swipes become lane changes, jumps and slides; the body follows its
 /// lane and jump height; the run's coins, premium units and lives are counted here, and the active
 /// power-ups live here. It does not move forward: the track manager moves the world past it, so jump
-/// and slide timings are measured in track distance.
+/// and slide timings are measured in track distance. Reading the input is
+/// <see cref="CharacterInputReader"/>'s; the jump and slide are <see cref="JumpAndSlide"/>'s.
 /// </summary>
-public partial class CharacterInputController : Behaviour
+public class CharacterInputController : Behaviour
 {
     static readonly int s_DeadHash = Animator.StringToHash("Dead");
     static readonly int s_RunStartHash = Animator.StringToHash("runStart");
     static readonly int s_MovingHash = Animator.StringToHash("Moving");
-    static readonly int s_JumpingHash = Animator.StringToHash("Jumping");
-    static readonly int s_JumpingSpeedHash = Animator.StringToHash("JumpSpeed");
-    static readonly int s_SlidingHash = Animator.StringToHash("Sliding");
 
     public TrackManager? trackManager;
     public Character? character;
@@ -39,6 +37,12 @@ public partial class CharacterInputController : Behaviour
     public int currentTutorialLevel;
     public bool tutorialWaitingForValidation;
 
+    /// <summary>
+    /// The frame's input from a script instead of the player (a recorded run played again): moves and
+    /// the power-up's use, as the touches and keys would have given them. Null: the player's.
+    /// </summary>
+    public Func<RunInput>? scriptedInput;
+
     protected int m_Coins;
     protected int m_Premium;
     protected int m_CurrentLife;
@@ -50,12 +54,6 @@ public partial class CharacterInputController : Behaviour
     protected bool m_IsInvincible;
     protected bool m_IsRunning;
 
-    protected float m_JumpStart;
-    protected bool m_Jumping;
-
-    protected bool m_Sliding;
-    protected float m_SlideStart;
-
     protected AudioSource? m_Audio;
 
     protected int m_CurrentLane = k_StartingLane;
@@ -64,21 +62,24 @@ public partial class CharacterInputController : Behaviour
     protected readonly Vector3 k_StartingPosition = Vector3.UnitZ * 2f;
 
     protected const int k_StartingLane = 1;
-    protected const float k_GroundingSpeed = 80f;
     protected const float k_ShadowRaycastDistance = 100f;
     protected const float k_ShadowGroundOffset = 0.01f;
-    protected const float k_TrackSpeedToJumpAnimSpeedRatio = 0.6f;
-    protected const float k_TrackSpeedToSlideAnimSpeedRatio = 0.9f;
 
-    protected Vector2 m_StartingTouch;
-    protected bool m_IsSwiping = false;
+    readonly CharacterInputReader m_Input;
+    readonly JumpAndSlide m_Moves;
+
+    public CharacterInputController()
+    {
+        m_Input = new CharacterInputReader(this);
+        m_Moves = new JumpAndSlide(this);
+    }
 
     public int coins { get => m_Coins; set => m_Coins = value; }
     public int premium { get => m_Premium; set => m_Premium = value; }
     public int currentLife { get => m_CurrentLife; set => m_CurrentLife = value; }
     public List<Consumable> consumables => m_ActiveConsumables;
-    public bool isJumping => m_Jumping;
-    public bool isSliding => m_Sliding;
+    public bool isJumping => m_Moves.jumping;
+    public bool isSliding => m_Moves.sliding;
     public bool isRunning => m_IsRunning;
     /// <summary>0 left, 1 middle, 2 right.</summary>
     public int currentLane => m_CurrentLane;
@@ -87,8 +88,6 @@ public partial class CharacterInputController : Behaviour
     {
         m_Premium = 0;
         m_CurrentLife = 0;
-        m_Sliding = false;
-        m_SlideStart = 0.0f;
     }
 
     public void CheatInvincible(bool invincible) => m_IsInvincible = invincible;
@@ -185,60 +184,57 @@ public partial class CharacterInputController : Behaviour
 
     public void Jump()
     {
-        if (!m_IsRunning || m_Jumping) return;
-
-        if (m_Sliding) StopSliding();
-
-        float correctJumpLength = jumpLength * (1.0f + trackManager!.speedRatio);
-        m_JumpStart = trackManager.worldDistance;
-        float animSpeed = k_TrackSpeedToJumpAnimSpeedRatio * (trackManager.speed / correctJumpLength);
-
-        var animator = character?.animator;
-        if (animator != null)
-        {
-            animator.SetFloat(s_JumpingSpeedHash, animSpeed);
-            animator.SetBool(s_JumpingHash, true);
-        }
-        Play(m_Audio, character?.jumpSound);
-        m_Jumping = true;
+        if (!m_IsRunning) return;
+        m_Moves.Jump(trackManager!, m_Audio);
     }
 
-    public void StopJumping()
-    {
-        if (!m_Jumping) return;
-        character?.animator?.SetBool(s_JumpingHash, false);
-        m_Jumping = false;
-    }
+    public void StopJumping() => m_Moves.StopJumping();
 
     public void Slide()
     {
-        if (!m_IsRunning || m_Sliding) return;
-
-        if (m_Jumping) StopJumping();
-
-        float correctSlideLength = slideLength * (1.0f + trackManager!.speedRatio);
-        m_SlideStart = trackManager.worldDistance;
-        float animSpeed = k_TrackSpeedToSlideAnimSpeedRatio * (trackManager.speed / correctSlideLength);
-
-        var animator = character?.animator;
-        if (animator != null)
-        {
-            animator.SetFloat(s_JumpingSpeedHash, animSpeed);
-            animator.SetBool(s_SlidingHash, true);
-        }
-        Play(m_Audio, slideSound);
-        m_Sliding = true;
-
-        characterCollider?.Slide(true);
+        if (!m_IsRunning) return;
+        m_Moves.Slide(trackManager!, m_Audio);
     }
 
-    public void StopSliding()
-    {
-        if (!m_Sliding) return;
-        character?.animator?.SetBool(s_SlidingHash, false);
-        m_Sliding = false;
+    public void StopSliding() => m_Moves.StopSliding();
 
-        characterCollider?.Slide(false);
+    /// <summary>The on-screen USE control: taken at this frame's update, with the keys' moves, so a recording sees one order.</summary>
+    public void AskToUseInventory() => m_Input.AskToUseInventory();
+
+    // Also while paused: touches are still read then, so the tutorial's prompts can be answered.
+    protected override void Update()
+    {
+        var input = m_Input.Read();
+        if (input != RunInput.None) Apply(input);
+
+        var tm = trackManager;
+        if (tm == null || characterCollider == null) return;
+
+        Vector3 verticalTargetPosition = m_TargetPosition;
+        verticalTargetPosition.Y = m_Moves.Tick(tm, verticalTargetPosition.Y);
+
+        var body = characterCollider.transform;
+        body.localPosition = MathUtil.MoveTowards(body.localPosition, verticalTargetPosition, laneChangeSpeed * Time.deltaTime);
+
+        if (blobShadow != null)
+        {
+            // On the road under the runner, wherever the body is (up in a jump, low in a slide): a ray
+            // down from above the body found the tops of the obstacles it passed under.
+            var ground = body.localPosition;
+            ground.Y = k_ShadowGroundOffset;
+            blobShadow.transform.position = body.parent != null ? body.parent.TransformPoint(ground) : ground;
+        }
+    }
+
+    /// <summary>Makes the frame's move and use, and tells the run's recording what was consumed.</summary>
+    void Apply(RunInput input)
+    {
+        RunRecorder.Note(input);
+        if ((input & RunInput.Left) != 0) ChangeLane(-1);
+        else if ((input & RunInput.Right) != 0) ChangeLane(1);
+        else if ((input & RunInput.Jump) != 0) Jump();
+        else if ((input & RunInput.Slide) != 0) Slide();
+        if ((input & RunInput.UsePowerup) != 0) UseInventory();
     }
 
     public void UseInventory()
@@ -275,7 +271,7 @@ public partial class CharacterInputController : Behaviour
         StartCoroutine(c.Started(this));
     }
 
-    static void Play(AudioSource? source, AudioClip? clip)
+    internal static void Play(AudioSource? source, AudioClip? clip)
     {
         if (source != null && clip != null) source.PlayOneShot(clip);
     }

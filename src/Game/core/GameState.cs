@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 
 namespace LaneRunner.Game;
 
@@ -7,16 +6,12 @@ namespace LaneRunner.Game;
 /// The state "Game": the run itself. Sets up the run's screen and starts the track; while on top it
 /// drives the power-ups (<see cref="PowerupDriver"/>), the HUD (<see cref="RunHud"/>), the tutorial
 /// (<see cref="TutorialFlow"/>) and the run modifier, and notices the last life lost; then offers one
-/// second chance (<see cref="SecondChance"/>), or hands over to "GameOver". Owns pause and resume.
+/// second chance (<see cref="SecondChance"/>), or hands over to "GameOver". Pause and resume are
+/// <see cref="RunPause"/>'s.
 /// </summary>
 public class GameState : AState
 {
     static readonly int s_DeadHash = Animator.StringToHash("Dead");
-    const string k_BlinkingValue = "_BlinkingValue";
-    const int k_SecondChancePrice = 3;
-    const float k_GameOverDelay = 2f;
-    /// <summary>The count after a pause, 3-2-1, at the pace of the run's own start.</summary>
-    const float k_ResumeCountdownLength = 3f, k_ResumeCountdownSpeed = 1.5f;
 
     public Canvas? canvas;
     public TrackManager? trackManager;
@@ -76,11 +71,7 @@ public class GameState : AState
 
     protected bool m_Finished;
     protected float m_TimeSinceStart;
-    protected bool m_WasMoving;
     protected bool m_IsTutorial;
-    protected bool m_PausedWithMenu;
-    /// <summary>What is left of the count after a pause; negative when none runs.</summary>
-    protected float m_ResumeCountdown = -1f;
 
     protected int k_MaxLives = 3;
 
@@ -89,6 +80,8 @@ public class GameState : AState
     readonly PowerupDriver m_Powerups;
     readonly TutorialFlow m_Tutorial;
     readonly SecondChance m_SecondChance;
+    readonly RunPause m_Pause;
+    readonly RunRecordingHooks m_Recording;
 
     public GameState()
     {
@@ -96,6 +89,8 @@ public class GameState : AState
         m_Powerups = new PowerupDriver(this);
         m_Tutorial = new TutorialFlow(this);
         m_SecondChance = new SecondChance(this);
+        m_Pause = new RunPause(this);
+        m_Recording = new RunRecordingHooks(this);
     }
 
     public bool finished => m_Finished;
@@ -103,7 +98,7 @@ public class GameState : AState
     public IReadOnlyList<PowerupIcon> powerupIcons => m_Powerups.icons;
     public bool isTutorialRun => m_IsTutorial;
     /// <summary>The count after a pause while it runs (the HUD shows it as the start's); negative otherwise.</summary>
-    public float resumeCountdown => m_ResumeCountdown;
+    public float resumeCountdown => m_Pause.resumeCountdown;
     public bool tutorialPaused => m_Tutorial.tutorialPaused;
     /// <summary>The current lesson's prompt is still to come (at the lesson's first obstacle).</summary>
     public bool tutorialPromptPending => m_IsTutorial && m_Tutorial.promptPending;
@@ -139,9 +134,7 @@ public class GameState : AState
 
     public override void Exit(AState to)
     {
-        // Only a run that ended (no life left, or its mode's end) is worth keeping; one left from the pause menu is not.
-        recorder?.End(m_Finished);
-        ghost?.Stop();
+        m_Recording.End(m_Finished);
         canvas?.gameObject.SetActive(false);
         ClearPowerup();
     }
@@ -164,11 +157,7 @@ public class GameState : AState
         gameOverPopup?.SetActive(false);
         m_SecondChance.SetPopupOpen(false);
 
-        sideSlideTuto?.SetActive(false);
-        upSlideTuto?.SetActive(false);
-        downSlideTuto?.SetActive(false);
-        finishTuto?.SetActive(false);
-        tutorialValidatedObstacles?.gameObject.SetActive(false);
+        m_Tutorial.HidePrompts();
         goalText?.gameObject.SetActive(false);
         finishPanel?.SetActive(false);
 
@@ -189,13 +178,11 @@ public class GameState : AState
         else TutorialFlow.DetachTutorialHandlers(tm);
 
         m_Finished = false;
-        m_ResumeCountdown = -1f;
+        m_Pause.CancelCountdown();
         m_Powerups.ForgetIcons();
 
         StartCoroutine(tm.Begin());
-        // Begin has seeded the track by now: the recording starts from the same first frame.
-        if (!tm.isRerun && !m_IsTutorial) recorder?.Begin(this);
-        if (!tm.isRerun && ghost != null) ghost.Begin(GhostSamples());
+        m_Recording.Begin(tm.isRerun, m_IsTutorial);
     }
 
     public override void Tick()
@@ -212,16 +199,9 @@ public class GameState : AState
 
         if (!tm.isLoaded) return;
 
-        if (m_ResumeCountdown >= 0f)
+        if (m_Pause.counting)
         {
-            // The world stays still (time scale 0) while the count runs on the real clock.
-            m_ResumeCountdown -= Time.unscaledDeltaTime * k_ResumeCountdownSpeed;
-            if (m_ResumeCountdown < 0f)
-            {
-                // The countdown's sound is the start's longer count: its beeps fit 2, 1 and go; the rest is cut.
-                countdownText?.GetComponent<AudioSource>()?.Stop();
-                GoOn();
-            }
+            m_Pause.TickCountdown();
             UpdateUI();
             return;
         }
@@ -246,44 +226,16 @@ public class GameState : AState
         currentModifier.OnRunTick(this);
     }
 
-    /// <summary>What this run races: a named recording in any ordinary run, else the best of the mode where ghosts run and are wanted.</summary>
-    RunSample[] GhostSamples()
-    {
-        if (m_IsTutorial) return [];
-        if (ghostFile != null) return RunLibrary.GhostFor(RunModes.ModeOf(currentModifier), ghostFile);
-        var mode = RunModes.ModeOf(currentModifier);
-        return GhostRunner.RunsIn(mode) && GhostRunner.wanted ? RunLibrary.GhostFor(mode, null) : [];
-    }
-
     protected void UpdateUI() => m_Hud.UpdateUI(trackManager!, trackManager!.characterController!);
 
+    /// <summary>The run is over from this frame on; the wait and what follows it are the second chance's.</summary>
     IEnumerator WaitForGameOver()
     {
         m_Finished = true;
-        trackManager!.StopMove();
-
-        Shader.SetGlobalFloat(k_BlinkingValue, 0.0f);
-
-        yield return new WaitForSeconds(k_GameOverDelay);
-        if (!currentModifier.OnRunEnd(this)) yield break;
-
-        if (trackManager.isRerun) manager?.SwitchState(StateNames.k_GameOver);
-        else OpenGameOverPopup();
+        return m_SecondChance.HandOver();
     }
 
-    public void OpenGameOverPopup()
-    {
-        var data = PlayerData.instance;
-        bool affordable = data.premium >= k_SecondChancePrice;
-        if (premiumForLifeButton != null) premiumForLifeButton.interactable = affordable;
-        premiumShortNote?.SetActive(!affordable);
-        if (premiumCurrencyOwned != null) premiumCurrencyOwned.text = data.premium.ToString(CultureInfo.InvariantCulture);
-
-        ClearPowerup();
-
-        gameOverPopup?.SetActive(true);
-        m_SecondChance.SetPopupOpen(true);
-    }
+    public void OpenGameOverPopup() => m_SecondChance.OpenPopup();
 
     public void ClearPowerup() => m_Powerups.ClearPowerup(trackManager?.characterController);
 
@@ -294,21 +246,7 @@ public class GameState : AState
         manager?.SwitchState(StateNames.k_GameOver);
     }
 
-    // ---- second chance ----
-
-    public void PremiumForLife()
-    {
-        var data = PlayerData.instance;
-        // The control's interactive flag is not enough: the balance is checked here as well.
-        if (data.premium < k_SecondChancePrice || !m_SecondChance.Claim()) return;
-
-        data.premium -= k_SecondChancePrice;
-        RunRecorder.Note(RunInput.PremiumForLife);
-        var controller = trackManager!.characterController!;
-        controller.premium -= Math.Min(controller.premium, k_SecondChancePrice);
-
-        GiveSecondWind();
-    }
+    public void PremiumForLife() => m_SecondChance.BuyWithPremium();
 
     public void ShowRewardedAd() => SecondWind();
 
@@ -316,65 +254,16 @@ public class GameState : AState
     /// The run goes on with one life, after a new countdown: what a watched rewarded video gives. Like
     /// every path to the second chance it counts only at the popup, once, while this state is on top.
     /// </summary>
-    public void SecondWind()
-    {
-        if (!m_SecondChance.Claim()) return;
-        RunRecorder.Note(RunInput.FreeSecondChance);
-        GiveSecondWind();
-    }
+    public void SecondWind() => m_SecondChance.TakeFree();
 
-    void GiveSecondWind()
-    {
-        trackManager!.characterController!.currentLife = 1;
-        trackManager.isRerun = true;
-        StartGame();
-    }
-
-    // ---- pause and leaving ----
-
-    public void Pause(bool displayMenu = true)
-    {
-        if (m_Finished || AudioListener.pause) return;
-
-        AudioListener.pause = true;
-        Time.timeScale = 0;
-
-        pauseButton?.gameObject.SetActive(false);
-        pauseMenu?.gameObject.SetActive(displayMenu);
-        wholeUI?.gameObject.SetActive(false);
-        // A pause during the count after a pause: the track was moving before the first one.
-        if (m_ResumeCountdown < 0f) m_WasMoving = trackManager!.isMoving;
-        m_ResumeCountdown = -1f;
-        m_PausedWithMenu = displayMenu;
-        trackManager!.StopMove();
-    }
+    public void Pause(bool displayMenu = true) => m_Pause.Pause(displayMenu);
 
     /// <summary>
     /// Leaves a pause. From the pause menu, with the setting on and the track moving before, the run
     /// goes on after a 3-2-1 count (the sound and the HUD come back at once, the world at its end);
     /// otherwise, and after a tutorial prompt, at once.
     /// </summary>
-    public void Resume()
-    {
-        // Resume pressed again while the count runs (a click and a key in one frame): the count goes on.
-        if (m_ResumeCountdown >= 0f) return;
-        bool count = m_PausedWithMenu && m_WasMoving && Time.timeScale == 0f && DesktopSettings.resumeCountdown;
-        m_PausedWithMenu = false;
-        pauseButton?.gameObject.SetActive(true);
-        pauseMenu?.gameObject.SetActive(false);
-        wholeUI?.gameObject.SetActive(true);
-        AudioListener.pause = false;
-
-        if (count) m_ResumeCountdown = k_ResumeCountdownLength;
-        else GoOn();
-    }
-
-    void GoOn()
-    {
-        m_ResumeCountdown = -1f;
-        Time.timeScale = 1.0f;
-        if (m_WasMoving) trackManager!.StartMove(false);
-    }
+    public void Resume() => m_Pause.Resume();
 
     public void QuitToLoadout()
     {
@@ -383,8 +272,7 @@ public class GameState : AState
 
         Time.timeScale = 1.0f;
         AudioListener.pause = false;
-        m_ResumeCountdown = -1f;
-        m_PausedWithMenu = false;
+        m_Pause.Leave();
         trackManager!.End();
         trackManager.isRerun = false;
         PlayerData.instance.Save();
@@ -394,19 +282,7 @@ public class GameState : AState
     }
 
     /// <summary>The finish prompt's control: the tutorial is done, for good, and the loadout screen follows.</summary>
-    public void FinishTutorial()
-    {
-        // Two clicks in one frame: the first has left already.
-        if (manager != null && manager.topState != this) return;
-        var data = PlayerData.instance;
-        data.tutorialDone = true;
-        data.Save();
-
-        if (adManager != null && adManager.bannerShown) adManager.DestroryBannerAD();
-
-        m_Tutorial.FinishPromptAnswered();
-        QuitToLoadout();
-    }
+    public void FinishTutorial() => m_Tutorial.FinishTutorial();
 
     // The notifications reach the state whatever is on top: only the run on top pauses.
     bool screenShown => manager != null && manager.topState == this;

@@ -1,7 +1,10 @@
+using System.Collections;
+using System.Globalization;
+
 namespace LaneRunner.Game;
 
 /// <summary>
-/// The one second chance after a run's last life: the gate every path to it goes through (once per
+/// The hand-over after a run's last life (the wait, then the popup or "GameOver"), and the one second chance: the gate every path to it goes through (once per
 /// death, on the first death of a run only, while the run state is on top with its popup open), and
 /// the rewarded video's offer while the popup waits: its control shows whenever the video is ready,
 /// also when it became ready after the popup opened, and hides while it is not. All of it resets at
@@ -9,6 +12,10 @@ namespace LaneRunner.Game;
 /// </summary>
 public sealed class SecondChance
 {
+    const int k_SecondChancePrice = 3;
+    const string k_BlinkingValue = "_BlinkingValue";
+    const float k_GameOverDelay = 2f;
+
     readonly GameState m_State;
     bool m_AdsInitialised = false;
     bool m_GameoverSelectionDone = false;
@@ -47,6 +54,73 @@ public sealed class SecondChance
         if (!canTake) return false;
         m_GameoverSelectionDone = true;
         return true;
+    }
+
+    /// <summary>
+    /// After the last life is lost (the run state has marked the run finished): the track stops, and 2
+    /// seconds later the modifier has its say, then the popup opens, or after a second chance the
+    /// game-over state follows.
+    /// </summary>
+    public IEnumerator HandOver()
+    {
+        var tm = m_State.trackManager!;
+        tm.StopMove();
+
+        Shader.SetGlobalFloat(k_BlinkingValue, 0.0f);
+
+        yield return new WaitForSeconds(k_GameOverDelay);
+        if (!m_State.currentModifier.OnRunEnd(m_State)) yield break;
+
+        if (tm.isRerun) m_State.manager?.SwitchState(StateNames.k_GameOver);
+        else m_State.OpenGameOverPopup();
+    }
+
+    /// <summary>The popup after a run's first death: the premium control only when the player can pay, the balance, no power-up icons left.</summary>
+    public void OpenPopup()
+    {
+        var s = m_State;
+        var data = PlayerData.instance;
+        bool affordable = data.premium >= k_SecondChancePrice;
+        if (s.premiumForLifeButton != null) s.premiumForLifeButton.interactable = affordable;
+        s.premiumShortNote?.SetActive(!affordable);
+        if (s.premiumCurrencyOwned != null) s.premiumCurrencyOwned.text = data.premium.ToString(CultureInfo.InvariantCulture);
+
+        s.ClearPowerup();
+
+        s.gameOverPopup?.SetActive(true);
+        m_PopupOpen = true;
+    }
+
+    /// <summary>The second chance bought with premium: from the profile, and from what the run collected as far as it goes.</summary>
+    public void BuyWithPremium()
+    {
+        var data = PlayerData.instance;
+        // The control's interactive flag is not enough: the balance is checked here as well.
+        if (data.premium < k_SecondChancePrice || !Claim()) return;
+
+        data.premium -= k_SecondChancePrice;
+        RunRecorder.Note(RunInput.PremiumForLife);
+        var controller = m_State.trackManager!.characterController!;
+        controller.premium -= Math.Min(controller.premium, k_SecondChancePrice);
+
+        GiveSecondWind();
+    }
+
+    /// <summary>The second chance a watched rewarded video gives.</summary>
+    public void TakeFree()
+    {
+        if (!Claim()) return;
+        RunRecorder.Note(RunInput.FreeSecondChance);
+        GiveSecondWind();
+    }
+
+    /// <summary>The run goes on with one life, after a new countdown; the next death ends it.</summary>
+    void GiveSecondWind()
+    {
+        var tm = m_State.trackManager!;
+        tm.characterController!.currentLife = 1;
+        tm.isRerun = true;
+        m_State.StartGame();
     }
 
     /// <summary>

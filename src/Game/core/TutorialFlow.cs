@@ -135,8 +135,35 @@ public sealed class TutorialFlow
         _ => null,
     };
 
+    /// <summary>Every prompt and the counter are down at each start, whatever the run before left up.</summary>
+    public void HidePrompts()
+    {
+        var s = m_State;
+        s.sideSlideTuto?.SetActive(false);
+        s.upSlideTuto?.SetActive(false);
+        s.downSlideTuto?.SetActive(false);
+        s.finishTuto?.SetActive(false);
+        s.tutorialValidatedObstacles?.gameObject.SetActive(false);
+    }
+
+    /// <summary>The finish prompt's control: the tutorial is done, for good, and the loadout screen follows.</summary>
+    public void FinishTutorial()
+    {
+        var s = m_State;
+        // Two clicks in one frame: the first has left already.
+        if (s.manager != null && s.manager.topState != s) return;
+        var data = PlayerData.instance;
+        data.tutorialDone = true;
+        data.Save();
+
+        if (s.adManager != null && s.adManager.bannerShown) s.adManager.DestroryBannerAD();
+
+        FinishPromptAnswered();
+        s.QuitToLoadout();
+    }
+
     /// <summary>The finish prompt is answered: nothing waits any more, in this run or a later one.</summary>
-    public void FinishPromptAnswered()
+    void FinishPromptAnswered()
     {
         m_State.finishTuto?.SetActive(false);
         var controller = m_State.trackManager?.characterController;

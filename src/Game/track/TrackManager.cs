@@ -7,6 +7,8 @@ namespace LaneRunner.Game;
 /// The world of a run: loads the character and the theme, keeps segments coming and fills them,
 /// advances the character along the track every frame and takes everything down at the end.
 /// The object is inactive outside runs; <see cref="Begin"/> activates it and <see cref="End"/> deactivates it.
+/// The run's character and the instances its routines wait for are <see cref="RunInstances"/>'; the
+/// per-frame step is <see cref="TrackAdvance"/>'s.
 /// </summary>
 public class TrackManager : Behaviour
 {
@@ -63,13 +65,8 @@ public class TrackManager : Behaviour
     readonly CloudPlacer m_Clouds = new();
     readonly SegmentSpawner m_Spawner;
     readonly CollectiblePlacer m_Collectibles;
-
-    // Instances asked for during the run and not yet taken by the routine that asked: when the run
-    // ends those routines are stopped, so whatever still arrives is released on arrival.
-    readonly List<AsyncHandle<GameObject>> m_PendingInstances = new();
-    static readonly Action<AsyncHandle<GameObject>> s_ReleaseOnArrival = h => { if (h.result != null) Assets.ReleaseInstance(h.result); };
-    // Counts calls to End, so a Begin still waiting for its character knows the run was ended meanwhile.
-    int m_EndCount;
+    readonly RunInstances m_Instances = new();
+    readonly TrackAdvance m_Advance;
 
     public const float k_FloatingOriginThreshold = 10000f;
     protected const float k_CountdownToStartLength = 5f;
@@ -77,14 +74,12 @@ public class TrackManager : Behaviour
     protected const float k_StartingSegmentDistance = 2f;
     protected const int k_StartingSafeSegments = 2;
     protected const int k_StartingCoinPoolSize = 256;
-    protected const int k_DesiredSegmentCount = 10;
-    const int k_TutorialSegmentCount = 4;
-    const int k_LevelUpDistance = 300;
 
     public TrackManager()
     {
         m_Spawner = new SegmentSpawner(this, m_Chain);
         m_Collectibles = new CollectiblePlacer(this);
+        m_Advance = new TrackAdvance(this, m_Progress, m_Chain, m_Clouds, m_Spawner);
     }
 
     public int trackSeed { get => m_TrackSeed; set => m_TrackSeed = value; }
@@ -109,7 +104,7 @@ public class TrackManager : Behaviour
     public bool isTutorial { get => m_IsTutorial; set => m_IsTutorial = value; }
     /// <summary>Segments placed or still loading and not yet passed.</summary>
     public int spawnedSegments => m_Spawner.spawnedSegments;
-    public int pendingInstances => m_PendingInstances.Count;
+    public int pendingInstances => m_Instances.pendingCount;
 
     // The parts of the run's world, for tests that set one up directly.
     internal RunProgress progress => m_Progress;
@@ -178,32 +173,11 @@ public class TrackManager : Behaviour
                 yield break;
             }
 
-            string characterName = NameAt(data.characters, data.usedCharacter);
-            int endsBefore = m_EndCount;
-            var op = Assets.InstantiateAsync(characterName, Vector3.Zero, Quaternion.Identity);
-            yield return op;
-
-            if (m_EndCount != endsBefore)
-            {
-                // The run was left while its character was loading.
-                if (op.result != null) Assets.ReleaseInstance(op.result);
-                yield break;
-            }
-            var player = op.result?.GetComponent<Character>();
-            if (player == null)
-            {
-                Debug.LogWarningFormat("Unable to load character {0}.", characterName);
-                if (op.result != null) Assets.ReleaseInstance(op.result);
-                yield break;
-            }
-            if (data.usedAccessory >= player.accessories.Length)
-            {
-                Debug.LogWarningFormat("Unable to load accessory {0} of character {1}.", data.usedAccessory, characterName);
-                Assets.ReleaseInstance(player.gameObject);
-                yield break;
-            }
-
-            player.SetupAccesory(data.usedAccessory);
+            // Stepped here rather than nested, so its wait is this routine's own, frame for frame.
+            var load = m_Instances.LoadCharacter(data);
+            while (load.MoveNext()) yield return load.Current;
+            var player = m_Instances.character;
+            if (player == null) yield break;
 
             controller.character = player;
             controller.trackManager = this;
@@ -244,11 +218,11 @@ public class TrackManager : Behaviour
         isLoaded = true;
     }
 
-    static string NameAt(List<string> list, int index) => index >= 0 && index < list.Count ? list[index] : "";
+    internal static string NameAt(List<string> list, int index) => index >= 0 && index < list.Count ? list[index] : "";
 
     public void End()
     {
-        m_EndCount++;
+        m_Instances.NoteEnd();
         var controller = characterController!;
 
         // Segments go without their clean-up, so their coins go with them.
@@ -258,15 +232,11 @@ public class TrackManager : Behaviour
 
         // Stops every routine of the run: segment loads, placements, the countdown.
         gameObject.SetActive(false);
-        AbandonPendingInstances();
+        m_Instances.AbandonPending();
         m_Spawner.AbandonLoads();
         m_IsMoving = false;
 
-        if (controller.character != null)
-        {
-            Assets.ReleaseInstance(controller.character.gameObject);
-            controller.character = null;
-        }
+        m_Instances.ReleaseCharacter(controller);
 
         var cam = Camera.main;
         if (cam != null)
@@ -299,78 +269,11 @@ public class TrackManager : Behaviour
     /// <summary>Places obstacles, coins and power-ups on <paramref name="segment"/>.</summary>
     public void SpawnObstacle(TrackSegment segment) => m_Collectibles.Fill(segment);
 
-    protected override void Update()
-    {
-        m_Spawner.TopUp(m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount);
-        m_Clouds.TopUp(parallaxRoot, m_CurrentThemeData);
-
-        if (!m_IsMoving) return;
-        // Everything below walks the current segment; with none placed yet (all still loading) the run waits.
-        if (m_Chain.segments.Count == 0) return;
-
-        float covered = m_Progress.Run(Time.deltaTime);
-        m_Spawner.AddZoneDistance(covered);
-        if (m_Chain.Advance(covered))
-        {
-            m_Spawner.Release(1);
-            currentSegementChanged?.Invoke(m_Chain.segments[0]);
-        }
-
-        var controller = characterController!;
-        m_Chain.PlaceOnTrack(out var currentPos, out var currentRot);
-        bool needRecenter = SegmentChain.NeedsRecentre(currentPos);
-
-        if (parallaxRoot != null)
-            CloudPlacer.Follow(parallaxRoot, (currentPos - controller.transform.position) * parallaxRatio,
-                needRecenter ? currentPos : Vector3.Zero);
-
-        if (needRecenter)
-        {
-            m_Chain.Shift(currentPos);
-            m_Chain.PlaceOnTrack(out currentPos, out currentRot);
-        }
-
-        controller.transform.rotation = currentRot;
-        controller.transform.position = currentPos;
-
-        m_Clouds.Retire(parallaxRoot, m_CurrentThemeData, currentPos);
-        m_Chain.RetirePassed(currentPos);
-
-        PowerupSpawnUpdate();
-
-        if (!m_IsTutorial) m_Progress.Accelerate(Time.deltaTime, maxSpeed);
-        m_Progress.UpdateMultiplier(speedRatio, speedStep, modifyMultiply);
-
-        if (!m_IsTutorial)
-        {
-            var data = PlayerData.instance;
-            if (m_Progress.distance > data.rank * k_LevelUpDistance + k_LevelUpDistance)
-            {
-                data.rank += 1;
-                data.Save();
-                AnalyticsEvents.RankReached(data.rank);
-            }
-            data.UpdateMissions(this);
-        }
-
-        MusicPlayer.instance?.UpdateVolumes(speedRatio);
-    }
+    protected override void Update() => m_Advance.Tick();
 
     /// <summary>Asks the catalogue for an instance that belongs to this run; pair with <see cref="Arrived"/> after the wait.</summary>
-    public AsyncHandle<GameObject> InstantiateForRun(string key, Vector3 position, Quaternion rotation)
-    {
-        var op = Assets.InstantiateAsync(key, position, rotation);
-        m_PendingInstances.Add(op);
-        return op;
-    }
+    public AsyncHandle<GameObject> InstantiateForRun(string key, Vector3 position, Quaternion rotation) => m_Instances.Instantiate(key, position, rotation);
 
     /// <summary>The routine that asked for <paramref name="op"/> has it now.</summary>
-    public void Arrived(AsyncHandle<GameObject> op) => m_PendingInstances.Remove(op);
-
-    void AbandonPendingInstances()
-    {
-        for (int i = 0; i < m_PendingInstances.Count; i++)
-            m_PendingInstances[i].completed += s_ReleaseOnArrival;
-        m_PendingInstances.Clear();
-    }
+    public void Arrived(AsyncHandle<GameObject> op) => m_Instances.Arrived(op);
 }

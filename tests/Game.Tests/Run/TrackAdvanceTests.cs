@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using LaneRunner.Engine;
 using LaneRunner.Testing;
