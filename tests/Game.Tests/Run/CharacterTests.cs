@@ -23,18 +23,20 @@ public class CharacterTests
         Assert.Equal((lane - 1) * w.track.laneOffset, w.collider.transform.localPosition.X, 3);
     }
 
-    [Fact]
-    public void A_cancelled_touch_ends_the_gesture_like_an_ended_one()
+    [Theory]
+    [InlineData(TouchPhase.Ended)]
+    [InlineData(TouchPhase.Canceled)]
+    public void A_lifted_or_cancelled_touch_ends_the_gesture(TouchPhase end)
     {
         using var w = new RunWorld();
         w.StartRun(invincible: true);
         var input = w.h.engine.input;
         input.BeginTouch(0, new Vector2(100, 300));
         w.h.Step();
-        input.PushTouch(0, new Vector2(100, 300), TouchPhase.Canceled);
+        input.PushTouch(0, new Vector2(100, 300), end);
         w.h.Step(2);
-        // A second finger that is already down when it is first seen: no Began for it.
-        input.PushTouch(1, new Vector2(900, 300), TouchPhase.Moved);
+        // The next touch comes down far from where the last one began: it starts a gesture of its own.
+        input.BeginTouch(0, new Vector2(900, 300));
         w.h.Step(2);
         Assert.Equal(1, w.controller.currentLane);
     }
