@@ -65,11 +65,14 @@ public class FrameCheckTests
         try
         {
             File.WriteAllText(path, "# comment\nrun\tscore\t500\t20\t280\t54\nrun\tlives\t1200\t24\t170\t52\n");
-            Assert.Contains(":3: region 'lives' is not inside", Assert.Throws<InvalidDataException>(() => FrameRegions.Load(path, k_W, k_H)).Message);
+            Assert.Contains(":3: region 'lives' is not inside the 1280x720", Assert.Throws<InvalidDataException>(() => FrameRegions.Load(path)).Message);
+            // A picture named with its size is held to that size.
+            File.WriteAllText(path, "run-800x600\tscore\t600\t20\t280\t54\n");
+            Assert.Contains(":1: region 'score' is not inside the 800x600", Assert.Throws<InvalidDataException>(() => FrameRegions.Load(path)).Message);
             File.WriteAllText(path, "run\tscore\t500\t20\t280\t54\nrun\tscore\t0\t0\t1\t1\n");
-            Assert.Contains(":2: 'run' names region 'score' twice", Assert.Throws<InvalidDataException>(() => FrameRegions.Load(path, k_W, k_H)).Message);
+            Assert.Contains(":2: 'run' names region 'score' twice", Assert.Throws<InvalidDataException>(() => FrameRegions.Load(path)).Message);
             File.WriteAllText(path, "run score 500 20 280 54\n");
-            Assert.Contains(":1: expected", Assert.Throws<InvalidDataException>(() => FrameRegions.Load(path, k_W, k_H)).Message);
+            Assert.Contains(":1: expected", Assert.Throws<InvalidDataException>(() => FrameRegions.Load(path)).Message);
         }
         finally
         {

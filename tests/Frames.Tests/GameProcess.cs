@@ -3,8 +3,10 @@ using System.Diagnostics;
 namespace LaneRunner.Frames.Tests;
 
 /// <summary>
-/// Runs the built executable at 1280×720 with a fresh data folder, under a virtual X server of its
-/// own on a display number the server picks (-displayfd), so runs side by side never share one.
+/// Runs the built executable in a window of a given size (1280×720 unless told) with a fresh data
+/// folder, under a virtual X server of its own on a display number the server picks (-displayfd),
+/// so runs side by side never share one. It runs in the test's output folder, so a session file
+/// copied there is named by its relative path.
 /// </summary>
 static class GameProcess
 {
@@ -15,16 +17,24 @@ static class GameProcess
     /// <summary>
     /// Runs the game with <paramref name="args"/> and its last frame written to <paramref name="screenshot"/>;
     /// <paramref name="before"/>, when given, is a session played first in the same data folder (a
-    /// returning player's profile).
+    /// returning player's profile). <paramref name="profile"/>, when given, names the save and
+    /// preferences the data folder starts with: reference/NAME.save.bin and reference/NAME.prefs.json.
     /// </summary>
-    public static void Render(string args, string screenshot, string? before = null)
+    public static void Render(string args, string screenshot, string? before = null, (int width, int height)? size = null, string? profile = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "lanerunner-frames-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
         {
-            if (before != null) RunChecked(before, Path.Combine(data, "before.png"), data);
-            RunChecked(args, screenshot, data);
+            if (profile != null)
+            {
+                var from = Path.Combine(AppContext.BaseDirectory, "reference", profile);
+                File.Copy(from + ".save.bin", Path.Combine(data, "save.bin"));
+                File.Copy(from + ".prefs.json", Path.Combine(data, "prefs.json"));
+            }
+            var window = size ?? (FrameRegions.k_Width, FrameRegions.k_Height);
+            if (before != null) RunChecked(before, Path.Combine(data, "before.png"), data, window);
+            RunChecked(args, screenshot, data, window);
         }
         finally
         {
@@ -32,9 +42,9 @@ static class GameProcess
         }
     }
 
-    static void RunChecked(string args, string screenshot, string data)
+    static void RunChecked(string args, string screenshot, string data, (int width, int height) window)
     {
-        var (code, output) = Run(args, screenshot, data);
+        var (code, output) = Run(args, screenshot, data, window);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
         Assert.True(File.Exists(screenshot), "The game wrote no screenshot:\n" + output);
     }
@@ -51,7 +61,7 @@ static class GameProcess
         {
             var trace = Path.Combine(data, "..", Path.GetFileName(data) + ".jsonl");
             var args = $"--replay {replay} --trace {Path.GetFullPath(trace)}";
-            var (code, output) = Run(args, null, data, k_ReplayTimeoutMs);
+            var (code, output) = Run(args, null, data, (FrameRegions.k_Width, FrameRegions.k_Height), k_ReplayTimeoutMs);
             Assert.True(code == 0, $"The game exited with {code}:\n{output}");
             var text = File.ReadAllText(trace);
             File.Delete(trace);
@@ -63,11 +73,12 @@ static class GameProcess
         }
     }
 
-    static (int code, string output) Run(string args, string? screenshot, string data, int timeoutMs = k_TimeoutMs)
+    static (int code, string output) Run(string args, string? screenshot, string data, (int width, int height) window, int timeoutMs = k_TimeoutMs)
     {
-        using var server = VirtualDisplay.Start();
+        using var server = VirtualDisplay.Start(window.width, window.height);
         var psi = new ProcessStartInfo("dotnet")
         {
+            WorkingDirectory = AppContext.BaseDirectory,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -84,12 +95,12 @@ static class GameProcess
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(data);
         psi.ArgumentList.Add("--windowed");
-        // The frames are 1280×720, the screen's own size: a window sized for the screen would be smaller.
+        // The frames are the screen's own size: a window sized for the screen would be smaller.
         // A replay opens at its recorded size (and refuses another).
         if (!args.Contains("--replay"))
         {
             psi.ArgumentList.Add("--size");
-            psi.ArgumentList.Add("1280x720");
+            psi.ArgumentList.Add($"{window.width}x{window.height}");
         }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -5,7 +5,8 @@ namespace LaneRunner.Frames.Tests;
 /// <summary>
 /// An Xvfb server for one run of the game. The server chooses a free display number itself and
 /// writes it once it accepts clients (-displayfd), so there is no number to race for and no wait
-/// to guess. Disposing stops it.
+/// to guess. Its screen is the game window's size, so a window of that size (a replay's recorded
+/// one too) is drawn whole. Disposing stops it.
 /// </summary>
 sealed class VirtualDisplay : IDisposable
 {
@@ -20,7 +21,7 @@ sealed class VirtualDisplay : IDisposable
         this.display = display;
     }
 
-    public static VirtualDisplay Start()
+    public static VirtualDisplay Start(int width, int height)
     {
         var psi = new ProcessStartInfo("Xvfb")
         {
@@ -28,7 +29,7 @@ sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         Process server;
         try { server = Process.Start(psi)!; }
         catch (System.ComponentModel.Win32Exception e)
