@@ -247,6 +247,8 @@ public class PowerupTests
         w.h.Step(2);
         bool used = key is "E" or "PadX" && !paused;
         Assert.Equal(used, w.controller.inventory == null);
+        // Using it is no move.
+        Assert.Equal((1, false, false), (w.controller.currentLane, w.controller.isJumping, w.controller.isSliding));
     }
 
     [Fact]
