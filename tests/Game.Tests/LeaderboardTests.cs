@@ -95,6 +95,23 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void The_player_s_row_hidden_by_the_last_layout_comes_back_when_it_finds_a_place()
+    {
+        using var h = new HeadlessEngine();
+        PlayerData.Create();
+        var board = Panel(3, 3);
+        Scores(900, 800, 700);
+        board.displayPlayer = true;
+        board.playerEntry!.score!.text = "10";
+        board.Populate();
+        Assert.False(board.playerEntry.gameObject.activeSelf);
+
+        board.playerEntry.score.text = "850";
+        board.Populate();
+        Assert.Equal(new[] { "1 p900 900", "2 * 850", "3 p800 800" }, Visible(board));
+    }
+
+    [Fact]
     public void Open_shows_the_panel_and_close_hides_it()
     {
         using var h = new HeadlessEngine();

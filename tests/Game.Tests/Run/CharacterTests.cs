@@ -14,6 +14,8 @@ public class CharacterTests
     public void Swipes_change_lane_within_the_three_lanes(float[] swipes, int lane)
     {
         using var w = new RunWorld();
+        // Lanes further apart than one unit, so the lane's place is a product of the two.
+        w.track.laneOffset = 1.5f;
         w.StartRun(invincible: true);
         for (int i = 0; i < swipes.Length; i += 2) w.Swipe(swipes[i], swipes[i + 1]);
         Assert.Equal(lane, w.controller.currentLane);
@@ -21,18 +23,20 @@ public class CharacterTests
         Assert.Equal((lane - 1) * w.track.laneOffset, w.collider.transform.localPosition.X, 3);
     }
 
-    [Fact]
-    public void A_cancelled_touch_ends_the_gesture_like_an_ended_one()
+    [Theory]
+    [InlineData(TouchPhase.Ended)]
+    [InlineData(TouchPhase.Canceled)]
+    public void A_lifted_or_cancelled_touch_ends_the_gesture(TouchPhase end)
     {
         using var w = new RunWorld();
         w.StartRun(invincible: true);
         var input = w.h.engine.input;
         input.BeginTouch(0, new Vector2(100, 300));
         w.h.Step();
-        input.PushTouch(0, new Vector2(100, 300), TouchPhase.Canceled);
+        input.PushTouch(0, new Vector2(100, 300), end);
         w.h.Step(2);
-        // A second finger that is already down when it is first seen: no Began for it.
-        input.PushTouch(1, new Vector2(900, 300), TouchPhase.Moved);
+        // The next touch comes down far from where the last one began: it starts a gesture of its own.
+        input.BeginTouch(0, new Vector2(900, 300));
         w.h.Step(2);
         Assert.Equal(1, w.controller.currentLane);
     }
@@ -56,6 +60,7 @@ public class CharacterTests
             var under = w.controller.transform.InverseTransformPoint(shadow.transform.position);
             Assert.InRange(under.Y, 0f, 0.05f);
             Assert.Equal(body.localPosition.X, under.X, 3);
+            Assert.Equal(body.localPosition.Z, under.Z, 3);
             return !w.controller.isJumping;
         }, 200));
         Assert.True(highest > 0.5f);

@@ -71,6 +71,61 @@ public class PowerupTests
         Assert.Equal(0f, Shader.GetGlobalFloat("_BlinkingValue"));
     }
 
+    [Fact]
+    public void A_shield_taken_during_a_hit_s_safe_time_outlasts_it()
+    {
+        using var w = new RunWorld();
+        w.StartRun();
+        w.WallAhead(1.5f);
+        Assert.True(w.h.StepUntil(() => w.controller.currentLife == 2, 60));
+        w.h.Step(30);
+        w.controller.UseConsumable(w.Pickup<Invincibility>("Shield"));
+
+        // The hit's two seconds run out here, and take the safe state down with them.
+        w.h.Step(120);
+        Assert.True(w.collider.invincible);
+        w.track.StartMove();
+        w.WallAhead(1.5f);
+        w.h.Step(30);
+        Assert.Equal(2, w.controller.currentLife);
+    }
+
+    [Fact]
+    public void A_shield_blinks_while_it_runs_and_ends_with_the_run()
+    {
+        using var w = new RunWorld();
+        w.StartRun();
+        var shield = w.Pickup<Invincibility>("Shield");
+        w.controller.UseConsumable(shield);
+        var blinks = new HashSet<float>();
+        for (int i = 0; i < 30; i++) { w.h.Step(); blinks.Add(Shader.GetGlobalFloat("_BlinkingValue")); }
+        Assert.Contains(1f, blinks);
+        Assert.True(w.collider.invincible);
+
+        w.game.QuitToLoadout();
+        w.h.Step();
+        Assert.False(w.collider.invincible);
+        Assert.Empty(w.controller.consumables);
+        Assert.True(shield.gameObject.destroyed);
+    }
+
+    [Theory]
+    [InlineData("Magnet")]
+    [InlineData("Doubler")]
+    [InlineData("Shield")]
+    [InlineData("Heart")]
+    public void Each_power_up_plays_its_own_sound_when_used(string name)
+    {
+        using var w = new RunWorld();
+        w.StartRun(invincible: true);
+        var p = w.Pickup<Consumable>(name);
+        p.activatedSound = AudioClip.Create(name, new float[8000], 1, 8000);
+        w.controller.UseConsumable(p);
+        w.h.Step();
+        Assert.Same(p.activatedSound, w.controller.powerupSource!.clip);
+        Assert.True(w.controller.powerupSource.isPlaying);
+    }
+
     [Theory]
     [InlineData(2, 1, 3, 0)]
     [InlineData(3, 1, 3, 10)]
@@ -192,6 +247,8 @@ public class PowerupTests
         w.h.Step(2);
         bool used = key is "E" or "PadX" && !paused;
         Assert.Equal(used, w.controller.inventory == null);
+        // Using it is no move.
+        Assert.Equal((1, false, false), (w.controller.currentLane, w.controller.isJumping, w.controller.isSliding));
     }
 
     [Fact]

@@ -148,6 +148,10 @@ public sealed class RunWorld : IDisposable
         var scarf = new GameObject("Scarf", character.transform).AddComponent<CharacterAccessories>();
         scarf.accessoryName = "Scarf";
         ch.accessories = new[] { hat, scarf };
+        // The content's animator: the parameters the controller, the collider and the run screen set.
+        var animator = character.AddComponent<Animator>();
+        animator.runtimeAnimatorController = LaneRunner.Content.CharacterRig.Controller();
+        ch.animator = animator;
         // Parts that draw, a worn one among them, for the loadout's interface layer to reach.
         new GameObject("Body", character.transform).AddComponent<MeshRenderer>();
         hat.gameObject.AddComponent<MeshRenderer>();
