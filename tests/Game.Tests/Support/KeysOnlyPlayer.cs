@@ -14,7 +14,7 @@ namespace LaneRunner.Game.Tests;
 /// key), a name typed at game over, a mission claimed, a purchase, a setting changed, and it ends
 /// on the loadout.
 /// </summary>
-public sealed partial class KeysOnlyPlayer
+public sealed class KeysOnlyPlayer
 {
     public enum Device { Keyboard, Gamepad }
 
@@ -27,7 +27,7 @@ public sealed partial class KeysOnlyPlayer
 
     public const string k_Name = "KEYS";
 
-    const int k_Price = 750;
+    internal const int k_Price = 750;
 
     readonly Device m_Device;
 
@@ -41,26 +41,24 @@ public sealed partial class KeysOnlyPlayer
 
     int m_Presses;
 
-    Autopilot? m_Eyes;
-
-    int m_SteerCooldown;
-
-    bool m_UsingPowerup;
-
-    int m_Idle;
-
-    int m_CoinsBeforeBuy = -1;
-
     /// <summary>What the player has done, in order; the session's test reads it.</summary>
     public readonly List<string> done = new();
 
     public bool finished => done.Contains("back to the loadout");
 
-    public KeysOnlyPlayer(Device device) => m_Device = device;
+    readonly KeysOnlyMind m_Mind;
 
-    bool Did(string what) => done.Contains(what);
+    public KeysOnlyPlayer(Device device)
+    {
+        m_Device = device;
+        m_Mind = new KeysOnlyMind(this);
+    }
 
-    void Mark(string what) { if (!done.Contains(what)) done.Add(what); }
+    internal Device device => m_Device;
+
+    internal bool Did(string what) => done.Contains(what);
+
+    internal void Mark(string what) { if (!done.Contains(what)) done.Add(what); }
 
     /// <summary>This frame's host calls; call between ticks (inside the recorder's capture).</summary>
     public void Act(int frame, InputState input)
@@ -69,32 +67,32 @@ public sealed partial class KeysOnlyPlayer
         m_Release.Clear();
         if (StepSwipe(input)) return;
         if (m_Wait > 0) { m_Wait--; return; }
-        Decide(input);
+        m_Mind.Decide(input);
     }
 
     // ---- the hands ----
 
-    void Key(InputState input, KeyCode key)
+    internal void Key(InputState input, KeyCode key)
     {
         input.SetKey(key, true);
         m_Release.Add(i => i.SetKey(key, false));
         m_Wait = k_Settle;
     }
 
-    void Button(InputState input, PadButton button)
+    internal void Button(InputState input, PadButton button)
     {
         input.SetPadButton(button, true);
         m_Release.Add(i => i.SetPadButton(button, false));
         m_Wait = k_Settle;
     }
 
-    void Confirm(InputState input) { if (m_Device == Device.Gamepad) Button(input, PadButton.A); else Key(input, KeyCode.Return); }
+    internal void Confirm(InputState input) { if (m_Device == Device.Gamepad) Button(input, PadButton.A); else Key(input, KeyCode.Return); }
 
-    void Back(InputState input) { if (m_Device == Device.Gamepad) Button(input, PadButton.B); else Key(input, KeyCode.Escape); }
+    internal void Back(InputState input) { if (m_Device == Device.Gamepad) Button(input, PadButton.B); else Key(input, KeyCode.Escape); }
 
-    void NextControl(InputState input) { if (m_Device == Device.Gamepad) Button(input, PadButton.DpadDown); else Key(input, KeyCode.Tab); }
+    internal void NextControl(InputState input) { if (m_Device == Device.Gamepad) Button(input, PadButton.DpadDown); else Key(input, KeyCode.Tab); }
 
-    void Move(InputState input, AutopilotAction action)
+    internal void Move(InputState input, AutopilotAction action)
     {
         var (key, button, dir) = action switch
         {
@@ -128,7 +126,7 @@ public sealed partial class KeysOnlyPlayer
     /// Moves the key focus one step towards <paramref name="target"/>, or presses it once it has the
     /// focus; true on the frame it is pressed. A target the keys can't reach is a failure.
     /// </summary>
-    bool Press(InputState input, Selectable? target)
+    internal bool Press(InputState input, Selectable? target)
     {
         if (target == null || !target.IsInteractable()) return false;
         var scope = GameEngine.Current.ui.activeScope;
@@ -143,4 +141,6 @@ public sealed partial class KeysOnlyPlayer
         NextControl(input);
         return false;
     }
+
+    internal void Wait(int frames) => m_Wait = Math.Max(m_Wait, frames);
 }
