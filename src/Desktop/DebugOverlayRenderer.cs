@@ -30,7 +30,7 @@ static class DebugOverlayRenderer
         {
             var l = lines[i];
             if (view.ToScreen(l.from, out var a) && view.ToScreen(l.to, out var b))
-                Raylib.DrawLineEx(a, b, k_LineWidth, ToRaylib(l.color));
+                Raylib.DrawLineEx(a, b, k_LineWidth, WidgetColor.ToRaylib(l.color));
         }
 
         var labels = overlay.labels;
@@ -41,7 +41,7 @@ static class DebugOverlayRenderer
             var size = Raylib.MeasureTextEx(fonts.bold.font, label.text, k_LabelSize, 1f);
             var at = new Vector2(p.X - size.X * 0.5f, p.Y - size.Y - 8f);
             Raylib.DrawRectangleRounded(new Rectangle(at.X - 8f, at.Y - 3f, size.X + 16f, size.Y + 6f), 0.4f, 6, new RColor(20, 12, 30, 210));
-            Raylib.DrawTextEx(fonts.bold.font, label.text, at, k_LabelSize, 1f, ToRaylib(label.color));
+            Raylib.DrawTextEx(fonts.bold.font, label.text, at, k_LabelSize, 1f, WidgetColor.ToRaylib(label.color));
         }
     }
 
@@ -57,12 +57,6 @@ static class DebugOverlayRenderer
             first ??= c;
         }
         return first;
-    }
-
-    static RColor ToRaylib(LaneRunner.Engine.Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new RColor(r, g, b, a);
     }
 
     /// <summary>The camera's projection as the scene renderer sets it up, from world points to window pixels.</summary>

@@ -3,7 +3,7 @@ using RColor = Raylib_cs.Color;
 
 namespace LaneRunner.Desktop;
 
-/// <summary>The widget model's colours as Raylib's bytes, with a group's fade applied.</summary>
+/// <summary>Engine colours as Raylib's bytes, with a group's fade applied (the widgets and the debug overlay draw with it).</summary>
 static class WidgetColor
 {
     public static RColor ToRaylib(EColor c, float alpha = 1f)
