@@ -60,11 +60,7 @@ public static class RunModes
     /// <summary>The mode remembered in the preferences; classic when none (or an unknown one) is stored.</summary>
     public static RunMode Load() => TryParse(PlayerPrefs.GetString(k_PreferenceKey, ""), out var mode) ? mode : RunMode.Classic;
 
-    public static void Store(RunMode mode)
-    {
-        PlayerPrefs.SetString(k_PreferenceKey, NameOf(mode));
-        PlayerPrefs.Save();
-    }
+    public static void Store(RunMode mode) => PlayerPrefs.SetString(k_PreferenceKey, NameOf(mode));
 
     static int Index(RunMode mode) => (uint)mode < k_Count ? (int)mode : 0;
 }

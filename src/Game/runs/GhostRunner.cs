@@ -33,7 +33,7 @@ public sealed class GhostRunner : Behaviour
     public static bool wanted
     {
         get => PlayerPrefs.GetInt(k_PreferenceKey, 1) != 0;
-        set { PlayerPrefs.SetInt(k_PreferenceKey, value ? 1 : 0); PlayerPrefs.Save(); }
+        set => PlayerPrefs.SetInt(k_PreferenceKey, value ? 1 : 0);
     }
 
     /// <summary>The modes a ghost runs in: those whose runs are raced on distance for a score (not a one-life run or a sprint).</summary>
