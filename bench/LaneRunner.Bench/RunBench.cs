@@ -38,8 +38,6 @@ public static class RunBench
         bool detail = Array.IndexOf(args, "--detail") >= 0;
         int steps = (int)(minutes * 60 * k_StepsPerSecond);
 
-        // As the executable sets them for `--autopilot --seed N`: every run lays the same track.
-        LaunchOptions.current = new LaunchOptions { autopilot = true, seed = seed };
         // The warm-up plays a session of its own for a few seconds of wall time; the measured session
         // then starts afresh from the start screen, so every run of the bench measures the same steps.
         int warmupSteps = 0;
@@ -195,6 +193,9 @@ public static class RunBench
 
     static HeadlessEngine StartSession(int seed)
     {
+        // As the executable sets them for `--autopilot --seed N`, so every run lays the same track. Set
+        // for each session: an engine's end clears what the host handed its session.
+        LaunchOptions.current = new LaunchOptions { autopilot = true, seed = seed };
         // Silent output as on a machine without a sound card; the files written as the executable writes them.
         var h = new HeadlessEngine(seed: seed, configure: o => { o.audioBackend = new SilentAudio(); o.backgroundFileWrites = true; o.keepAnalyticsEvents = false; });
         GameContent.Install(h.engine);
