@@ -20,19 +20,26 @@ public static class LoadoutTeasers
     {
         const int k_Width = 224, k_Height = 96;
         var t = new Texture2D(k_Width, k_Height, name);
+        // The hills' outlines depend on the column alone: worked out once a column, not once a pixel.
+        Span<float> far = stackalloc float[k_Width], near = stackalloc float[k_Width];
+        for (int x = 0; x < k_Width; x++)
+        {
+            float u = x / (float)(k_Width - 1);
+            far[x] = 0.55f + 0.10f * MathF.Sin(u * wave * 2f + 0.7f) + 0.05f * MathF.Sin(u * 17f);
+            near[x] = 0.72f + 0.08f * MathF.Sin(u * wave + 2.1f) + 0.03f * MathF.Sin(u * 29f);
+        }
         for (int y = 0; y < k_Height; y++)
         {
             float v = y / (float)(k_Height - 1); // 0 at the top
+            var sky = Color.Lerp(skyHigh, skyLow, v);
             for (int x = 0; x < k_Width; x++)
             {
                 float u = x / (float)(k_Width - 1);
-                var c = Color.Lerp(skyHigh, skyLow, v);
+                var c = sky;
                 float dx = (u - sunX) * 2.3f, dy = v - 0.45f;
                 if (dx * dx + dy * dy < 0.018f) c = Color.Lerp(c, new Color(1f, 0.95f, 0.8f), 0.85f);
-                float far = 0.55f + 0.10f * MathF.Sin(u * wave * 2f + 0.7f) + 0.05f * MathF.Sin(u * 17f);
-                float near = 0.72f + 0.08f * MathF.Sin(u * wave + 2.1f) + 0.03f * MathF.Sin(u * 29f);
-                if (v > far) c = hillFar;
-                if (v > near) c = hillNear;
+                if (v > far[x]) c = hillFar;
+                if (v > near[x]) c = hillNear;
                 t.SetPixel(x, y, c);
             }
         }

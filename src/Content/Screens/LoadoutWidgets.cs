@@ -137,15 +137,22 @@ public static class LoadoutWidgets
     static Texture2D Rounded(int width, int height, int radius)
     {
         var t = new Texture2D(width, height, "RoundedPanel");
+        // Opaque white everywhere but the four corner squares: a panel up to 512 px a side is built
+        // with its screen, and its pixels one by one cost milliseconds.
+        t.pixels.AsSpan().Fill(255);
         for (int y = 0; y < height; y++)
+        {
+            if (y >= radius && y < height - radius) continue;
             for (int x = 0; x < width; x++)
             {
+                if (x == radius && width - radius > radius) x = width - radius;
                 float dx = Math.Max(Math.Max(radius - x - 0.5f, x + 0.5f - (width - radius)), 0f);
                 float dy = Math.Max(Math.Max(radius - y - 0.5f, y + 0.5f - (height - radius)), 0f);
                 float d = MathF.Sqrt(dx * dx + dy * dy);
                 float a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
             }
+        }
         return t;
     }
 
