@@ -28,19 +28,23 @@ public static class LoadoutTeasers
             far[x] = 0.55f + 0.10f * MathF.Sin(u * wave * 2f + 0.7f) + 0.05f * MathF.Sin(u * 17f);
             near[x] = 0.72f + 0.08f * MathF.Sin(u * wave + 2.1f) + 0.03f * MathF.Sin(u * 29f);
         }
+        var farBytes = hillFar.ToBytes();
+        var nearBytes = hillNear.ToBytes();
+        var px = t.pixels;
         for (int y = 0; y < k_Height; y++)
         {
             float v = y / (float)(k_Height - 1); // 0 at the top
             var sky = Color.Lerp(skyHigh, skyLow, v);
+            var skyBytes = sky.ToBytes();
             for (int x = 0; x < k_Width; x++)
             {
                 float u = x / (float)(k_Width - 1);
-                var c = sky;
                 float dx = (u - sunX) * 2.3f, dy = v - 0.45f;
-                if (dx * dx + dy * dy < 0.018f) c = Color.Lerp(c, new Color(1f, 0.95f, 0.8f), 0.85f);
-                if (v > far[x]) c = hillFar;
-                if (v > near[x]) c = hillNear;
-                t.SetPixel(x, y, c);
+                // Converted to bytes once a row or once a picture: the sun's disc is the only colour made per pixel.
+                var c = v > near[x] ? nearBytes : v > far[x] ? farBytes
+                    : dx * dx + dy * dy < 0.018f ? Color.Lerp(sky, new Color(1f, 0.95f, 0.8f), 0.85f).ToBytes() : skyBytes;
+                int i = (y * k_Width + x) * 4;
+                px[i] = c.r; px[i + 1] = c.g; px[i + 2] = c.b; px[i + 3] = c.a;
             }
         }
         return t;
