@@ -51,12 +51,15 @@ public static class LoadingArt
     {
         var t = new Texture2D(size, size, "LoadingRing");
         float c = (size - 1) * 0.5f, outer = size * 0.48f, inner = size * 0.34f;
+        // White with the ring's coverage, written as bytes: the start screen builds it before its first frame.
+        var px = t.pixels;
+        px.AsSpan().Fill(255);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
                 float r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
                 float a = Math.Clamp(Math.Min(outer - r, r - inner) + 0.5f, 0f, 1f);
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+                px[(y * size + x) * 4 + 3] = new Color(1f, 1f, 1f, a).ToBytes().a;
             }
         return t;
     }
