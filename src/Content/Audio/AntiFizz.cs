@@ -38,12 +38,13 @@ static class AntiFizz
     /// the loop again. Returns <paramref name="x"/>. In place, so a render holds one copy of its clip
     /// fewer: the start renders dozens of long clips side by side, and a second result array per
     /// clip raised the process's peak memory by some 30 MB. (Not a shared pool: it would keep the
-    /// largest buffers for the rest of the process.)
+    /// largest buffers for the rest of the process; the padding is reused only while
+    /// <see cref="SoundSynth.ReuseBuffers"/> is on.)
     /// </summary>
     public static float[] LowPass(float[] x, bool loop)
     {
         int n = x.Length, w = s_Kernel.Length, lanes = Vector<float>.Count;
-        var padded = new float[n + w];
+        var padded = SoundSynth.Padded(n + w);
         for (int i = 0; i < n + w; i++)
         {
             int j = i - k_Half;

@@ -20,7 +20,7 @@ public static class MusicComposer
             yield return new Bar(bar * 4 * m.beatSeconds, m.roots[bar], m.minor[bar] ? 3 : 4, bar == m.bars - 1);
     }
 
-    static SoundSynth Loop(MusicStyle m) => new(m.loopSeconds);
+    static SoundSynth Loop(MusicStyle m) => SoundSynth.Reused(m.loopSeconds);
 
     /// <summary>Kick, snare, hats and an eighth-note bass: the floor the other stems stand on.</summary>
     public static float[] RunBed(MusicStyle m)

@@ -3,15 +3,17 @@ using LaneRunner.Engine;
 namespace LaneRunner.Content;
 
 /// <summary>
-/// Every clip the game plays, synthesised once per process and shared by every engine after that
-/// (clips are never written to once made). Synthesis is the largest part of building the content,
-/// so the host starts it with <see cref="Prepare"/> before it opens the window; made on demand
-/// (tests, tools) the clips are made on several threads at once.
+/// Every clip the game plays, made once per process and shared by every engine after that (clips
+/// are never written to once made). Made on demand (tests, tools) the clips are synthesised there,
+/// on several threads at once. The game's process calls <see cref="Prepare"/> instead: the bank is
+/// then only the clips' names at once, and one background worker renders them one at a time in
+/// <see cref="renderOrder"/>, what the first screen plays first, reusing its buffers. Rendered
+/// side by side, the synthesis' buffers were the largest part of the process's peak memory.
 /// </summary>
 public sealed class SoundBank
 {
     static volatile bool s_OneThread;
-    static readonly Lazy<SoundBank> s_Shared = new(() => new SoundBank(!s_OneThread), LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<SoundBank> s_Shared = new(() => new SoundBank(deferred: s_OneThread), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public readonly AudioClip jump;
     public readonly AudioClip slide;
@@ -36,24 +38,52 @@ public sealed class SoundBank
     public readonly ThemeMusic tamberloMusic;
     public readonly ThemeMusic nivaluneMusic;
 
-    /// <summary>The clips; made here if <see cref="Prepare"/> hasn't, or waited for while it still makes them.</summary>
+    /// <summary>The clips; after <see cref="Prepare"/> some may still be on their way (<see cref="AudioClip.ready"/>).</summary>
     public static SoundBank shared => s_Shared.Value;
 
     /// <summary>
-    /// Starts making the clips and returns at once: a thread for each theme's music, which renders
-    /// its pieces side by side on the thread pool (at the output's rate they are the longest part of
-    /// the start), and one for the effects, which then waits for the music.
+    /// Every clip in the order the worker renders them: the menus' click and music, the countdown
+    /// and a run's first sounds, the tutorial theme's run stems, the rest of the effects, its
+    /// game-over sting, then the other theme.
+    /// </summary>
+    public readonly AudioClip[] renderOrder;
+
+    /// <summary>
+    /// Makes the bank of clips not rendered yet and starts the one worker that renders them, at a
+    /// low priority; a clip asked for before the worker reaches it is rendered by whoever asks
+    /// (see <see cref="AudioClip.Deferred"/>, and the mixer's rule for clips not ready).
     /// </summary>
     public static void Prepare()
     {
         s_OneThread = true;
-        new Thread(static () => ThemeMusic.Of(MusicStyle.Nivalune)) { IsBackground = true, Name = "Music synthesis" }.Start();
-        new Thread(static () => ThemeMusic.Of(MusicStyle.Tamberlo)) { IsBackground = true, Name = "Music synthesis" }.Start();
-        new Thread(static () => _ = s_Shared.Value) { IsBackground = true, Name = "Sound synthesis" }.Start();
+        var bank = s_Shared.Value;
+        new Thread(bank.RenderAll) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Sound synthesis" }.Start();
     }
 
-    SoundBank(bool sideBySide)
+    void RenderAll()
     {
+        SoundSynth.ReuseBuffers(true);
+        try
+        {
+            foreach (var clip in renderOrder) clip.Render();
+        }
+        finally { FinishRendering(); }
+    }
+
+    /// <summary>
+    /// The reused buffers (a theme's loop length, twice) are dropped, and one full collection
+    /// gives them back to the system: they are large enough to live with the long-lived objects,
+    /// which a game that never needs a full collection would otherwise keep for ever.
+    /// </summary>
+    static void FinishRendering()
+    {
+        SoundSynth.ReuseBuffers(false);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    SoundBank(bool deferred)
+    {
+        bool sideBySide = !deferred;
         var tamberlo = sideBySide ? Task.Run(() => ThemeMusic.Of(MusicStyle.Tamberlo)) : null;
         var nivalune = sideBySide ? Task.Run(() => ThemeMusic.Of(MusicStyle.Nivalune)) : null;
         (string name, Func<float[]> recipe)[] recipes =
@@ -80,7 +110,9 @@ public sealed class SoundBank
             ("Countdown", SoundRecipes.Countdown),
         ];
         var clips = new AudioClip[recipes.Length];
-        void Make(int i) => clips[i] = Art.Clip(recipes[i].name, recipes[i].recipe());
+        void Make(int i) => clips[i] = deferred
+            ? AudioClip.Deferred(recipes[i].name, 1, SoundSynth.SampleRate, recipes[i].recipe)
+            : Art.Clip(recipes[i].name, recipes[i].recipe());
         if (sideBySide) Parallel.For(0, recipes.Length, Make);
         else for (int i = 0; i < recipes.Length; i++) Make(i);
         jump = clips[0];
@@ -90,7 +122,13 @@ public sealed class SoundBank
         coin = clips[4];
         // A streak of coins climbs in pitch; never more than two ticks ring together.
         coin.streak = new AudioClip[SoundRecipes.CoinStreakSteps.Length - 1];
-        for (int i = 0; i < coin.streak.Length; i++) coin.streak[i] = Art.Clip("Coin" + (i + 2), SoundRecipes.Coin(i + 1));
+        for (int i = 0; i < coin.streak.Length; i++)
+        {
+            int step = i + 1;
+            coin.streak[i] = deferred
+                ? AudioClip.Deferred("Coin" + (i + 2), 1, SoundSynth.SampleRate, () => SoundRecipes.Coin(step))
+                : Art.Clip("Coin" + (i + 2), SoundRecipes.Coin(step));
+        }
         coin.streakGap = 0.6f;
         coin.maxCopies = 2;
         premium = clips[5];
@@ -108,7 +146,17 @@ public sealed class SoundBank
         explosion = clips[17];
         uiClick = clips[18];
         countdown = clips[19];
-        tamberloMusic = tamberlo?.Result ?? ThemeMusic.Of(MusicStyle.Tamberlo, sideBySide: false);
-        nivaluneMusic = nivalune?.Result ?? ThemeMusic.Of(MusicStyle.Nivalune, sideBySide: false);
+        tamberloMusic = tamberlo?.Result ?? ThemeMusic.Of(MusicStyle.Tamberlo, sideBySide: false, deferred);
+        nivaluneMusic = nivalune?.Result ?? ThemeMusic.Of(MusicStyle.Nivalune, sideBySide: false, deferred);
+        var t = tamberloMusic;
+        renderOrder =
+        [
+            uiClick, t.menu, countdown, jump, slide, coin, .. coin.streak, hit, death,
+            t.runBed, t.runChords, t.runMelody, t.runLead,
+            premium, powerUp, magnetLoop, shieldLoop, doublerLoop, extraLife, woodCrack, metalClang,
+            creatureChitter, creatureChitterLow, creatureSquash, missileHiss, explosion, t.gameOver,
+            nivaluneMusic.runBed, nivaluneMusic.runChords, nivaluneMusic.runMelody, nivaluneMusic.runLead,
+            nivaluneMusic.menu, nivaluneMusic.gameOver,
+        ];
     }
 }

@@ -20,7 +20,42 @@ public sealed class SoundSynth
     readonly float[] m_Buffer;
     uint m_Noise = 0x9E3779B9u;
 
-    public SoundSynth(float seconds) => m_Buffer = new float[Math.Max(1, (int)(seconds * SampleRate))];
+    public SoundSynth(float seconds) => m_Buffer = new float[Frames(seconds)];
+
+    SoundSynth(float[] buffer) => m_Buffer = buffer;
+
+    static int Frames(float seconds) => Math.Max(1, (int)(seconds * SampleRate));
+
+    // The renders of one thread between ReuseBuffers(true) and (false) share their long buffers:
+    // a theme's pieces are all one loop long, so the music needs one buffer, not one per piece.
+    [ThreadStatic] static bool s_Reuse;
+    [ThreadStatic] static float[]? s_Loop;
+    [ThreadStatic] static float[]? s_Padded;
+
+    /// <summary>
+    /// While on, <see cref="Reused"/> and the clips' filtering take their buffers from this thread's
+    /// last ones of the same length; a clip is then only good until the next render on the thread,
+    /// so the caller stores each (see <see cref="LaneRunner.Engine.AudioClip.Deferred"/>) first. Off drops them.
+    /// </summary>
+    internal static void ReuseBuffers(bool on)
+    {
+        s_Reuse = on;
+        if (!on) s_Loop = s_Padded = null;
+    }
+
+    /// <summary>A synth of <paramref name="seconds"/>, over this thread's reused buffer when <see cref="ReuseBuffers"/> is on.</summary>
+    internal static SoundSynth Reused(float seconds) => new(Scratch(ref s_Loop, Frames(seconds)));
+
+    /// <summary>A zeroed buffer of <paramref name="length"/>: the slot's own when reuse is on and it fits exactly.</summary>
+    internal static float[] Padded(int length) => Scratch(ref s_Padded, length);
+
+    static float[] Scratch(ref float[]? slot, int length)
+    {
+        if (!s_Reuse) return new float[length];
+        if (slot?.Length == length) Array.Clear(slot);
+        else slot = new float[length];
+        return slot;
+    }
 
     public float[] samples => m_Buffer;
     public float seconds => m_Buffer.Length / (float)SampleRate;

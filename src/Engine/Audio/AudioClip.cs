@@ -2,7 +2,9 @@ namespace LaneRunner.Engine;
 
 /// <summary>
 /// A sound in memory: 16-bit PCM samples (interleaved when stereo) at a sample rate. Content makes
-/// them by synthesis. Sixteen bits are what the output plays and half the memory of floats.
+/// them by synthesis. Sixteen bits are what the output plays and half the memory of floats. A clip
+/// made with <see cref="Deferred"/> exists before its samples do: they are rendered by whoever
+/// asks first, a background worker (<see cref="Render"/>) or a reader of <see cref="samples"/>.
 /// </summary>
 public sealed class AudioClip
 {
@@ -10,8 +12,14 @@ public sealed class AudioClip
     public const float k_FullScale = 32768f;
 
     public string name { get; }
-    /// <summary>Interleaved 16-bit samples; frames × channels long.</summary>
-    public short[] samples { get; }
+    short[]? m_Samples;
+    Func<float[]>? m_Render;
+    readonly object m_RenderLock = new();
+
+    /// <summary>Interleaved 16-bit samples; frames × channels long. A deferred clip not rendered yet is rendered here (or waited for).</summary>
+    public short[] samples => Volatile.Read(ref m_Samples) ?? Render();
+    /// <summary>The samples exist: reading them neither renders nor waits.</summary>
+    public bool ready => Volatile.Read(ref m_Samples) != null;
     public int channels { get; }
     public int frequency { get; }
     /// <summary>Sample frames (one sample per channel each).</summary>
@@ -33,9 +41,9 @@ public sealed class AudioClip
     public AudioClip[] streak { get; set; } = Array.Empty<AudioClip>();
     public float streakGap { get; set; } = 0.5f;
 
-    AudioClip(string name, short[] samples, int channels, int frequency)
+    AudioClip(string name, short[]? samples, int channels, int frequency)
     {
-        this.name = name; this.samples = samples; this.channels = channels; this.frequency = frequency;
+        this.name = name; m_Samples = samples; this.channels = channels; this.frequency = frequency;
     }
 
     /// <summary>
@@ -44,9 +52,46 @@ public sealed class AudioClip
     /// </summary>
     public static AudioClip Create(string name, float[] samples, int channels, int frequency)
     {
-        ArgumentNullException.ThrowIfNull(samples);
+        Check(channels, frequency);
+        return new AudioClip(name ?? "clip", ToPcm(samples, channels), channels, frequency);
+    }
+
+    /// <summary>
+    /// A clip whose samples <paramref name="render"/> makes later (−1 to 1, as for <see cref="Create"/>),
+    /// once, on the first thread to ask; the floats are dropped as soon as they are stored. The render
+    /// may reuse its buffer for the next clip: it is read before this returns the samples.
+    /// </summary>
+    public static AudioClip Deferred(string name, int channels, int frequency, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        Check(channels, frequency);
+        return new AudioClip(name ?? "clip", null, channels, frequency) { m_Render = render };
+    }
+
+    /// <summary>Renders a deferred clip now, or waits while another thread does; a clip made whole returns at once.</summary>
+    public short[] Render()
+    {
+        var done = Volatile.Read(ref m_Samples);
+        if (done != null) return done;
+        lock (m_RenderLock)
+        {
+            if (m_Samples != null) return m_Samples;
+            var pcm = ToPcm(m_Render!(), channels);
+            m_Render = null;
+            Volatile.Write(ref m_Samples, pcm);
+            return pcm;
+        }
+    }
+
+    static void Check(int channels, int frequency)
+    {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
         if (frequency is < 1000 or > 192_000) throw new ArgumentOutOfRangeException(nameof(frequency), $"Sample rate {frequency} is not supported.");
+    }
+
+    static short[] ToPcm(float[] samples, int channels)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
         if (samples.Length % channels != 0) throw new ArgumentException("Stereo samples must come in pairs.", nameof(samples));
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)
@@ -55,7 +100,7 @@ public sealed class AudioClip
             // NaN is silence; the rest rounds to the nearest step, clipped to the 16-bit range.
             pcm[i] = float.IsNaN(v) ? (short)0 : (short)Math.Clamp(MathF.Round(v * k_FullScale), short.MinValue, short.MaxValue);
         }
-        return new AudioClip(name ?? "clip", pcm, channels, frequency);
+        return pcm;
     }
 
     public override string ToString() => name;

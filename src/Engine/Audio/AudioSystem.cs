@@ -7,6 +7,11 @@ namespace LaneRunner.Engine;
 /// Nothing it plays starts or stops with a step: a stopped or replaced sound fades out over
 /// <see cref="k_FadeSeconds"/>, a volume change glides, the global pause fades the whole output out
 /// and back in, and a last-stage limiter keeps the sum under <see cref="k_Ceiling"/>.
+/// A clip still being rendered (<see cref="AudioClip.ready"/> false) is never waited for on a live
+/// output: a one-shot of it is skipped (a late effect would be heard out of place), a looping main
+/// sound keeps time silently and comes in on its beat once ready (stems started together stay
+/// together), and any other main sound starts from its beginning once ready. A recording backend,
+/// which must hear every sound where it belongs, renders the clip there and then instead.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -37,6 +42,7 @@ public sealed class AudioSystem
         public bool loop;
         public float pitch;
         public long serial;       // start order
+        public double waited;     // seconds spent waiting for the clip's samples
     }
 
     readonly GameEngine m_Engine;
@@ -49,10 +55,12 @@ public sealed class AudioSystem
     internal readonly IAudioBackend backend;
     internal bool paused;
     internal float listenerVolume = 1f;
+    readonly bool m_RenderLateClips;
 
     internal AudioSystem(GameEngine engine, IAudioBackend backend)
     {
         m_Engine = engine; this.backend = backend;
+        m_RenderLateClips = backend is RecordingAudioBackend;
     }
 
     public IAudioBackend audioBackend => backend;
@@ -80,6 +88,7 @@ public sealed class AudioSystem
     internal void StartOneShot(AudioSource s, AudioClip clip, float scale)
     {
         var play = m_Ducking.Play(clip, m_Time, out float duck);
+        if (!play.ready && !m_RenderLateClips) return;
 
         int copies = 0, oldest = -1;
         for (int i = 0; i < k_MaxVoices; i++)
@@ -125,7 +134,7 @@ public sealed class AudioSystem
 
     internal void SetVoiceTime(int v, float seconds)
     {
-        if (!m_Voices[v].active) return;
+        if (!m_Voices[v].active || !m_Voices[v].clip.ready) return;
         var clip = m_Voices[v].clip;
         m_Voices[v].position = Math.Clamp(seconds * (double)clip.frequency, 0, Math.Max(0, clip.frameCount - 1));
     }
@@ -191,6 +200,7 @@ public sealed class AudioSystem
             voice.delay = 0;
         }
         var clip = voice.clip;
+        if ((!clip.ready || voice.waited > 0) && !Arrived(ref voice, frames - start, sampleRate)) return;
         int n = clip.frameCount;
         if (n == 0) { End(v); return; }
         float target;
@@ -256,6 +266,25 @@ public sealed class AudioSystem
         voice.position = pos;
         voice.gain = g;
         voice.fade = fade;
+    }
+
+    /// <summary>
+    /// Whether a main voice's clip can be read now. While it is rendered the voice waits silently,
+    /// counting the time; once it is ready a loop starts where it would have been by then.
+    /// </summary>
+    bool Arrived(ref Voice voice, int frames, int sampleRate)
+    {
+        if (m_RenderLateClips) { voice.clip.Render(); return true; }
+        if (!voice.clip.ready)
+        {
+            voice.waited += frames / (double)sampleRate;
+            return false;
+        }
+        bool loop = !voice.releasing && voice.source is { loop: true };
+        int n = voice.clip.frameCount;
+        if (loop && n > 0) voice.position = voice.waited * voice.clip.frequency * Math.Clamp(voice.source!.pitch, 0.01f, 4f) % n;
+        voice.waited = 0;
+        return true;
     }
 
     void End(int v)

@@ -1,0 +1,41 @@
+using System.Reflection;
+using LaneRunner.Content;
+using LaneRunner.Engine;
+
+namespace LaneRunner.Desktop.Tests;
+
+/// <summary>
+/// The sound worker renders the bank in its order, and a live output skips a one-shot not rendered
+/// yet: a clip left out of the order would be rendered only if something read its samples, so
+/// its one-shots would never be heard.
+/// </summary>
+public class SoundOrderTests
+{
+    static IEnumerable<AudioClip> EveryClip(SoundBank bank)
+    {
+        foreach (var f in typeof(SoundBank).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (f.GetValue(bank) is AudioClip c)
+            {
+                yield return c;
+                foreach (var step in c.streak) yield return step;
+            }
+            else if (f.GetValue(bank) is ThemeMusic m)
+                foreach (var part in new[] { m.runBed, m.runChords, m.runMelody, m.runLead, m.menu, m.gameOver }) yield return part;
+        }
+    }
+
+    [Fact]
+    public void Every_clip_is_rendered_once_and_the_first_screen_s_sounds_first()
+    {
+        var bank = SoundBank.shared;
+        var order = bank.renderOrder;
+
+        Assert.Equal(order.Length, order.Distinct().Count());
+        Assert.Equal(EveryClip(bank).ToHashSet(), order.ToHashSet());
+        // The start screen plays its music and clicks at once; a run's bed before the other stems.
+        Assert.Equal(new[] { bank.uiClick, bank.tamberloMusic.menu }, order[..2]);
+        Assert.True(Array.IndexOf(order, bank.tamberloMusic.runBed) < Array.IndexOf(order, bank.tamberloMusic.runChords));
+        Assert.True(Array.IndexOf(order, bank.tamberloMusic.gameOver) < Array.IndexOf(order, bank.nivaluneMusic.runBed));
+    }
+}

@@ -1,0 +1,100 @@
+using LaneRunner.Testing;
+
+namespace LaneRunner.Engine.Tests;
+
+/// <summary>Clips whose samples are rendered after they were asked for: what the mixer plays meanwhile and once they arrive.</summary>
+public class LateClipTests
+{
+    const int k_Rate = 48_000;
+    const int k_Frames = 250;
+
+    sealed class LiveBackend : IAudioBackend
+    {
+        public bool available => true;
+        public void OnPlay(AudioSource source, AudioClip clip, float volume, bool oneShot, float delaySeconds) { }
+        public void OnStop(AudioSource source) { }
+        public void OnPauseChanged(bool paused) { }
+    }
+
+    /// <summary>A ramp, so where the mixer reads from shows in every sample; not rendered until asked.</summary>
+    static AudioClip LateRamp(Action? onRender = null) => AudioClip.Deferred("ramp", 1, k_Rate, () =>
+    {
+        onRender?.Invoke();
+        var s = new float[k_Frames];
+        for (int i = 0; i < s.Length; i++) s[i] = 0.05f + 0.3f * i / k_Frames;
+        return s;
+    });
+
+    static AudioSource Source(AudioClip clip, bool loop)
+    {
+        var s = new GameObject("src").AddComponent<AudioSource>();
+        s.playOnAwake = false; s.clip = clip; s.loop = loop;
+        return s;
+    }
+
+    static float[] Mix(HeadlessEngine h, int frames)
+    {
+        var buf = new float[frames * 2];
+        h.engine.audio.Mix(buf, frames, k_Rate);
+        return buf;
+    }
+
+    static void AssertPlaysFrom(AudioClip clip, float[] mix, int first)
+    {
+        for (int f = 0; f < mix.Length / 2; f++)
+            Assert.Equal(clip.samples[(first + f) % clip.frameCount] / AudioClip.k_FullScale, mix[f * 2], 5);
+    }
+
+    [Theory]
+    [InlineData(true, 300 % k_Frames)] // a loop comes in where it would be had it been ready: stems stay on one beat
+    [InlineData(false, 0)]             // anything else is heard whole, from its start
+    public void A_main_sound_waits_silently_for_its_clip_then_plays(bool loop, int expectedStart)
+    {
+        using var h = new HeadlessEngine(configure: o => o.audioBackend = new LiveBackend());
+        var clip = LateRamp();
+        Source(clip, loop).Play();
+
+        Assert.All(Mix(h, 300), v => Assert.Equal(0f, v));
+        Assert.False(clip.ready, "the mixer of a live output rendered the clip itself");
+        clip.Render();
+
+        AssertPlaysFrom(clip, Mix(h, 100), expectedStart);
+    }
+
+    [Fact]
+    public void A_one_shot_of_a_clip_not_ready_is_skipped_on_a_live_output()
+    {
+        using var h = new HeadlessEngine(configure: o => o.audioBackend = new LiveBackend());
+        var clip = LateRamp();
+        Source(clip, loop: false).PlayOneShot(clip);
+        clip.Render();
+
+        Assert.Equal(0, h.engine.audio.activeVoiceCount);
+        Assert.All(Mix(h, 100), v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void A_recording_renders_a_late_clip_where_it_is_played()
+    {
+        using var h = new HeadlessEngine(configure: o => o.audioBackend = new RecordingAudioBackend { mixedByCaller = true });
+        var clip = LateRamp();
+        Source(clip, loop: false).PlayOneShot(clip);
+
+        var mix = Mix(h, 100);
+        Assert.True(clip.ready);
+        AssertPlaysFrom(clip, mix, 0);
+    }
+
+    [Fact]
+    public void A_late_clip_is_rendered_once_whoever_asks_and_however_many_at_once()
+    {
+        int renders = 0;
+        var clip = LateRamp(() => { Interlocked.Increment(ref renders); Thread.Sleep(20); });
+        var seen = new short[8][];
+        Parallel.For(0, seen.Length, new ParallelOptions { MaxDegreeOfParallelism = seen.Length }, i => seen[i] = i % 2 == 0 ? clip.samples : clip.Render());
+
+        Assert.Equal(1, renders);
+        Assert.All(seen, s => Assert.Same(seen[0], s));
+        Assert.Equal(k_Frames, clip.frameCount);
+    }
+}
