@@ -114,7 +114,16 @@ sealed class DesktopHost : IPlatformHost
             // when it places the window (and, on this thread, before the content waits for its sounds).
             _ = m_Engine.preferences.HasKey(StoredWindow.k_WidthKey);
             // The game's content is for the game's scenes; the demo and the empty scene (the host's own cost) do without it.
-            if (NeedsGameContent(m_Options.scene)) GameContent.Install(m_Engine);
+            if (NeedsGameContent(m_Options.scene))
+            {
+                // The content starts by waiting for its sounds. Their synthesis leaves its scratch behind
+                // (float buffers large enough to live with the long-lived objects, where a game that never
+                // needs a full collection would keep them): one full collection once they are made, before
+                // the content adds its own objects, gives it back at its cheapest and keeps it out of the peak.
+                _ = SoundBank.shared;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                GameContent.Install(m_Engine);
+            }
             DemoScene.Install(m_Engine);
         });
     }
@@ -214,10 +223,6 @@ sealed class DesktopHost : IPlatformHost
     void AfterFirstFrame()
     {
         m_Fonts.UploadLarge();
-        // Building left its scratch behind (the synthesis' float buffers, large enough to live with
-        // the long-lived objects, where a game that never needs a full collection would keep them):
-        // one full collection gives it back.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Game time per frame under --fixed-step (and the first frame's otherwise).</summary>
