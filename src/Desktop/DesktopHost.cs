@@ -51,9 +51,9 @@ sealed class DesktopHost : IPlatformHost
         // its size and place, which wait for the stored preferences (see PlaceWindow).
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(m_Options.steppedClock ? flags : flags | ConfigFlags.VSyncHint);
-        var missing = DisplayProbe.MissingDisplay();
+        var (missing, probe) = DisplayProbe.Ask();
         // The probe's connection stays open until Raylib has its own (see GlxProbe).
-        using (var glx = missing == null ? DisplayProbe.AskGlx() : null)
+        using (var glx = probe)
         {
             if (glx?.refusal != null) missing = "the X server refused the connection: " + glx.refusal;
             else if (glx?.hasGlx == false) missing = "the X display has no OpenGL support (no GLX extension)";
@@ -110,13 +110,21 @@ sealed class DesktopHost : IPlatformHost
                 screenHeight = m_Session.recordedHeight > 0 ? m_Session.recordedHeight : WindowKeeper.k_Height,
             });
             m_Engine.log.writer = WriteLog;
+            // The first read parses the preferences file: done here, the window's thread finds it read
+            // when it places the window (and, on this thread, before the content waits for its sounds).
+            _ = m_Engine.preferences.HasKey(StoredWindow.k_WidthKey);
             // The game's content is for the game's scenes; the demo and the empty scene (the host's own cost) do without it.
-            if (NeedsGameContent(m_Options.scene)) GameContent.Install(m_Engine);
+            if (NeedsGameContent(m_Options.scene))
+            {
+                // The content starts by waiting for its sounds. Their synthesis leaves its scratch behind
+                // (float buffers large enough to live with the long-lived objects, where a game that never
+                // needs a full collection would keep them): one full collection once they are made, before
+                // the content adds its own objects, gives it back at its cheapest and keeps it out of the peak.
+                _ = SoundBank.shared;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                GameContent.Install(m_Engine);
+            }
             DemoScene.Install(m_Engine);
-            // Building left its scratch behind (the synthesis' float buffers, large enough to live with
-            // the long-lived objects, where a game that never needs a full collection would keep them):
-            // one full collection now, while the window's thread waits on the display, gives it back.
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
     }
 
@@ -201,10 +209,20 @@ sealed class DesktopHost : IPlatformHost
             if (m_Options.stats) NativeGL.Finish();
             m_Stats.EndFrame();
             Raylib.EndDrawing();
-            if (frame == 1) m_Stats.Mark(FrameStats.StartupMark.FirstFrame);
+            if (frame == 1)
+            {
+                m_Stats.Mark(FrameStats.StartupMark.FirstFrame);
+                AfterFirstFrame();
+            }
             if (lastFrame) break;
             m_Pacing?.Wait(m_Engine);
         }
+    }
+
+    /// <summary>What the first frame can do without, done once it is shown.</summary>
+    void AfterFirstFrame()
+    {
+        m_Fonts.UploadLarge();
     }
 
     /// <summary>Game time per frame under --fixed-step (and the first frame's otherwise).</summary>

@@ -14,8 +14,46 @@ static class DisplayProbe
 {
     const string k_SocketFolder = "/tmp/.X11-unix/X";
 
+    // The question asked by Prepare on a thread of its own; Ask takes its answer.
+    static Task<(string? missing, GlxProbe? glx)>? s_Asked;
+
+    /// <summary>
+    /// Starts the look for a display and the question about GLX on a thread of its own, as the window's
+    /// opening waits for them but they need no window; <see cref="Ask"/> takes the answer.
+    /// </summary>
+    public static void Prepare()
+    {
+        var asked = new TaskCompletionSource<(string?, GlxProbe?)>();
+        new Thread(() =>
+        {
+            try { asked.SetResult(AskNow()); }
+            catch (Exception e) { asked.SetException(e); }
+        })
+        { IsBackground = true, Name = "Display probe" }.Start();
+        s_Asked = asked.Task;
+    }
+
+    /// <summary>
+    /// Why no window can be opened (null when one may), and the question to the X server about GLX
+    /// (null where it wasn't asked), which the caller disposes once the window is open: the answer
+    /// <see cref="Prepare"/> started, or asked now.
+    /// </summary>
+    public static (string? missing, GlxProbe? glx) Ask()
+    {
+        var asked = s_Asked;
+        s_Asked = null;
+        return asked != null ? asked.GetAwaiter().GetResult() : AskNow();
+    }
+
+    static (string? missing, GlxProbe? glx) AskNow()
+    {
+        var missing = MissingDisplay();
+        if (missing != null) return (missing, null);
+        return (null, AskGlx());
+    }
+
     /// <summary>null when a display may be there; else why there is none.</summary>
-    public static string? MissingDisplay()
+    static string? MissingDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -31,7 +69,7 @@ static class DisplayProbe
     }
 
     /// <summary>A question to a local X server about GLX, on Linux with DISPLAY set; else null.</summary>
-    public static GlxProbe? AskGlx()
+    static GlxProbe? AskGlx()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");

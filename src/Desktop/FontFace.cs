@@ -21,15 +21,17 @@ sealed unsafe class FontFace : IDisposable
     readonly int m_Padding;
     public readonly float baseSize;
     // The same face rasterised larger, for text drawn big; its metrics are this one's, only its pictures differ.
-    readonly FontFace? m_Large;
+    // Uploaded from m_LargeRaster the first time such text is drawn, or by UploadLarge.
+    FontFace? m_Large;
+    FontRaster? m_LargeRaster;
     // Text drawn above this many pixels comes from the large atlas, where this one would be stretched past a quarter.
     readonly float m_LargeFrom;
 
-    public FontFace(Font font, bool owned, FontFace? large = null)
+    public FontFace(Font font, bool owned, FontRaster? large = null)
     {
         this.font = font;
         m_Owned = owned;
-        m_Large = large;
+        m_LargeRaster = large;
         baseSize = font.BaseSize;
         m_LargeFrom = baseSize * 1.25f;
         m_Padding = font.GlyphPadding;
@@ -63,10 +65,14 @@ sealed unsafe class FontFace : IDisposable
     public void DrawGlyph(char c, float x, float y, float size, RColor tint)
     {
         if (c == ' ' || c == '\t' || c < 32) return;
-        if (m_Large != null && size > m_LargeFrom)
+        if (size > m_LargeFrom)
         {
-            m_Large.DrawGlyph(c, x, y, size, tint);
-            return;
+            if (m_LargeRaster != null) UploadLarge();
+            if (m_Large != null)
+            {
+                m_Large.DrawGlyph(c, x, y, size, tint);
+                return;
+            }
         }
         int i = m_Index[c];
         float s = size / baseSize;
@@ -77,8 +83,18 @@ sealed unsafe class FontFace : IDisposable
         Raylib.DrawTexturePro(font.Texture, srcRec, dst, Vector2.Zero, 0f, tint);
     }
 
+    /// <summary>Uploads the large atlas, if it is still to upload; a failed upload leaves this atlas for all sizes.</summary>
+    public void UploadLarge()
+    {
+        if (m_LargeRaster is not { } raster) return;
+        m_LargeRaster = null;
+        m_Large = raster.Upload();
+    }
+
     public void Dispose()
     {
+        m_LargeRaster?.Free();
+        m_LargeRaster = null;
         m_Large?.Dispose();
         if (m_Owned) Raylib.UnloadFont(font);
     }

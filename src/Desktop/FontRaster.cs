@@ -59,13 +59,41 @@ sealed unsafe class FontRaster
         }
     }
 
-    public Font ToFont(Raylib_cs.Texture2D texture) => new()
+    /// <summary>
+    /// Uploads the atlas (on the window's thread) into a face that owns the glyphs from here, with
+    /// <paramref name="large"/> as its large atlas; null when the upload failed, everything freed.
+    /// </summary>
+    public FontFace? Upload(FontRaster? large = null)
     {
-        BaseSize = baseSize,
-        GlyphCount = count,
-        GlyphPadding = k_Padding,
-        Texture = texture,
-        Recs = recs,
-        Glyphs = glyphs,
-    };
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        // The font owns the glyphs and rectangles from here: UnloadFont frees them.
+        var font = new Font
+        {
+            BaseSize = baseSize,
+            GlyphCount = count,
+            GlyphPadding = k_Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            large?.Free();
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new FontFace(font, owned: true, large);
+    }
+
+    /// <summary>Frees a raster that is never uploaded.</summary>
+    public void Free()
+    {
+        Raylib.UnloadImage(atlas);
+        Raylib.UnloadFontData(glyphs, count);
+        Raylib.MemFree(recs);
+        glyphs = null;
+        recs = null;
+    }
 }

@@ -5,7 +5,8 @@ namespace LaneRunner.Desktop;
 /// <summary>
 /// The widgets' fonts, regular and bold: a common sans TTF found on the system (<see cref="SystemFonts"/>),
 /// rasterised once at two sizes with mipmaps (<see cref="FontRaster"/>, on worker threads while the
-/// window opens, see <see cref="Prepare"/>) and uploaded as <see cref="FontFace"/>s, or Raylib's
+/// window opens, see <see cref="Prepare"/>) and uploaded as <see cref="FontFace"/>s (the large atlas
+/// when it is first drawn, or after the first frame, see <see cref="UploadLarge"/>), or Raylib's
 /// built-in font after one warning. Text is drawn from the atlas nearest above its pixel size, so
 /// it is only ever shrunk, never stretched, up to the large atlas's size: a 4K screen or a large UI
 /// scale gets glyphs rasterised for it, not blown-up small ones.
@@ -72,29 +73,22 @@ sealed class FontSet : IDisposable
         bold = Upload(boldFaces) ?? regular;
     }
 
-    /// <summary>The face with its large atlas when both uploaded; the small one alone when the large didn't.</summary>
+    /// <summary>The face from its base atlas, its large atlas still to upload; null when the base atlas didn't upload.</summary>
     static FontFace? Upload(Faces faces)
     {
-        var large = Upload(faces.large, null);
-        var face = Upload(faces.small, large);
-        if (face == null) large?.Dispose();
-        return face;
+        if (faces.small != null) return faces.small.Upload(faces.large);
+        faces.large?.Free();
+        return null;
     }
 
-    static FontFace? Upload(FontRaster? raster, FontFace? large)
+    /// <summary>
+    /// Uploads the large atlases not uploaded yet. Called once the first frame is shown: few first
+    /// screens draw text that big, and one that does uploads the atlas as it draws it.
+    /// </summary>
+    public void UploadLarge()
     {
-        if (raster == null) return null;
-        var texture = Raylib.LoadTextureFromImage(raster.atlas);
-        Raylib.UnloadImage(raster.atlas);
-        // The font owns the glyphs and rectangles from here: UnloadFont frees them.
-        var font = raster.ToFont(texture);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-        {
-            Raylib.UnloadFont(font);
-            return null;
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new FontFace(font, owned: true, large);
+        regular.UploadLarge();
+        if (bold != regular) bold.UploadLarge();
     }
 
     public void Dispose()

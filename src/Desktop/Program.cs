@@ -17,9 +17,11 @@ public static class Program
         if (options.verify != null) return RunCommands.Verify(options.verify, Console.Out, Console.Error);
         if (options.exportFile != null)
             return RunCommands.Export(options.dataDir ?? LaneRunner.Engine.ApplicationServices.DefaultDataFolder(), options.exportPlace, options.exportFile, Console.Error);
-        // The sounds and the font's glyphs need no window: made on threads of their own while it opens.
+        // The sounds, the font's glyphs, the icon and the display's probe need no window: made on threads of their own while it opens.
         if (DesktopHost.NeedsGameContent(options.scene)) SoundBank.Prepare();
         FontSet.Prepare();
+        WindowIcon.Prepare();
+        DisplayProbe.Prepare();
         return new DesktopHost(options).Run();
     }
 }
