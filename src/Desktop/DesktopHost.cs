@@ -111,17 +111,13 @@ sealed class DesktopHost : IPlatformHost
             });
             m_Engine.log.writer = WriteLog;
             // The first read parses the preferences file: done here, the window's thread finds it read
-            // when it places the window (and, on this thread, before the content waits for its sounds).
+            // when it places the window (and, on this thread, before the content is built).
             _ = m_Engine.preferences.HasKey(StoredWindow.k_WidthKey);
             // The game's content is for the game's scenes; the demo and the empty scene (the host's own cost) do without it.
             if (NeedsGameContent(m_Options.scene))
             {
-                // The content starts by waiting for its sounds. Their synthesis leaves its scratch behind
-                // (float buffers large enough to live with the long-lived objects, where a game that never
-                // needs a full collection would keep them): one full collection once they are made, before
-                // the content adds its own objects, gives it back at its cheapest and keeps it out of the peak.
-                _ = SoundBank.shared;
-                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // The sounds are rendered by their own worker (SoundBank.Prepare), which gives its scratch
+                // back with one full collection when done: the content doesn't wait for them.
                 GameContent.Install(m_Engine);
             }
             DemoScene.Install(m_Engine);
