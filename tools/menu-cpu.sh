@@ -7,6 +7,7 @@
 #
 #   tools/menu-cpu.sh [--awake] [ROUNDS] [BUILD_DIR...]     (defaults: 1, the Release build)
 #
+# MENU_SCREENS="consent start" measures only those of the three.
 # Without --awake the menu is left alone, so after 2 s it is paced at the quiet rate. --awake is a
 # player sitting at the menu: the mouse moves a pixel back and forth in the window's top-left corner
 # (empty space on every menu) each second, which keeps the display's rate. Only the game's process
@@ -63,7 +64,7 @@ measure() {
 }
 
 for r in $(seq 1 "$rounds"); do
-  for s in consent start loadout; do
+  for s in ${MENU_SCREENS:-consent start loadout}; do
     for b in "${builds[@]}"; do
       echo "round $r  $s  $(measure "$s" "$b")  $b"
     done
