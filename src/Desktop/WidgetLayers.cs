@@ -4,7 +4,8 @@ namespace LaneRunner.Desktop;
 
 /// <summary>
 /// Which canvases are shown from a cached layer. Each canvas's hash is watched on its own: one whose
-/// hash has held for <see cref="k_StableFrames"/> frames is still, and every run of still canvases
+/// hash has held for <see cref="k_StableFrames"/> frames is still (<see cref="k_RejoinFrames"/> once
+/// it has changed after being cached), and every run of still canvases
 /// next to each other in the drawing order shares one <see cref="WidgetLayer"/> (laid over the window
 /// once, so canvases stacked on each other, as a dialog over its screen, don't each pay for their
 /// pixels). A canvas that changes every frame (a spinner, a pulsing count, a run's HUD, a focused
@@ -15,11 +16,19 @@ public sealed class WidgetLayers : IDisposable
     /// <summary>Frames a canvas's hash must have held before it is cached, so one that changes every other frame doesn't redraw a layer for nothing.</summary>
     public const int k_StableFrames = 2;
 
+    /// <summary>
+    /// Frames a canvas that changed while cached must hold before it is cached again: a HUD whose
+    /// count changes every few frames would otherwise be drawn into a layer (and read back) at each
+    /// pause, and the still canvases beside it each time its run grew and shrank.
+    /// </summary>
+    public const int k_RejoinFrames = 30;
+
     sealed class Watched
     {
         public Canvas canvas = null!;
         public ulong hash;
         public int stable;
+        public int needed = k_StableFrames;
         public bool seen;
     }
 
@@ -57,8 +66,12 @@ public sealed class WidgetLayers : IDisposable
             w = new Watched { canvas = canvas, hash = hash };
             m_Watched.Add(w);
         }
-        else if (moving || hash != w.hash) w.stable = 0;
-        else if (w.stable < k_StableFrames) w.stable++;
+        else if (moving || hash != w.hash)
+        {
+            if (w.stable >= w.needed) w.needed = k_RejoinFrames;
+            w.stable = 0;
+        }
+        else if (w.stable < w.needed) w.stable++;
         w.hash = hash;
         w.seen = true;
         if (m_FrameCount == m_Frame.Length) Array.Resize(ref m_Frame, m_FrameCount * 2);
@@ -74,9 +87,9 @@ public sealed class WidgetLayers : IDisposable
     {
         end = start + 1;
         layer = null;
-        if (m_Frame[start].stable < k_StableFrames) return LayerStep.Direct;
+        if (!Still(m_Frame[start])) return LayerStep.Direct;
         ulong h = WidgetLayerHash.Combine(0, m_Frame[start].hash);
-        while (end < m_FrameCount && m_Frame[end].stable >= k_StableFrames) h = WidgetLayerHash.Combine(h, m_Frame[end++].hash);
+        while (end < m_FrameCount && Still(m_Frame[end])) h = WidgetLayerHash.Combine(h, m_Frame[end++].hash);
         var run = RunOf(m_Frame[start].canvas);
         layer = run.layer;
         return layer.Next(h);
@@ -101,6 +114,8 @@ public sealed class WidgetLayers : IDisposable
         Array.Clear(m_Frame, 0, m_FrameCount);
         m_FrameCount = 0;
     }
+
+    static bool Still(Watched w) => w.stable >= w.needed;
 
     Watched? Find(Canvas canvas)
     {

@@ -131,9 +131,9 @@ public class WidgetLayerTests
             return;
         }
         Assert.Equal(backBefore, f.Hash(f.back, out _));
-        // The changed canvas on the window until it has held; the backdrop's layer drawn once without it, then shown.
+        // The changed canvas on the window until it has held a while; the backdrop's layer drawn once without it, then shown.
         Assert.Equal((Redraw, Direct), f.Frame(layers));
-        Assert.Equal((Reuse, Direct), f.Frame(layers));
+        for (int i = 1; i < WidgetLayers.k_RejoinFrames; i++) Assert.Equal((Reuse, Direct), f.Frame(layers));
         // Held again: one layer for both, drawn once.
         Assert.Equal((Redraw, Redraw), f.Frame(layers));
         Assert.Equal((Reuse, Reuse), f.Frame(layers));
@@ -157,7 +157,23 @@ public class WidgetLayerTests
         f.Hash(f.front, out bool moving);
         Assert.True(moving);
         Assert.Equal((Redraw, Direct), f.Frame(layers));
-        for (int i = 0; i < 4; i++) Assert.Equal((Reuse, Direct), f.Frame(layers));
+        for (int i = 0; i < 2 * WidgetLayers.k_RejoinFrames; i++) Assert.Equal((Reuse, Direct), f.Frame(layers));
+    }
+
+    [Fact]
+    public void A_canvas_that_changes_every_few_frames_after_being_cached_stays_on_the_window()
+    {
+        using var f = new Fixture();
+        var layers = new WidgetLayers();
+        Settle(f, layers);
+        var fronts = new List<LayerStep>();
+        for (int i = 0; i < 40; i++)
+        {
+            // A count that ticks every fourth frame.
+            if (i % 4 == 0) f.text.text = "Play " + i;
+            fronts.Add(f.Frame(layers).front);
+        }
+        Assert.All(fronts, s => Assert.Equal(Direct, s));
     }
 
     [Fact]
