@@ -10,40 +10,31 @@ namespace LaneRunner.Desktop;
 public enum LayerStep { Direct, Redraw, Reuse }
 
 /// <summary>
-/// The canvases drawn once into a texture and shown from it while nothing in them changes: a menu
-/// left alone is one textured quad a frame instead of every panel, glyph and ring, which is most of
+/// Canvases drawn once into a texture and shown from it while nothing in it changes: a menu left
+/// alone is a few textured quads a frame instead of every panel, glyph and ring, which is most of
 /// its cost under a software rasteriser. Whether anything changed is read from a hash of what the
-/// layout produced (<see cref="WidgetLayerHash"/>); a pass whose hash changes from frame to frame
+/// layout produced for each canvas (<see cref="WidgetLayerHash"/>); a canvas whose hash changes from frame to frame
 /// (a run's HUD, a turning spinner, a blinking caret) is drawn on the window as before, so it pays
-/// nothing for the layer.
+/// nothing for the layer, and the canvases around it keep theirs (<see cref="WidgetLayers"/>).
 /// </summary>
 public sealed class WidgetLayer : IDisposable
 {
-    /// <summary>Frames the hash must have held before the layer is drawn, so a pass that changes every other frame doesn't redraw it for nothing.</summary>
-    public const int k_StableFrames = 2;
-
     // Colour blended as usual, coverage added up: the texture holds premultiplied colour, which,
     // laid over the window with (one, one minus source alpha), is what drawing there would have given.
     const int k_GlSrcAlpha = 0x0302, k_GlOneMinusSrcAlpha = 0x0303, k_GlOne = 1, k_GlFuncAdd = 0x8006;
 
-    ulong m_Last, m_Cached;
-    int m_Stable;
+    ulong m_Cached;
     bool m_Valid;
     RenderTexture2D m_Target;
     bool m_Loaded, m_Failed;
-    // What the layer covers, in window pixels (x0, y0 inclusive, x1, y1 exclusive): only that is laid
-    // over the window, so a screen with a few small widgets doesn't pay for a full-window blend.
-    int m_X0, m_Y0, m_X1, m_Y1;
+    // What the layer covers, in whole tiles of window pixels: only that is laid over the window, so a
+    // screen with a few small widgets doesn't pay for a full-window blend.
+    readonly List<PixelBox> m_Cover = new(32);
 
-    /// <summary>The step for a pass with this hash; <paramref name="moving"/> is a pass that changes by itself (a caret).</summary>
-    public LayerStep Next(ulong hash, bool moving)
+    /// <summary>For canvases that have held still (<see cref="WidgetLayers"/> decides): show the layer if it holds <paramref name="hash"/>, else draw it anew.</summary>
+    public LayerStep Next(ulong hash)
     {
-        if (moving || hash != m_Last) m_Stable = 0;
-        else if (m_Stable < k_StableFrames) m_Stable++;
-        m_Last = hash;
-        if (m_Valid && !moving && hash == m_Cached) return LayerStep.Reuse;
-        m_Valid = false;
-        if (m_Stable < k_StableFrames) return LayerStep.Direct;
+        if (m_Valid && hash == m_Cached) return LayerStep.Reuse;
         m_Cached = hash;
         m_Valid = true;
         return LayerStep.Redraw;
@@ -70,49 +61,37 @@ public sealed class WidgetLayer : IDisposable
         FindCover();
     }
 
-    /// <summary>Lays the layer over the window: the part of it anything was drawn in.</summary>
+    /// <summary>Lays the layer over the window: the tiles anything was drawn in.</summary>
     public void Show(int w, int h)
     {
-        if (m_X1 <= m_X0 || m_Y1 <= m_Y0) return;
+        if (m_Cover.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // A texture is stored bottom-up: read with a negative height, it comes out the right way up.
-        var src = new Rectangle(m_X0, h - m_Y1, m_X1 - m_X0, -(m_Y1 - m_Y0));
-        Raylib.DrawTexturePro(m_Target.Texture, src, new Rectangle(m_X0, m_Y0, m_X1 - m_X0, m_Y1 - m_Y0), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        for (int i = 0; i < m_Cover.Count; i++)
+        {
+            var b = m_Cover[i];
+            // A texture is stored bottom-up: read with a negative height, it comes out the right way up.
+            var src = new Rectangle(b.x0, h - b.y1, b.width, -b.height);
+            Raylib.DrawTexturePro(m_Target.Texture, src, new Rectangle(b.x0, b.y0, b.width, b.height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
         Raylib.EndBlendMode();
     }
 
     /// <summary>
-    /// The box of the layer's pixels with any coverage, read back once per redraw (redraws come only
+    /// The tiles of the layer's pixels with any coverage, read back once per redraw (redraws come only
     /// after a change has held): exact whatever overhangs a widget's rectangle (text, rings, turns).
     /// </summary>
     unsafe void FindCover()
     {
         int w = m_Target.Texture.Width, h = m_Target.Texture.Height;
         var img = Raylib.LoadImageFromTexture(m_Target.Texture);
-        m_X0 = 0; m_Y0 = 0; m_X1 = w; m_Y1 = h;
         if (img.Data == null || img.Width != w || img.Height != h || img.Format != PixelFormat.UncompressedR8G8B8A8)
         {
-            Raylib.UnloadImage(img);
-            return;
+            // Unread: the whole layer.
+            m_Cover.Clear();
+            m_Cover.Add(new PixelBox(0, 0, w, h));
         }
-        var px = (byte*)img.Data;
-        int x0 = w, x1 = -1, r0 = h, r1 = -1;
-        for (int row = 0; row < h; row++)
-        {
-            byte* line = px + (long)row * w * 4 + 3;
-            int first = -1, last = -1;
-            for (int x = 0; x < w; x++)
-                if (line[x * 4] != 0) { if (first < 0) first = x; last = x; }
-            if (first < 0) continue;
-            if (row < r0) r0 = row;
-            r1 = row;
-            if (first < x0) x0 = first;
-            if (last > x1) x1 = last;
-        }
+        else LayerCover.Find(new ReadOnlySpan<byte>(img.Data, w * h * 4), w, h, m_Cover);
         Raylib.UnloadImage(img);
-        if (r1 < 0) { m_X0 = m_X1 = m_Y0 = m_Y1 = 0; return; }
-        // Rows as read run from the window's bottom.
-        m_X0 = x0; m_X1 = x1 + 1; m_Y0 = h - 1 - r1; m_Y1 = h - r0;
     }
 
     /// <summary>A colour-only texture of the window's size (the widgets test no depth), made anew when the size changed.</summary>
@@ -155,63 +134,66 @@ public sealed class WidgetLayer : IDisposable
 }
 
 /// <summary>
-/// A 64-bit hash of everything the widget pass draws from: each active canvas's draw list with
-/// every widget's place, clip, colour, sprite (and its texture's version), fill, text version and
-/// control state, the focus ring, and the window's size. Walks the lists as they are, allocating nothing.
+/// A 64-bit hash of everything the widget pass draws of one canvas: its draw list with every
+/// widget's place, clip, colour, sprite (and its texture's version), fill, text version and control
+/// state, the focus ring when it is drawn over this canvas, and the window's size. Walks the list as
+/// it is, allocating nothing.
 /// </summary>
 public static class WidgetLayerHash
 {
     const ulong k_Seed = 0x9E3779B97F4A7C15;
 
-    /// <param name="moving">Set when the pass changes without its layout changing: a focused input field's caret blinks.</param>
-    public static ulong Of(IReadOnlyList<Canvas> canvases, int screenW, int screenH, Selectable? focused, out bool moving)
+    /// <param name="moving">Set when the canvas changes without its layout changing: a focused input field's caret blinks.</param>
+    public static ulong Of(Canvas canvas, int screenW, int screenH, Selectable? focused, out bool moving)
     {
         moving = false;
         ulong h = k_Seed;
         Mix(ref h, (ulong)(uint)screenW << 32 | (uint)screenH);
-        for (int c = 0; c < canvases.Count; c++)
+        Mix(ref h, Id(canvas));
+        var list = canvas.drawList;
+        for (int i = 0; i < list.Count; i++)
         {
-            var canvas = canvases[c];
-            if (!canvas.isActiveAndEnabled) continue;
-            Mix(ref h, Id(canvas));
-            var list = canvas.drawList;
-            for (int i = 0; i < list.Count; i++)
+            var w = list[i];
+            var r = w.screenRect;
+            if (!(r.width > 0f && r.height > 0f) || !w.isActiveAndEnabled) continue;
+            Mix(ref h, Id(w));
+            Mix(ref h, r);
+            if (w.hasClip) Mix(ref h, w.clipRect);
+            Mix(ref h, w.rotation, w.groupAlpha);
+            Mix(ref h, w.pixelScale.X, w.pixelScale.Y);
+            if (w is Graphic g) Mix(ref h, g.drawColor);
+            switch (w)
             {
-                var w = list[i];
-                var r = w.screenRect;
-                if (!(r.width > 0f && r.height > 0f) || !w.isActiveAndEnabled) continue;
-                Mix(ref h, Id(w));
-                Mix(ref h, r);
-                if (w.hasClip) Mix(ref h, w.clipRect);
-                Mix(ref h, w.rotation, w.groupAlpha);
-                Mix(ref h, w.pixelScale.X, w.pixelScale.Y);
-                if (w is Graphic g) Mix(ref h, g.drawColor);
-                switch (w)
-                {
-                    case Image img: MixImage(ref h, img); break;
-                    case Text t:
-                        Mix(ref h, (ulong)(uint)t.version << 32 | (uint)t.fontSize);
-                        Mix(ref h, (ulong)t.alignment << 2 | (t.bold ? 2ul : 0) | (t.wrap ? 1ul : 0));
-                        break;
-                    case Slider s:
-                        Mix(ref h, s.normalizedValue, s.showHandle ? 1f : 0f);
-                        Mix(ref h, s.stateTint); Mix(ref h, s.backgroundColor); Mix(ref h, s.fillColor); Mix(ref h, s.handleColor);
-                        break;
-                    case InputField f:
-                        moving |= f.isFocused;
-                        Mix(ref h, (ulong)(uint)f.text.GetHashCode() << 32 | (uint)f.placeholder.GetHashCode());
-                        Mix(ref h, (ulong)(uint)f.caretPosition << 32 | (uint)f.fontSize << 8 | (ulong)f.alignment << 2 | (f.allSelected ? 1ul : 0));
-                        Mix(ref h, f.textColor); Mix(ref h, f.placeholderColor);
-                        break;
-                }
-            }
-            if (focused != null && focused.focusMark == null && focused.canvas == canvas && focused.isActiveAndEnabled)
-            {
-                Mix(ref h, Id(focused));
-                Mix(ref h, focused.screenRect);
-                if (focused.hasClip) Mix(ref h, focused.clipRect);
+                case Image img: MixImage(ref h, img); break;
+                case Text t:
+                    Mix(ref h, (ulong)(uint)t.version << 32 | (uint)t.fontSize);
+                    Mix(ref h, (ulong)t.alignment << 2 | (t.bold ? 2ul : 0) | (t.wrap ? 1ul : 0));
+                    break;
+                case Slider s:
+                    Mix(ref h, s.normalizedValue, s.showHandle ? 1f : 0f);
+                    Mix(ref h, s.stateTint); Mix(ref h, s.backgroundColor); Mix(ref h, s.fillColor); Mix(ref h, s.handleColor);
+                    break;
+                case InputField f:
+                    moving |= f.isFocused;
+                    Mix(ref h, (ulong)(uint)f.text.GetHashCode() << 32 | (uint)f.placeholder.GetHashCode());
+                    Mix(ref h, (ulong)(uint)f.caretPosition << 32 | (uint)f.fontSize << 8 | (ulong)f.alignment << 2 | (f.allSelected ? 1ul : 0));
+                    Mix(ref h, f.textColor); Mix(ref h, f.placeholderColor);
+                    break;
             }
         }
+        if (WidgetLayers.RingsOver(focused, canvas))
+        {
+            Mix(ref h, Id(focused!));
+            Mix(ref h, focused!.screenRect);
+            if (focused.hasClip) Mix(ref h, focused.clipRect);
+        }
+        return h;
+    }
+
+    /// <summary>Folds one hash into another: a run of canvases' hashes into the run's.</summary>
+    public static ulong Combine(ulong h, ulong v)
+    {
+        Mix(ref h, v);
         return h;
     }
 

@@ -8,8 +8,8 @@ namespace LaneRunner.Desktop;
 /// Draws every active canvas's widgets over the 3D view, in the order the widget model lays them
 /// out, each under its scroll view's clip: images (<see cref="ImagePainter"/>; buttons show through
 /// their tinted image), text, sliders and input fields (<see cref="ControlPainter"/>), and the focus
-/// ring. Widgets with no area are skipped. A pass that hasn't changed for a few frames is shown from
-/// a texture drawn once (<see cref="WidgetLayer"/>).
+/// ring. Widgets with no area are skipped. A canvas that hasn't changed for a few frames is shown
+/// from a texture drawn once (<see cref="WidgetLayers"/>).
 /// </summary>
 sealed class WidgetRenderer : IDisposable
 {
@@ -17,7 +17,7 @@ sealed class WidgetRenderer : IDisposable
     readonly TextPainter m_Text = new();
     readonly ImagePainter m_Images = new();
     readonly ControlPainter m_Controls;
-    readonly WidgetLayer m_Layer = new();
+    readonly WidgetLayers m_Layers = new();
     bool m_Clipping;
     ScreenRect m_Clip;
 
@@ -30,53 +30,60 @@ sealed class WidgetRenderer : IDisposable
     /// <param name="focused">The control with the key focus: ringed over its canvas when it brings no focus mark of its own.</param>
     public void Draw(IReadOnlyList<Canvas> canvases, int screenW, int screenH, Selectable? focused = null)
     {
-        ulong hash = WidgetLayerHash.Of(canvases, screenW, screenH, focused, out bool moving);
-        // The layer is the window's pixels one for one: a window drawn at another resolution (high DPI) is drawn on directly.
+        // A layer is the window's pixels one for one: a window drawn at another resolution (high DPI) is drawn on directly.
         bool sameSize = Raylib.GetRenderWidth() == screenW && Raylib.GetRenderHeight() == screenH;
-        switch (m_Layer.Next(hash, moving || !sameSize))
-        {
-            case LayerStep.Reuse:
-                m_Layer.Show(screenW, screenH);
-                return;
-            case LayerStep.Redraw when m_Layer.BeginRedraw(screenW, screenH):
-                DrawWidgets(canvases, focused);
-                m_Layer.EndRedraw();
-                m_Layer.Show(screenW, screenH);
-                return;
-            default:
-                DrawWidgets(canvases, focused);
-                return;
-        }
-    }
-
-    void DrawWidgets(IReadOnlyList<Canvas> canvases, Selectable? focused)
-    {
         m_Images.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
             if (!canvas.isActiveAndEnabled) continue;
-            var list = canvas.drawList;
-            for (int i = 0; i < list.Count; i++)
+            ulong hash = WidgetLayerHash.Of(canvas, screenW, screenH, focused, out bool moving);
+            m_Layers.Note(canvas, hash, moving || !sameSize);
+        }
+        for (int i = 0; i < m_Layers.count;)
+        {
+            var step = m_Layers.Plan(i, out int end, out var layer);
+            switch (step)
             {
-                var w = list[i];
-                var r = w.screenRect;
-                if (!(r.width > 0f && r.height > 0f) || !w.isActiveAndEnabled) continue;
-                SetClip(w);
-                switch (w)
-                {
-                    case Image img: m_Images.Draw(img, r); break;
-                    case Text t: DrawText(t, r); break;
-                    case Slider s: ControlPainter.DrawSlider(s, r); break;
-                    case InputField f: m_Controls.DrawInputField(f, r); break;
-                }
+                case LayerStep.Reuse:
+                    layer!.Show(screenW, screenH);
+                    break;
+                case LayerStep.Redraw when layer!.BeginRedraw(screenW, screenH):
+                    for (int k = i; k < end; k++) DrawCanvas(m_Layers.CanvasAt(k), focused);
+                    layer.EndRedraw();
+                    layer.Show(screenW, screenH);
+                    break;
+                default:
+                    for (int k = i; k < end; k++) DrawCanvas(m_Layers.CanvasAt(k), focused);
+                    break;
             }
-            if (focused != null && focused.focusMark == null && focused.canvas == canvas && focused.isActiveAndEnabled)
+            i = end;
+        }
+        m_Layers.EndFrame();
+    }
+
+    void DrawCanvas(Canvas canvas, Selectable? focused)
+    {
+        var list = canvas.drawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var w = list[i];
+            var r = w.screenRect;
+            if (!(r.width > 0f && r.height > 0f) || !w.isActiveAndEnabled) continue;
+            SetClip(w);
+            switch (w)
             {
-                SetClip(focused);
-                ControlPainter.DrawFocusRing(focused);
+                case Image img: m_Images.Draw(img, r); break;
+                case Text t: DrawText(t, r); break;
+                case Slider s: ControlPainter.DrawSlider(s, r); break;
+                case InputField f: m_Controls.DrawInputField(f, r); break;
             }
+        }
+        if (WidgetLayers.RingsOver(focused, canvas))
+        {
+            SetClip(focused!);
+            ControlPainter.DrawFocusRing(focused!);
         }
         EndClip();
     }
@@ -109,7 +116,7 @@ sealed class WidgetRenderer : IDisposable
 
     public void Dispose()
     {
-        m_Layer.Dispose();
+        m_Layers.Dispose();
         m_Images.Dispose();
     }
 }
