@@ -63,11 +63,11 @@ sealed unsafe class MeshDrawer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.count == 0 || !m_Meshes.TryGet(b.mesh, out var gpu, out _)) continue;
+            if (b.count == 0 || !m_Meshes.TryGet(b.mesh, out var e)) continue;
             if (!begun) { v.Begin(); begun = true; }
             ApplyMaterial(v, b.material);
             UploadInstances(b.transforms, b.count);
-            Rlgl.EnableVertexArray(gpu.VaoId);
+            Rlgl.EnableVertexArray(e.gpu.VaoId);
             Rlgl.EnableVertexBuffer(m_InstanceBuffer);
             uint loc = (uint)v.instanceLocation;
             for (uint c = 0; c < 4; c++)
@@ -76,10 +76,11 @@ sealed unsafe class MeshDrawer : IDisposable
                 Rlgl.SetVertexAttribute(loc + c, 4, k_Float, false, sizeof(Matrix4x4), (int)(c * sizeof(Vector4)));
                 Rlgl.SetVertexAttributeDivisor(loc + c, 1);
             }
-            Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, b.count);
+            if (e.indexed) Rlgl.DrawVertexArrayElementsInstanced(0, e.gpu.TriangleCount * 3, null, b.count);
+            else Rlgl.DrawVertexArrayInstanced(0, e.gpu.VertexCount, b.count);
             Rlgl.DisableVertexBuffer();
             m_View.drawCalls++;
-            m_View.vertices += gpu.VertexCount * b.count;
+            m_View.vertices += e.shadedVertices * b.count;
         }
         if (begun) EndPass(v);
     }
@@ -124,39 +125,43 @@ sealed unsafe class MeshDrawer : IDisposable
 
     void DrawOne(EMesh mesh, EMaterial mat, in Matrix4x4 world)
     {
-        if (!m_Meshes.TryGet(mesh, out var gpu, out var parts)) return;
+        if (!m_Meshes.TryGet(mesh, out var e)) return;
         if (!m_Shader.ok)
         {
             m_View.drawCalls++;
-            m_View.vertices += gpu.VertexCount;
+            m_View.vertices += e.shadedVertices;
             var (r, g, b, a) = mat.color.ToBytes();
             m_Fallback.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(r, g, b, a);
-            Raylib.DrawMesh(gpu, m_Fallback, Matrix4x4.Transpose(world));
+            Raylib.DrawMesh(e.gpu, m_Fallback, Matrix4x4.Transpose(world));
             return;
         }
         var v = m_Shader.single;
         ApplyMaterial(v, mat);
         v.SetModelView(world * m_View.view);
-        Rlgl.EnableVertexArray(gpu.VaoId);
-        if (parts == null) { DrawRange(0, gpu.VertexCount); return; }
+        Rlgl.EnableVertexArray(e.gpu.VaoId);
+        var parts = e.parts;
+        if (parts == null) { DrawRange(e, 0, e.gpu.TriangleCount, e.shadedVertices); return; }
         // Parts in sight, each run of neighbours in one call.
-        int runStart = -1, runEnd = 0;
+        int runStart = -1, runEnd = 0, runVertices = 0;
         for (int p = 0; p < parts.count; p++)
         {
             if (!m_View.frustum.IsVisible(parts.bounds[p], world, mat.curved, mat.fogged, out _)) continue;
-            int first = parts.firstTriangle[p] * 3, end = first + parts.triangleCount[p] * 3;
-            if (runStart >= 0 && first == runEnd) { runEnd = end; continue; }
-            if (runStart >= 0) DrawRange(runStart, runEnd - runStart);
-            runStart = first; runEnd = end;
+            int first = parts.firstTriangle[p], end = first + parts.triangleCount[p];
+            int shaded = e.partVertices![p];
+            if (runStart >= 0 && first == runEnd) { runEnd = end; runVertices += shaded; continue; }
+            if (runStart >= 0) DrawRange(e, runStart, runEnd - runStart, runVertices);
+            runStart = first; runEnd = end; runVertices = shaded;
         }
-        if (runStart >= 0) DrawRange(runStart, runEnd - runStart);
+        if (runStart >= 0) DrawRange(e, runStart, runEnd - runStart, runVertices);
     }
 
-    void DrawRange(int firstVertex, int count)
+    /// <summary>Triangles <paramref name="first"/> on; <paramref name="shaded"/> is what the stats count (a vertex shared by parts counts in each).</summary>
+    void DrawRange(MeshCache.Entry e, int first, int triangles, int shaded)
     {
-        Rlgl.DrawVertexArray(firstVertex, count);
+        if (e.indexed) Rlgl.DrawVertexArrayElements(first * 3, triangles * 3, null);
+        else Rlgl.DrawVertexArray(first * 3, triangles * 3);
         m_View.drawCalls++;
-        m_View.vertices += count;
+        m_View.vertices += shaded;
     }
 
     public void Dispose()
