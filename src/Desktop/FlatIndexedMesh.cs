@@ -27,7 +27,10 @@ public sealed class FlatIndexedMesh
     /// <summary>Three a triangle, in the source's order, each triangle turned so its provoking corner comes last (winding kept).</summary>
     public readonly ushort[] indices;
 
-    FlatIndexedMesh(Vector3[] p, Vector3[] n, byte[] c, ushort[] i) { positions = p; normals = n; colors = c; indices = i; }
+    // A vertex standing for each vertex's place: corners at one place are one corner to the edges.
+    readonly int[] m_Place;
+
+    FlatIndexedMesh(Vector3[] p, Vector3[] n, byte[] c, ushort[] i, int[] place) { positions = p; normals = n; colors = c; indices = i; m_Place = place; }
 
     public int vertexCount => positions.Length;
 
@@ -88,7 +91,16 @@ public sealed class FlatIndexedMesh
             uint c = col[v];
             bytes[v * 4] = (byte)(c >> 24); bytes[v * 4 + 1] = (byte)(c >> 16); bytes[v * 4 + 2] = (byte)(c >> 8); bytes[v * 4 + 3] = (byte)c;
         }
-        return new FlatIndexedMesh(pos.ToArray(), nrm.ToArray(), bytes, idx);
+        // Places to a tenth of a millimetre: a shape's seam (sin 2π is not sin 0) still meets itself.
+        var place = new int[pos.Count];
+        var places = new Dictionary<(long, long, long), int>();
+        for (int v = 0; v < place.Length; v++)
+        {
+            var q = pos[v] * 1e4f;
+            var key = ((long)MathF.Round(q.X), (long)MathF.Round(q.Y), (long)MathF.Round(q.Z));
+            if (!places.TryGetValue(key, out place[v])) places.Add(key, place[v] = v);
+        }
+        return new FlatIndexedMesh(pos.ToArray(), nrm.ToArray(), bytes, idx, place);
 
         int Add(Vector3 p, Vector3 n, uint c, bool claim)
         {
@@ -101,6 +113,28 @@ public sealed class FlatIndexedMesh
 
         // A corner that isn't provoking reads only its position.
         int Any(Vector3 p) => at.TryGetValue(p, out var list) ? list[0] : Add(p, Vector3.UnitY, 0xFFFFFFFFu, false);
+    }
+
+    /// <summary>
+    /// Whether triangles <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/>
+    /// are closed shapes wound alike: every edge is met by a neighbour's edge running the other way.
+    /// Then no face is ever seen from behind (its back is inside a shape), and faces turned away can
+    /// be skipped. A single-sided plane, a gap or a face wound the wrong way makes it false.
+    /// </summary>
+    public bool IsClosed(int first, int count)
+    {
+        var edges = new Dictionary<(int, int), int>();
+        for (int t = first; t < first + count; t++)
+            for (int k = 0; k < 3; k++)
+            {
+                int a = m_Place[indices[t * 3 + k]], b = m_Place[indices[t * 3 + (k + 1) % 3]];
+                if (a == b) continue;
+                // A run one way and back cancels out: what is left has no partner.
+                var back = (b, a);
+                if (edges.TryGetValue(back, out int n)) { if (n == 1) edges.Remove(back); else edges[back] = n - 1; }
+                else edges[(a, b)] = edges.GetValueOrDefault((a, b)) + 1;
+            }
+        return edges.Count == 0;
     }
 
     static uint Pack(Color color)

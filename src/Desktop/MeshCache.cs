@@ -26,6 +26,9 @@ sealed unsafe class MeshCache : IDisposable
         /// <summary>Vertices the whole mesh and each of its parts have the vertex shader run on.</summary>
         public int shadedVertices;
         public int[]? partVertices;
+        /// <summary>Closed shapes only (see <see cref="FlatIndexedMesh.IsClosed"/>): the whole mesh and each part.</summary>
+        public bool closed;
+        public bool[]? partClosed;
     }
 
     readonly Dictionary<EMesh, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
@@ -79,13 +82,17 @@ sealed unsafe class MeshCache : IDisposable
         e.indexed = flat != null;
         e.gpu = flat != null ? Build(flat) : BuildUnrolled(mesh);
         e.shadedVertices = e.gpu.VertexCount;
+        e.closed = flat != null && flat.IsClosed(0, flat.indices.Length / 3);
         if (e.parts != null)
         {
             e.partVertices = new int[e.parts.count];
+            e.partClosed = new bool[e.parts.count];
             for (int p = 0; p < e.parts.count; p++)
-                e.partVertices[p] = flat != null
-                    ? DistinctVertices(flat.indices, e.parts.firstTriangle[p] * 3, e.parts.triangleCount[p] * 3, flat.vertexCount)
-                    : e.parts.triangleCount[p] * 3;
+            {
+                int first = e.parts.firstTriangle[p], count = e.parts.triangleCount[p];
+                e.partVertices[p] = flat != null ? DistinctVertices(flat.indices, first * 3, count * 3, flat.vertexCount) : count * 3;
+                e.partClosed[p] = e.closed || (flat != null && flat.IsClosed(first, count));
+            }
         }
         Raylib.UploadMesh(ref e.gpu, false);
         ReleaseCpuCopy(ref e.gpu);

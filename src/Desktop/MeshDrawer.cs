@@ -22,6 +22,8 @@ sealed unsafe class MeshDrawer : IDisposable
     readonly Raylib_cs.Material m_Fallback;
     uint m_InstanceBuffer;
     int m_InstanceCapacity;
+    // As the camera's setup leaves it.
+    Culling m_Culling = Culling.None;
 
     public MeshDrawer(CurvedWorldShader shader, MeshCache meshes, SceneView view)
     {
@@ -31,18 +33,46 @@ sealed unsafe class MeshDrawer : IDisposable
         m_Fallback = Raylib.LoadMaterialDefault();
     }
 
+    /// <summary>
+    /// Opaque draws skip the faces turned away from the eye (a software rasteriser otherwise bins and
+    /// shades the far side of every closed shape for the depth test to throw away); see-through ones
+    /// keep both sides, as their far side shows. Culling is off again on return.
+    /// </summary>
     public void DrawQueued(DrawQueue q)
     {
-        DrawSorted(q.opaqueKeys, q.opaque, q.opaqueCount);
+        DrawSorted(q.opaqueKeys, q.opaque, q.opaqueCount, cull: true);
         DrawBatches(q.batches);
-        if (q.transparentCount == 0) return;
-        Rlgl.DisableDepthMask();
-        DrawSorted(q.transparentKeys, q.transparent, q.transparentCount);
-        Rlgl.EnableDepthMask();
+        if (q.transparentCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawSorted(q.transparentKeys, q.transparent, q.transparentCount, cull: false);
+            Rlgl.EnableDepthMask();
+        }
+        SetCulling(Culling.None);
     }
 
+    enum Culling { None, AwayFaces, AwayFacesMirrored }
+
+    /// <summary>
+    /// The content winds its front faces clockwise as seen, which OpenGL calls back faces, so the
+    /// faces turned away are OpenGL's front ones; a mirroring transform turns that round.
+    /// </summary>
+    void SetCulling(Culling c)
+    {
+        if (c == m_Culling) return;
+        if (c == Culling.None) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (m_Culling == Culling.None) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(c == Culling.AwayFaces ? 0 : 1);
+        }
+        m_Culling = c;
+    }
+
+    static Culling CullingFor(in Matrix4x4 world) => world.GetDeterminant() < 0f ? Culling.AwayFacesMirrored : Culling.AwayFaces;
+
     /// <summary>Single draws in the order of their keys; each submission is cleared once drawn (no mesh is held a frame longer).</summary>
-    void DrawSorted<TKey>(TKey[] keys, DrawQueue.Submission[] submissions, int count)
+    void DrawSorted<TKey>(TKey[] keys, DrawQueue.Submission[] submissions, int count, bool cull)
     {
         if (count == 0) return;
         Array.Sort(keys, submissions, 0, count);
@@ -50,7 +80,7 @@ sealed unsafe class MeshDrawer : IDisposable
         for (int i = 0; i < count; i++)
         {
             ref var s = ref submissions[i];
-            DrawOne(s.mesh, s.material, s.world);
+            DrawOne(s.mesh, s.material, s.world, cull ? CullingFor(s.world) : Culling.None);
             s = default;
         }
         EndPass(m_Shader.single);
@@ -66,6 +96,7 @@ sealed unsafe class MeshDrawer : IDisposable
             if (b.count == 0 || !m_Meshes.TryGet(b.mesh, out var e)) continue;
             if (!begun) { v.Begin(); begun = true; }
             ApplyMaterial(v, b.material);
+            SetCulling(e.closed ? BatchCulling(b) : Culling.None);
             UploadInstances(b.transforms, b.count);
             Rlgl.EnableVertexArray(e.gpu.VaoId);
             Rlgl.EnableVertexBuffer(m_InstanceBuffer);
@@ -83,6 +114,15 @@ sealed unsafe class MeshDrawer : IDisposable
             m_View.vertices += e.shadedVertices * b.count;
         }
         if (begun) EndPass(v);
+    }
+
+    /// <summary>One culling for the whole batch: none when its instances mirror differently.</summary>
+    static Culling BatchCulling(DrawQueue.Batch b)
+    {
+        var c = CullingFor(b.transforms[0]);
+        for (int i = 1; i < b.count; i++)
+            if (CullingFor(b.transforms[i]) != c) return Culling.None;
+        return c;
     }
 
     void EndPass(CurvedWorldShader.Variant v)
@@ -123,7 +163,8 @@ sealed unsafe class MeshDrawer : IDisposable
         v.SetMaterial(bend, color, emission, blink, s.fogOn && mat.fogged ? s.fogFactor : new Vector2(1f, 0f));
     }
 
-    void DrawOne(EMesh mesh, EMaterial mat, in Matrix4x4 world)
+    /// <summary><paramref name="cull"/> is what a closed shape is drawn with; the rest keep both sides.</summary>
+    void DrawOne(EMesh mesh, EMaterial mat, in Matrix4x4 world, Culling cull)
     {
         if (!m_Meshes.TryGet(mesh, out var e)) return;
         if (!m_Shader.ok)
@@ -132,6 +173,7 @@ sealed unsafe class MeshDrawer : IDisposable
             m_View.vertices += e.shadedVertices;
             var (r, g, b, a) = mat.color.ToBytes();
             m_Fallback.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(r, g, b, a);
+            SetCulling(e.closed ? cull : Culling.None);
             Raylib.DrawMesh(e.gpu, m_Fallback, Matrix4x4.Transpose(world));
             return;
         }
@@ -140,19 +182,32 @@ sealed unsafe class MeshDrawer : IDisposable
         v.SetModelView(world * m_View.view);
         Rlgl.EnableVertexArray(e.gpu.VaoId);
         var parts = e.parts;
-        if (parts == null) { DrawRange(e, 0, e.gpu.TriangleCount, e.shadedVertices); return; }
-        // Parts in sight, each run of neighbours in one call.
+        if (parts == null)
+        {
+            SetCulling(e.closed ? cull : Culling.None);
+            DrawRange(e, 0, e.gpu.TriangleCount, e.shadedVertices);
+            return;
+        }
+        // Parts in sight, each run of neighbours alike in closure in one call.
         int runStart = -1, runEnd = 0, runVertices = 0;
+        bool runClosed = false;
         for (int p = 0; p < parts.count; p++)
         {
             if (!m_View.frustum.IsVisible(parts.bounds[p], world, mat.curved, mat.fogged, out _)) continue;
             int first = parts.firstTriangle[p], end = first + parts.triangleCount[p];
             int shaded = e.partVertices![p];
-            if (runStart >= 0 && first == runEnd) { runEnd = end; runVertices += shaded; continue; }
-            if (runStart >= 0) DrawRange(e, runStart, runEnd - runStart, runVertices);
-            runStart = first; runEnd = end; runVertices = shaded;
+            bool closed = e.partClosed![p];
+            if (runStart >= 0 && first == runEnd && closed == runClosed) { runEnd = end; runVertices += shaded; continue; }
+            if (runStart >= 0) DrawRun(e, runStart, runEnd, runVertices, runClosed ? cull : Culling.None);
+            runStart = first; runEnd = end; runVertices = shaded; runClosed = closed;
         }
-        if (runStart >= 0) DrawRange(e, runStart, runEnd - runStart, runVertices);
+        if (runStart >= 0) DrawRun(e, runStart, runEnd, runVertices, runClosed ? cull : Culling.None);
+    }
+
+    void DrawRun(MeshCache.Entry e, int first, int end, int shaded, Culling cull)
+    {
+        SetCulling(cull);
+        DrawRange(e, first, end - first, shaded);
     }
 
     /// <summary>Triangles <paramref name="first"/> on; <paramref name="shaded"/> is what the stats count (a vertex shared by parts counts in each).</summary>

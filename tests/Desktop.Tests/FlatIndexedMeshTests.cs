@@ -71,6 +71,46 @@ public class FlatIndexedMeshTests
         Assert.Equal(flat.indices[2], flat.indices[5]);
     }
 
+    // Faces turned away are skipped only where no face can be seen from behind.
+    [Theory]
+    [InlineData("box", true)]
+    [InlineData("two-colour box", true)]
+    [InlineData("cylinder", true)]
+    [InlineData("sphere", true)]
+    [InlineData("coin", true)]
+    [InlineData("strip", false)]          // a single-sided plane
+    [InlineData("box and strip", false)]
+    [InlineData("box, one face flipped", false)]
+    [InlineData("box, one face missing", false)]
+    public void Only_closed_shapes_wound_alike_count_as_closed(string name, bool closed)
+    {
+        Mesh mesh;
+        if (name.StartsWith("box", StringComparison.Ordinal) && name != "box")
+        {
+            var box = Shape("box");
+            var t = box.triangles.ToList();
+            if (name == "box and strip")
+            {
+                var strip = Shape("strip");
+                var v = box.vertices.Concat(strip.vertices).ToArray();
+                t.AddRange(strip.triangles.Select(i => i + box.vertices.Length));
+                var c = box.colors!.Concat(strip.colors!).ToArray();
+                mesh = new Mesh(name);
+                mesh.Set(v, t.ToArray(), c, null);
+            }
+            else
+            {
+                if (name.Contains("flipped")) (t[1], t[2]) = (t[2], t[1]);
+                else t.RemoveRange(0, 3);
+                mesh = new Mesh(name);
+                mesh.Set(box.vertices, t.ToArray(), box.colors, null);
+            }
+        }
+        else mesh = Shape(name);
+        var flat = FlatIndexedMesh.Build(mesh.vertices, mesh.triangles, mesh.colors)!;
+        Assert.Equal(closed, flat.IsClosed(0, mesh.triangles.Length / 3));
+    }
+
     [Fact]
     public void A_mesh_past_sixteen_bit_indices_is_refused_and_bad_indices_read_the_first_vertex()
     {
