@@ -13,9 +13,10 @@ namespace LaneRunner.Desktop;
 /// published defaults (curvature (0, 0.0005, 0), strength 0.01) a point 100 units ahead sits 5 units
 /// lower. Materials that don't bend skip it.
 ///
-/// Shading is done per vertex, so a software rasteriser's per-pixel work is one colour and one fog
-/// mix. Meshes arrive unrolled with their face normal on every vertex (see <see cref="MeshCache"/>),
-/// so per-vertex lighting is per-face lighting: the low-poly facets stay crisp. The normal is bent
+/// Shading is done once a triangle, so a software rasteriser's per-pixel work is one colour and one
+/// fog mix. The colour is a <c>flat</c> varying: the triangle's provoking vertex (its last) carries
+/// the face's normal and colour (see <see cref="FlatIndexedMesh"/>), so the low-poly facets stay
+/// crisp while the other corners are shared with neighbouring faces. The normal is bent
 /// with the world (by the bend's Jacobian) and turned towards the eye, so both sides of a face are
 /// lit alike. One directional light plus ambient, vertex colour × material colour, emission added;
 /// "_BlinkingValue" washes materials marked to blink towards their blink colour (the hit blink).
@@ -51,7 +52,7 @@ sealed class CurvedWorldShader : IDisposable
         uniform vec4 blinkColor;    // rgb, weight (alpha × _BlinkingValue, 0 when the material doesn't blink)
         out vec3 fragViewPos;
         #endif
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         void main()
         {
         #ifdef INSTANCED
@@ -87,7 +88,7 @@ sealed class CurvedWorldShader : IDisposable
         """;
 
     const string k_Fragment = """
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         #ifndef CHEAP
         in vec3 fragViewPos;
         uniform vec3 fogColor;

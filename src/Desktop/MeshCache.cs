@@ -6,20 +6,29 @@ using RMesh = Raylib_cs.Mesh;
 namespace LaneRunner.Desktop;
 
 /// <summary>
-/// GPU copies of the engine's meshes: a mesh is uploaded the first time it is drawn and again only
-/// when its version changes. Copies not drawn for a while (their mesh is gone) are unloaded.
+/// GPU copies of the engine's meshes, shared vertices with an index list (<see cref="FlatIndexedMesh"/>):
+/// a mesh is uploaded the first time it is drawn and again only when its version changes. Copies not drawn for a while (their mesh is gone) are unloaded.
 /// </summary>
 sealed unsafe class MeshCache : IDisposable
 {
     const int k_EvictAfterFrames = 600;
 
-    sealed class Entry
+    /// <summary>A mesh's GPU copy and what drawing it needs to know.</summary>
+    public sealed class Entry
     {
         public RMesh gpu;
         public int version = -1;
         public int lastUsed;
         public bool uploaded;
         public MeshParts? parts;
+        /// <summary>Drawn by its index list (three a triangle); false when it is unrolled.</summary>
+        public bool indexed;
+        /// <summary>Vertices the whole mesh and each of its parts have the vertex shader run on.</summary>
+        public int shadedVertices;
+        public int[]? partVertices;
+        /// <summary>Closed shapes only (see <see cref="FlatIndexedMesh.IsClosed"/>): the whole mesh and each part.</summary>
+        public bool closed;
+        public bool[]? partClosed;
     }
 
     readonly Dictionary<EMesh, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
@@ -45,10 +54,10 @@ sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>
-    /// The GPU copy of <paramref name="mesh"/>, uploading it if needed, and its parts when it is
+    /// The GPU copy of <paramref name="mesh"/>, uploading it if needed, with its parts when it is
     /// large enough to be culled part by part; false for an empty mesh (nothing to draw).
     /// </summary>
-    public bool TryGet(EMesh mesh, out RMesh gpu, out MeshParts? parts)
+    public bool TryGet(EMesh mesh, out Entry entry)
     {
         if (!m_Entries.TryGetValue(mesh, out var e))
         {
@@ -58,29 +67,72 @@ sealed unsafe class MeshCache : IDisposable
         e.lastUsed = m_Frame;
         if (e.version != mesh.version)
         {
-            if (e.uploaded) { Raylib.UnloadMesh(e.gpu); e.uploaded = false; e.parts = null; }
+            if (e.uploaded) { Raylib.UnloadMesh(e.gpu); e.uploaded = false; e.parts = null; e.partVertices = null; }
             e.version = mesh.version;
-            if (!mesh.isEmpty)
-            {
-                e.gpu = Build(mesh);
-                e.parts = MeshParts.Split(mesh.vertices, mesh.triangles);
-                Raylib.UploadMesh(ref e.gpu, false);
-                ReleaseCpuCopy(ref e.gpu);
-                e.uploaded = true;
-            }
+            if (!mesh.isEmpty) Upload(mesh, e);
         }
-        gpu = e.gpu;
-        parts = e.parts;
+        entry = e;
         return e.uploaded;
     }
 
+    static void Upload(EMesh mesh, Entry e)
+    {
+        e.parts = MeshParts.Split(mesh.vertices, mesh.triangles);
+        var flat = FlatIndexedMesh.Build(mesh.vertices, mesh.triangles, mesh.colors);
+        e.indexed = flat != null;
+        e.gpu = flat != null ? Build(flat) : BuildUnrolled(mesh);
+        e.shadedVertices = e.gpu.VertexCount;
+        e.closed = flat != null && flat.IsClosed(0, flat.indices.Length / 3);
+        if (e.parts != null)
+        {
+            e.partVertices = new int[e.parts.count];
+            e.partClosed = new bool[e.parts.count];
+            for (int p = 0; p < e.parts.count; p++)
+            {
+                int first = e.parts.firstTriangle[p], count = e.parts.triangleCount[p];
+                e.partVertices[p] = flat != null ? DistinctVertices(flat.indices, first * 3, count * 3, flat.vertexCount) : count * 3;
+                e.partClosed[p] = e.closed || (flat != null && flat.IsClosed(first, count));
+            }
+        }
+        Raylib.UploadMesh(ref e.gpu, false);
+        ReleaseCpuCopy(ref e.gpu);
+        e.uploaded = true;
+    }
+
+    static int DistinctVertices(ushort[] indices, int start, int count, int vertexCount)
+    {
+        var seen = new bool[vertexCount];
+        int n = 0;
+        for (int i = start; i < start + count; i++)
+            if (!seen[indices[i]]) { seen[indices[i]] = true; n++; }
+        return n;
+    }
+
+    /// <summary>Positions stay in the engine's coordinates (the view matrix turns the left-handed world into OpenGL's).</summary>
+    static RMesh Build(FlatIndexedMesh flat)
+    {
+        int vCount = flat.vertexCount;
+        var m = new RMesh { VertexCount = vCount, TriangleCount = flat.indices.Length / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(vCount * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(vCount * 3 * sizeof(float)));
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(vCount * 4));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(flat.indices.Length * sizeof(ushort)));
+        for (int v = 0; v < vCount; v++)
+        {
+            var p = flat.positions[v]; var n = flat.normals[v];
+            m.Vertices[v * 3] = p.X; m.Vertices[v * 3 + 1] = p.Y; m.Vertices[v * 3 + 2] = p.Z;
+            m.Normals[v * 3] = n.X; m.Normals[v * 3 + 1] = n.Y; m.Normals[v * 3 + 2] = n.Z;
+        }
+        flat.colors.AsSpan().CopyTo(new Span<byte>(m.Colors, vCount * 4));
+        flat.indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, flat.indices.Length));
+        return m;
+    }
+
     /// <summary>
-    /// Positions stay in the engine's coordinates (the view matrix turns the left-handed world into
-    /// OpenGL's). Unrolled, three vertices a triangle, each carrying the face's normal: the shader
-    /// lights per vertex, which is then per face whether or not the mesh shared its vertices (the
-    /// content's meshes don't, so this costs them nothing), and no index buffer is needed.
+    /// A mesh too large for 16-bit indices, unrolled: three vertices a triangle, each carrying the
+    /// face's normal and the triangle's first colour, so it looks as the indexed form does.
     /// </summary>
-    static RMesh Build(EMesh mesh)
+    static RMesh BuildUnrolled(EMesh mesh)
     {
         var verts = mesh.vertices;
         var tris = mesh.triangles;
@@ -105,7 +157,7 @@ sealed unsafe class MeshCache : IDisposable
                 var p = verts[src];
                 m.Vertices[dst * 3] = p.X; m.Vertices[dst * 3 + 1] = p.Y; m.Vertices[dst * 3 + 2] = p.Z;
                 m.Normals[dst * 3] = n.X; m.Normals[dst * 3 + 1] = n.Y; m.Normals[dst * 3 + 2] = n.Z;
-                var (r, g, b, al) = colors != null ? colors[src].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
+                var (r, g, b, al) = colors != null ? colors[i0].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
                 m.Colors[dst * 4] = r; m.Colors[dst * 4 + 1] = g; m.Colors[dst * 4 + 2] = b; m.Colors[dst * 4 + 3] = al;
             }
         }
@@ -121,6 +173,7 @@ sealed unsafe class MeshCache : IDisposable
         Raylib.MemFree(m.Vertices); m.Vertices = null;
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
+        if (m.Indices != null) { Raylib.MemFree(m.Indices); m.Indices = null; }
     }
 
     static int Index(int[] tris, int at, int vertexCount) => (uint)tris[at] < (uint)vertexCount ? tris[at] : 0;

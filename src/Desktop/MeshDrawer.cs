@@ -22,6 +22,8 @@ sealed unsafe class MeshDrawer : IDisposable
     readonly Raylib_cs.Material m_Fallback;
     uint m_InstanceBuffer;
     int m_InstanceCapacity;
+    // As the camera's setup leaves it.
+    Culling m_Culling = Culling.None;
 
     public MeshDrawer(CurvedWorldShader shader, MeshCache meshes, SceneView view)
     {
@@ -31,18 +33,46 @@ sealed unsafe class MeshDrawer : IDisposable
         m_Fallback = Raylib.LoadMaterialDefault();
     }
 
+    /// <summary>
+    /// Opaque draws skip the faces turned away from the eye (a software rasteriser otherwise bins and
+    /// shades the far side of every closed shape for the depth test to throw away); see-through ones
+    /// keep both sides, as their far side shows. Culling is off again on return.
+    /// </summary>
     public void DrawQueued(DrawQueue q)
     {
-        DrawSorted(q.opaqueKeys, q.opaque, q.opaqueCount);
+        DrawSorted(q.opaqueKeys, q.opaque, q.opaqueCount, cull: true);
         DrawBatches(q.batches);
-        if (q.transparentCount == 0) return;
-        Rlgl.DisableDepthMask();
-        DrawSorted(q.transparentKeys, q.transparent, q.transparentCount);
-        Rlgl.EnableDepthMask();
+        if (q.transparentCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawSorted(q.transparentKeys, q.transparent, q.transparentCount, cull: false);
+            Rlgl.EnableDepthMask();
+        }
+        SetCulling(Culling.None);
     }
 
+    enum Culling { None, AwayFaces, AwayFacesMirrored }
+
+    /// <summary>
+    /// The content winds its front faces clockwise as seen, which OpenGL calls back faces, so the
+    /// faces turned away are OpenGL's front ones; a mirroring transform turns that round.
+    /// </summary>
+    void SetCulling(Culling c)
+    {
+        if (c == m_Culling) return;
+        if (c == Culling.None) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (m_Culling == Culling.None) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(c == Culling.AwayFaces ? 0 : 1);
+        }
+        m_Culling = c;
+    }
+
+    static Culling CullingFor(in Matrix4x4 world) => world.GetDeterminant() < 0f ? Culling.AwayFacesMirrored : Culling.AwayFaces;
+
     /// <summary>Single draws in the order of their keys; each submission is cleared once drawn (no mesh is held a frame longer).</summary>
-    void DrawSorted<TKey>(TKey[] keys, DrawQueue.Submission[] submissions, int count)
+    void DrawSorted<TKey>(TKey[] keys, DrawQueue.Submission[] submissions, int count, bool cull)
     {
         if (count == 0) return;
         Array.Sort(keys, submissions, 0, count);
@@ -50,7 +80,7 @@ sealed unsafe class MeshDrawer : IDisposable
         for (int i = 0; i < count; i++)
         {
             ref var s = ref submissions[i];
-            DrawOne(s.mesh, s.material, s.world);
+            DrawOne(s.mesh, s.material, s.world, cull ? CullingFor(s.world) : Culling.None);
             s = default;
         }
         EndPass(m_Shader.single);
@@ -63,11 +93,12 @@ sealed unsafe class MeshDrawer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.count == 0 || !m_Meshes.TryGet(b.mesh, out var gpu, out _)) continue;
+            if (b.count == 0 || !m_Meshes.TryGet(b.mesh, out var e)) continue;
             if (!begun) { v.Begin(); begun = true; }
             ApplyMaterial(v, b.material);
+            SetCulling(e.closed ? BatchCulling(b) : Culling.None);
             UploadInstances(b.transforms, b.count);
-            Rlgl.EnableVertexArray(gpu.VaoId);
+            Rlgl.EnableVertexArray(e.gpu.VaoId);
             Rlgl.EnableVertexBuffer(m_InstanceBuffer);
             uint loc = (uint)v.instanceLocation;
             for (uint c = 0; c < 4; c++)
@@ -76,12 +107,22 @@ sealed unsafe class MeshDrawer : IDisposable
                 Rlgl.SetVertexAttribute(loc + c, 4, k_Float, false, sizeof(Matrix4x4), (int)(c * sizeof(Vector4)));
                 Rlgl.SetVertexAttributeDivisor(loc + c, 1);
             }
-            Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, b.count);
+            if (e.indexed) Rlgl.DrawVertexArrayElementsInstanced(0, e.gpu.TriangleCount * 3, null, b.count);
+            else Rlgl.DrawVertexArrayInstanced(0, e.gpu.VertexCount, b.count);
             Rlgl.DisableVertexBuffer();
             m_View.drawCalls++;
-            m_View.vertices += gpu.VertexCount * b.count;
+            m_View.vertices += e.shadedVertices * b.count;
         }
         if (begun) EndPass(v);
+    }
+
+    /// <summary>One culling for the whole batch: none when its instances mirror differently.</summary>
+    static Culling BatchCulling(DrawQueue.Batch b)
+    {
+        var c = CullingFor(b.transforms[0]);
+        for (int i = 1; i < b.count; i++)
+            if (CullingFor(b.transforms[i]) != c) return Culling.None;
+        return c;
     }
 
     void EndPass(CurvedWorldShader.Variant v)
@@ -122,41 +163,60 @@ sealed unsafe class MeshDrawer : IDisposable
         v.SetMaterial(bend, color, emission, blink, s.fogOn && mat.fogged ? s.fogFactor : new Vector2(1f, 0f));
     }
 
-    void DrawOne(EMesh mesh, EMaterial mat, in Matrix4x4 world)
+    /// <summary><paramref name="cull"/> is what a closed shape is drawn with; the rest keep both sides.</summary>
+    void DrawOne(EMesh mesh, EMaterial mat, in Matrix4x4 world, Culling cull)
     {
-        if (!m_Meshes.TryGet(mesh, out var gpu, out var parts)) return;
+        if (!m_Meshes.TryGet(mesh, out var e)) return;
         if (!m_Shader.ok)
         {
             m_View.drawCalls++;
-            m_View.vertices += gpu.VertexCount;
+            m_View.vertices += e.shadedVertices;
             var (r, g, b, a) = mat.color.ToBytes();
             m_Fallback.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(r, g, b, a);
-            Raylib.DrawMesh(gpu, m_Fallback, Matrix4x4.Transpose(world));
+            SetCulling(e.closed ? cull : Culling.None);
+            Raylib.DrawMesh(e.gpu, m_Fallback, Matrix4x4.Transpose(world));
             return;
         }
         var v = m_Shader.single;
         ApplyMaterial(v, mat);
         v.SetModelView(world * m_View.view);
-        Rlgl.EnableVertexArray(gpu.VaoId);
-        if (parts == null) { DrawRange(0, gpu.VertexCount); return; }
-        // Parts in sight, each run of neighbours in one call.
-        int runStart = -1, runEnd = 0;
+        Rlgl.EnableVertexArray(e.gpu.VaoId);
+        var parts = e.parts;
+        if (parts == null)
+        {
+            SetCulling(e.closed ? cull : Culling.None);
+            DrawRange(e, 0, e.gpu.TriangleCount, e.shadedVertices);
+            return;
+        }
+        // Parts in sight, each run of neighbours alike in closure in one call.
+        int runStart = -1, runEnd = 0, runVertices = 0;
+        bool runClosed = false;
         for (int p = 0; p < parts.count; p++)
         {
             if (!m_View.frustum.IsVisible(parts.bounds[p], world, mat.curved, mat.fogged, out _)) continue;
-            int first = parts.firstTriangle[p] * 3, end = first + parts.triangleCount[p] * 3;
-            if (runStart >= 0 && first == runEnd) { runEnd = end; continue; }
-            if (runStart >= 0) DrawRange(runStart, runEnd - runStart);
-            runStart = first; runEnd = end;
+            int first = parts.firstTriangle[p], end = first + parts.triangleCount[p];
+            int shaded = e.partVertices![p];
+            bool closed = e.partClosed![p];
+            if (runStart >= 0 && first == runEnd && closed == runClosed) { runEnd = end; runVertices += shaded; continue; }
+            if (runStart >= 0) DrawRun(e, runStart, runEnd, runVertices, runClosed ? cull : Culling.None);
+            runStart = first; runEnd = end; runVertices = shaded; runClosed = closed;
         }
-        if (runStart >= 0) DrawRange(runStart, runEnd - runStart);
+        if (runStart >= 0) DrawRun(e, runStart, runEnd, runVertices, runClosed ? cull : Culling.None);
     }
 
-    void DrawRange(int firstVertex, int count)
+    void DrawRun(MeshCache.Entry e, int first, int end, int shaded, Culling cull)
     {
-        Rlgl.DrawVertexArray(firstVertex, count);
+        SetCulling(cull);
+        DrawRange(e, first, end - first, shaded);
+    }
+
+    /// <summary>Triangles <paramref name="first"/> on; <paramref name="shaded"/> is what the stats count (a vertex shared by parts counts in each).</summary>
+    void DrawRange(MeshCache.Entry e, int first, int triangles, int shaded)
+    {
+        if (e.indexed) Rlgl.DrawVertexArrayElements(first * 3, triangles * 3, null);
+        else Rlgl.DrawVertexArray(first * 3, triangles * 3);
         m_View.drawCalls++;
-        m_View.vertices += count;
+        m_View.vertices += shaded;
     }
 
     public void Dispose()

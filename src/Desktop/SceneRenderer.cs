@@ -106,7 +106,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(v.view));
         Rlgl.EnableDepthTest();
-        // Content winds its triangles for a left-handed world; culling is off so no face vanishes.
+        // Off for the particles and the fallback; the drawer culls what it can itself.
         Rlgl.DisableBackfaceCulling();
 
         v.pixelsPerUnit = LevelOfDetail.PixelsPerUnit(gh, cam.orthographic, cam.fieldOfView, cam.orthographicSize);

@@ -1,34 +1,52 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using LaneRunner.Engine;
+using LaneRunner.Game;
 
 namespace LaneRunner.Desktop;
 
 /// <summary>
 /// Where the 3D view is drawn: straight onto the window at full scale, or into a texture of a
 /// share of the window's resolution that is then stretched over it, so a software renderer shades
-/// fewer pixels while the UI, drawn afterwards on the window, stays sharp.
+/// fewer pixels while the UI, drawn afterwards on the window, stays sharp. With a software
+/// renderer and no scale chosen, the first run's frames choose it (<see cref="AutoRenderScale"/>).
 /// </summary>
 sealed class SceneTarget : IDisposable
 {
-    readonly float m_Scale;
+    float m_Scale;
     RenderTexture2D m_Texture;
     bool m_Loaded, m_Failed;
+    AutoRenderScale? m_Auto;
+    Log? m_Log;
 
     public SceneTarget(float scale) => m_Scale = scale;
 
-    /// <summary>The target for the scale the command line gave, else the stored one; a stored value out of range is a warning.</summary>
+    /// <summary>
+    /// The target for the scale the command line gave, else the stored one; a stored value out of
+    /// range is a warning. Neither given, a software renderer measures the first run for it.
+    /// </summary>
     public static SceneTarget Choose(float given, Preferences prefs, Log log)
     {
-        float scale = RenderScale.Choose(given, prefs.GetFloat(RenderScale.k_PreferenceKey), out var warning);
+        float stored = prefs.GetFloat(RenderScale.k_PreferenceKey);
+        float scale = RenderScale.Choose(given, stored, out var warning);
         if (warning != null) log.Write(LogLevel.Warning, warning);
-        return new SceneTarget(scale);
+        var target = new SceneTarget(scale);
+        if (given <= 0f && stored == 0f && AutoRenderScale.IsSoftware(RendererName.Read()))
+        {
+            float budget = 1000f / FramePacer.DisplayRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+            target.m_Auto = new AutoRenderScale(budget);
+            target.m_Log = log;
+        }
+        return target;
     }
 
     /// <summary>Draws the scene; false when there was no camera (the caller clears the window).</summary>
     public bool Draw(SceneRenderer scene, RenderWorld world, int screenW, int screenH)
     {
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        if (m_Auto != null && TrackManager.instance is { isMoving: true }) return DrawMeasured(scene, world, screenW, screenH, rw, rh);
         if (m_Scale >= RenderScale.k_Max) return scene.Draw(world, screenW, screenH, rw, rh);
         int tw = RenderScale.Scaled(rw, m_Scale), th = RenderScale.Scaled(rh, m_Scale);
         if (!Fit(tw, th)) return scene.Draw(world, screenW, screenH, rw, rh);
@@ -41,6 +59,24 @@ sealed class SceneTarget : IDisposable
         Raylib.DrawTexturePro(m_Texture.Texture, src, new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         return true;
+    }
+
+    /// <summary>A run's frame at full scale, timed to its end on the GPU, until the measurement has chosen the scale.</summary>
+    bool DrawMeasured(SceneRenderer scene, RenderWorld world, int screenW, int screenH, int rw, int rh)
+    {
+        long start = Stopwatch.GetTimestamp();
+        bool drew = scene.Draw(world, screenW, screenH, rw, rh);
+        NativeGL.Finish();
+        var auto = m_Auto!;
+        if (!auto.Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds)) return drew;
+        m_Scale = auto.chosen!.Value;
+        m_Auto = null;
+        string median = auto.medianMs.ToString("0.0", CultureInfo.InvariantCulture), budget = auto.budgetMs.ToString("0.0", CultureInfo.InvariantCulture);
+        // Said once; a lowered scale is worth the player's notice (and how to undo it).
+        if (m_Scale < RenderScale.k_Max)
+            m_Log?.Write(LogLevel.Warning, $"The 3D view took {median} ms a frame against the display's {budget} ms; it is drawn at {m_Scale.ToString(CultureInfo.InvariantCulture)} of the resolution from now on (the {RenderScale.k_PreferenceKey} preference or --render-scale sets it).");
+        else m_Log?.Write(LogLevel.Info, $"The 3D view took {median} ms a frame against the display's {budget} ms; drawn at the full resolution.");
+        return drew;
     }
 
     /// <summary>A texture of the size asked for, made anew when the window's size changed; false when none can be made.</summary>
