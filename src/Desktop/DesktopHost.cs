@@ -147,7 +147,7 @@ sealed class DesktopHost : IPlatformHost
             build.Join();
             m_Window.Place(m_Engine);
             // The command line's scale, else the stored one: both need the engine's preferences.
-            m_SceneTarget = SceneTarget.Choose(m_Options.renderScale, m_Engine.preferences, m_Engine.log);
+            m_SceneTarget = SceneTarget.Choose(m_Options.renderScale, m_Engine.preferences, m_Engine.log, m_Options.steppedClock);
             if (!m_Session.StartRecording(m_Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return 1;
             if (m_Options.recordAudio != null) m_AudioRecorder = new AudioRecorder(m_Options.recordAudio);
             if (fontWarning != null) m_Engine.log.Write(LogLevel.Warning, fontWarning);

@@ -25,15 +25,17 @@ sealed class SceneTarget : IDisposable
 
     /// <summary>
     /// The target for the scale the command line gave, else the stored one; a stored value out of
-    /// range is a warning. Neither given, a software renderer measures the first run for it.
+    /// range is a warning. Neither given, a software renderer measures the first run for it, unless
+    /// <paramref name="repeatable"/>: a session on the stepped clock (a recording, a replay, the
+    /// reference pictures) must draw the same on every machine.
     /// </summary>
-    public static SceneTarget Choose(float given, Preferences prefs, Log log)
+    public static SceneTarget Choose(float given, Preferences prefs, Log log, bool repeatable)
     {
         float stored = prefs.GetFloat(RenderScale.k_PreferenceKey);
         float scale = RenderScale.Choose(given, stored, out var warning);
         if (warning != null) log.Write(LogLevel.Warning, warning);
         var target = new SceneTarget(scale);
-        if (given <= 0f && stored == 0f && AutoRenderScale.IsSoftware(RendererName.Read()))
+        if (!repeatable && given <= 0f && stored == 0f && AutoRenderScale.IsSoftware(RendererName.Read()))
         {
             float budget = 1000f / FramePacer.DisplayRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
             target.m_Auto = new AutoRenderScale(budget);
