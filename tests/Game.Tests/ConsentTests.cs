@@ -53,6 +53,8 @@ public sealed class ConsentTests : IDisposable
             Assert.True(s.dialog.isOpen);
             Assert.True(s.consentPanel!.activeInHierarchy);
             Assert.True(s.licence!.gameObject.activeInHierarchy);
+            // Behind the opaque backdrops the world isn't drawn, until the last of them is gone.
+            Assert.Equal(0, Camera.main!.cullingMask);
             Assert.StartsWith("https://", s.dialog.termsOfServiceUrl);
 
             s.Tap("TermsOfService");
@@ -66,10 +68,12 @@ public sealed class ConsentTests : IDisposable
             Assert.Equal(1, PlayerPrefs.GetInt("policy"));
             Assert.Contains("Policy Accepted", s.h.warnings);
             Assert.False(OnDisk().licenceAccepted);
+            Assert.Equal(0, Camera.main!.cullingMask);
 
             s.Tap(ConsentScreens.k_AcceptLicence);
             Assert.Null(s.licence);
             Assert.True(OnDisk().licenceAccepted);
+            Assert.Equal(-1, Camera.main!.cullingMask);
         }
         using (var again = new Start(m_Folder))
         {
@@ -78,6 +82,7 @@ public sealed class ConsentTests : IDisposable
             Assert.Null(again.licence);
             Assert.Null(again.consentPanel);
             Assert.NotNull(GameObject.Find("Play"));
+            Assert.Equal(-1, Camera.main!.cullingMask);
         }
     }
 

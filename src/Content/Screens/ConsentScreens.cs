@@ -17,8 +17,8 @@ public static class ConsentScreens
     public const string k_AcceptLicence = "AcceptLicence";
     public const string k_LicenceAddress = "https://lanerunner.example/licence";
 
-    // Nearly opaque: the start screen is not shown before the answers.
-    static readonly Color s_Cover = new(0.08f, 0.04f, 0.14f, 0.94f);
+    // Opaque: the start screen is not shown before the answers, and the world behind isn't drawn.
+    static readonly Color s_Cover = new(0.08f, 0.04f, 0.14f, 1f);
     static readonly Vector2 s_Top = new(0.5f, 0f), s_Centre = new(0.5f, 0.5f), s_Bottom = new(0.5f, 1f);
 
     const string k_LicenceText =
@@ -43,6 +43,7 @@ public static class ConsentScreens
     {
         var root = UiKit.Canvas("LicenceCanvas", 50, out _);
         var host = S.Backdrop(root.transform, "LicencePanel", s_Cover);
+        host.AddComponent<CoversTheWorld>();
         var licence = host.AddComponent<LicenceDisplayer>();
         var scope = host.AddComponent<NavigationScope>();
         var frame = UiKit.FitInside(K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(780f, 500f), S.k_Frame)).transform;
@@ -68,6 +69,7 @@ public static class ConsentScreens
         var root = UiKit.Canvas("ConsentCanvas", 60, out _);
         var view = root.AddComponent<ConsentDialogView>();
         var host = S.Backdrop(root.transform, "ConsentDialog", s_Cover);
+        host.AddComponent<CoversTheWorld>();
         view.panel = host;
         var scope = host.AddComponent<NavigationScope>();
         var frame = UiKit.FitInside(K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(780f, 500f), S.k_Frame)).transform;
