@@ -31,6 +31,20 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_deferred_texture_is_painted_once_at_its_first_read_and_not_before()
+    {
+        int paints = 0;
+        var t = Texture2D.Deferred(4, 2, "Late", tex => { paints++; tex.SetPixel(1, 1, Color.red); });
+        Assert.False(t.painted);
+        Assert.Equal(0, paints);
+        Assert.Equal(Color.red, t.GetPixel(1, 1));
+        Assert.Equal(Color.clear, t.GetPixel(0, 0));
+        Assert.Equal(32, t.pixels.Length);
+        Assert.True(t.painted);
+        Assert.Equal(1, paints);
+    }
+
+    [Fact]
     public void Renderers_of_live_copies_are_tracked_and_templates_are_not()
     {
         using var h = new HeadlessEngine();

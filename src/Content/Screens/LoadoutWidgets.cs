@@ -134,11 +134,15 @@ public static class LoadoutWidgets
 
     // ---- procedural pictures ----
 
-    static Texture2D Rounded(int width, int height, int radius)
+    // Deferred: the window draws these panels as shapes at its own pixels, so the picture is only
+    // painted where it is sampled (a turned or radially filled panel, a shop button's baked colour);
+    // a screen's 77 panel sizes held 4.7 MB painted with it.
+    static Texture2D Rounded(int width, int height, int radius) => Texture2D.Deferred(width, height, "RoundedPanel", t => PaintRounded(t, radius));
+
+    static void PaintRounded(Texture2D t, int radius)
     {
-        var t = new Texture2D(width, height, "RoundedPanel");
-        // Opaque white everywhere but the four corner squares: a panel up to 512 px a side is built
-        // with its screen, and its pixels one by one cost milliseconds.
+        int width = t.width, height = t.height;
+        // Opaque white everywhere but the four corner squares.
         t.pixels.AsSpan().Fill(255);
         for (int y = 0; y < height; y++)
         {
@@ -153,7 +157,6 @@ public static class LoadoutWidgets
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
             }
         }
-        return t;
     }
 
     static Texture2D NoItemTexture(int size)
