@@ -82,8 +82,9 @@ sealed class DesktopHost : IPlatformHost
     }
 
     /// <summary>
-    /// Makes the audio output and the engine, and registers the game's content with it, on a thread
-    /// of its own. Nothing else touches the engine until <see cref="EngineBuild.Join"/> returns.
+    /// Makes the audio output and the engine, registers the game's content with it and, unless the
+    /// session reads or writes a session file, builds the first scene, on a thread of its own. Nothing
+    /// else touches the engine until <see cref="EngineBuild.Join"/> returns.
     /// </summary>
     EngineBuild StartEngineBuild()
     {
@@ -121,6 +122,11 @@ sealed class DesktopHost : IPlatformHost
                 GameContent.Install(m_Engine);
             }
             DemoScene.Install(m_Engine);
+            if (m_Session.sceneBesideWindow)
+            {
+                m_Session.BeforeFirstScene();
+                StartScene();
+            }
         });
     }
 
@@ -128,9 +134,6 @@ sealed class DesktopHost : IPlatformHost
     {
         m_Stats = new FrameStats(m_Options.frames);
         m_Stats.Mark(FrameStats.StartupMark.Window);
-        var icon = WindowIcon.Make();
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
         // A recording holds the window's sizes, and a replay takes only sizes a window can have.
         Raylib.SetWindowMinSize(DesktopOptions.k_MinWidth, DesktopOptions.k_MinHeight);
         Raylib.SetWindowMaxSize(DesktopOptions.k_MaxWidth, DesktopOptions.k_MaxHeight);
@@ -155,7 +158,7 @@ sealed class DesktopHost : IPlatformHost
             if (m_Audio.warning != null) m_Engine.log.Write(LogLevel.Warning, m_Audio.warning);
             m_Input = new InputMapper(m_Engine.input, m_Engine.ui);
             m_Engine.onRender = DrawFrame;
-            StartScene();
+            if (!m_Session.sceneBesideWindow) StartScene();
             m_Stats.Mark(FrameStats.StartupMark.Content);
             Loop();
             m_Window.Store();
@@ -218,6 +221,10 @@ sealed class DesktopHost : IPlatformHost
     /// <summary>What the first frame can do without, done once it is shown.</summary>
     void AfterFirstFrame()
     {
+        // The window manager shows the icon wherever it likes, a frame late is no loss: not on the first frame's path.
+        var icon = WindowIcon.Make();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         m_Fonts.UploadLarge();
     }
 
