@@ -98,6 +98,9 @@ sealed class DesktopHost : IPlatformHost
         };
         return EngineBuild.Start(() =>
         {
+            // Started here rather than before the window: its bank must be made before the content's first
+            // look at it, and this thread is the content's.
+            if (NeedsGameContent(m_Options.scene)) SoundBank.Prepare();
             m_Audio = new AudioOutput();
             m_Engine = new GameEngine(new EngineOptions
             {
@@ -221,7 +224,7 @@ sealed class DesktopHost : IPlatformHost
     /// <summary>What the first frame can do without, done once it is shown.</summary>
     void AfterFirstFrame()
     {
-        // The window manager shows the icon wherever it likes, a frame late is no loss: not on the first frame's path.
+        // Drawn and set once the first frame is shown: a frame late is no loss to a window manager's icon.
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);

@@ -1,5 +1,3 @@
-using LaneRunner.Content;
-
 namespace LaneRunner.Desktop;
 
 public static class Program
@@ -22,10 +20,9 @@ public static class Program
         if (options.verify != null) return RunCommands.Verify(options.verify, Console.Out, Console.Error);
         if (options.exportFile != null)
             return RunCommands.Export(options.dataDir ?? LaneRunner.Engine.ApplicationServices.DefaultDataFolder(), options.exportPlace, options.exportFile, Console.Error);
-        // The sounds, the font's glyphs and the icon need no window: made on threads of their own while it opens.
-        if (DesktopHost.NeedsGameContent(options.scene)) SoundBank.Prepare();
+        // The font's glyphs need no window: rasterised on threads of their own while it opens (the sounds'
+        // worker is started by the engine's build, off the window's path).
         FontSet.Prepare();
-        WindowIcon.Prepare();
         return new DesktopHost(options).Run();
     }
 }
