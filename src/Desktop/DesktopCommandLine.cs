@@ -164,6 +164,20 @@ public static class DesktopCommandLine
     }
 
     /// <summary>
+    /// A quick look, before the parse, for a line that can't open a window (help, the version, or one
+    /// of the commands that print or write and exit). Only a hint for what to start early: the parse
+    /// decides, so a wrong guess costs time, never behaviour.
+    /// </summary>
+    public static bool MayOpenWindow(IReadOnlyList<string> args)
+    {
+        foreach (var a in args)
+        {
+            if (a is "--help" or "-h" or "-?" or "/?" or "/h" or "--version" or "--dump-save" or "--export-icons" or "--verify" or "--export-run") return false;
+        }
+        return true;
+    }
+
+    /// <summary>
     /// "LaneRunner 1.2.3", from the one version the build stamps on every assembly, with the short
     /// commit it was built from when the build knew it ("LaneRunner 1.2.3 (56b4a6f)").
     /// </summary>

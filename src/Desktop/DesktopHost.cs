@@ -82,8 +82,9 @@ sealed class DesktopHost : IPlatformHost
     }
 
     /// <summary>
-    /// Makes the audio output and the engine, and registers the game's content with it, on a thread
-    /// of its own. Nothing else touches the engine until <see cref="EngineBuild.Join"/> returns.
+    /// Makes the audio output and the engine, registers the game's content with it and, unless the
+    /// session reads or writes a session file, builds the first scene, on a thread of its own. Nothing
+    /// else touches the engine until <see cref="EngineBuild.Join"/> returns.
     /// </summary>
     EngineBuild StartEngineBuild()
     {
@@ -97,6 +98,9 @@ sealed class DesktopHost : IPlatformHost
         };
         return EngineBuild.Start(() =>
         {
+            // Started here rather than before the window: its bank must be made before the content's first
+            // look at it, and this thread is the content's.
+            if (NeedsGameContent(m_Options.scene)) SoundBank.Prepare();
             m_Audio = new AudioOutput();
             m_Engine = new GameEngine(new EngineOptions
             {
@@ -121,6 +125,11 @@ sealed class DesktopHost : IPlatformHost
                 GameContent.Install(m_Engine);
             }
             DemoScene.Install(m_Engine);
+            if (m_Session.sceneBesideWindow)
+            {
+                m_Session.BeforeFirstScene();
+                StartScene();
+            }
         });
     }
 
@@ -128,9 +137,6 @@ sealed class DesktopHost : IPlatformHost
     {
         m_Stats = new FrameStats(m_Options.frames);
         m_Stats.Mark(FrameStats.StartupMark.Window);
-        var icon = WindowIcon.Make();
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
         // A recording holds the window's sizes, and a replay takes only sizes a window can have.
         Raylib.SetWindowMinSize(DesktopOptions.k_MinWidth, DesktopOptions.k_MinHeight);
         Raylib.SetWindowMaxSize(DesktopOptions.k_MaxWidth, DesktopOptions.k_MaxHeight);
@@ -155,7 +161,7 @@ sealed class DesktopHost : IPlatformHost
             if (m_Audio.warning != null) m_Engine.log.Write(LogLevel.Warning, m_Audio.warning);
             m_Input = new InputMapper(m_Engine.input, m_Engine.ui);
             m_Engine.onRender = DrawFrame;
-            StartScene();
+            if (!m_Session.sceneBesideWindow) StartScene();
             m_Stats.Mark(FrameStats.StartupMark.Content);
             Loop();
             m_Window.Store();
@@ -218,6 +224,10 @@ sealed class DesktopHost : IPlatformHost
     /// <summary>What the first frame can do without, done once it is shown.</summary>
     void AfterFirstFrame()
     {
+        // Drawn and set once the first frame is shown: a frame late is no loss to a window manager's icon.
+        var icon = WindowIcon.Make();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         m_Fonts.UploadLarge();
     }
 

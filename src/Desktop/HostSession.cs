@@ -48,13 +48,24 @@ internal sealed class HostSession
         return true;
     }
 
+    /// <summary>
+    /// True when the session neither reads nor writes a session file: its first scene needs nothing
+    /// the window's opening gives (a recording's window size, a replay's start), so it is built beside it.
+    /// </summary>
+    public bool sceneBesideWindow => m_Options.replay == null && m_Options.record == null;
+
+    /// <summary>On the engine's build thread, before the first scene of a session that <see cref="sceneBesideWindow"/>.</summary>
+    public void BeforeFirstScene()
+    {
+        // A recorded or replayed session stays one the same input repeats: no process timing in it.
+        if (DesktopHost.NeedsGameContent(m_Options.scene)) RunCheckPump.Install();
+    }
+
     /// <summary>Once the window is open (its size is part of the recording). False after a one-line error.</summary>
     public bool StartRecording(GameEngine engine, int width, int height)
     {
         m_Engine = engine;
         m_Run?.Prepare();
-        // A recorded or replayed session stays one the same input repeats: no process timing in it.
-        if (m_Run == null && m_Replay == null && m_Options.record == null && DesktopHost.NeedsGameContent(m_Options.scene)) RunCheckPump.Install();
         if (m_Options.record == null) return true;
         m_Recorder = SessionRecorder.Open(m_Options, seed, startDate, width, height, engine.log);
         return m_Recorder != null;

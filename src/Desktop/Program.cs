@@ -1,10 +1,13 @@
-using LaneRunner.Content;
-
 namespace LaneRunner.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopCommandLine.Run(args, Start);
+    public static int Main(string[] args)
+    {
+        // The window's opening waits for the display's probe, which needs no options: asked while the line is parsed.
+        if (DesktopCommandLine.MayOpenWindow(args)) DisplayProbe.Prepare();
+        return DesktopCommandLine.Run(args, Start);
+    }
 
     static int Start(DesktopOptions options)
     {
@@ -17,11 +20,9 @@ public static class Program
         if (options.verify != null) return RunCommands.Verify(options.verify, Console.Out, Console.Error);
         if (options.exportFile != null)
             return RunCommands.Export(options.dataDir ?? LaneRunner.Engine.ApplicationServices.DefaultDataFolder(), options.exportPlace, options.exportFile, Console.Error);
-        // The sounds, the font's glyphs, the icon and the display's probe need no window: made on threads of their own while it opens.
-        if (DesktopHost.NeedsGameContent(options.scene)) SoundBank.Prepare();
+        // The font's glyphs need no window: rasterised on threads of their own while it opens (the sounds'
+        // worker is started by the engine's build, off the window's path).
         FontSet.Prepare();
-        WindowIcon.Prepare();
-        DisplayProbe.Prepare();
         return new DesktopHost(options).Run();
     }
 }

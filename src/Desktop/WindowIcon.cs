@@ -14,29 +14,8 @@ static class WindowIcon
     /// <summary>The sizes of the icon files a Linux desktop looks for, in pixels.</summary>
     static readonly int[] s_FileSizes = { 16, 32, 48, 64, 128, 256 };
 
-    // Drawn by Prepare on a thread of its own; the window's thread only sets it.
-    static Task<Image>? s_Prepared;
-
-    /// <summary>Draws the window's icon on a thread of its own, while the window opens (it needs none).</summary>
-    public static void Prepare()
-    {
-        var drawn = new TaskCompletionSource<Image>();
-        new Thread(() =>
-        {
-            try { drawn.SetResult(Draw(1)); }
-            catch (Exception e) { drawn.SetException(e); }
-        })
-        { IsBackground = true, Name = "Icon drawing" }.Start();
-        s_Prepared = drawn.Task;
-    }
-
-    /// <summary>The window's icon, which the caller unloads: the one <see cref="Prepare"/> drew, or drawn now.</summary>
-    public static Image Make()
-    {
-        var prepared = s_Prepared;
-        s_Prepared = null;
-        return prepared != null ? prepared.GetAwaiter().GetResult() : Draw(1);
-    }
+    /// <summary>The window's icon, which the caller unloads.</summary>
+    public static Image Make() => Draw(1);
 
     /// <summary>The drawing at <paramref name="scale"/> times its own 64 pixels, lines as thick as the scale.</summary>
     static Image Draw(int scale)
