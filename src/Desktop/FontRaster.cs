@@ -32,7 +32,12 @@ sealed unsafe class FontRaster
 
     public int baseSize;
 
-    public static FontRaster? Of(string path, int baseSize)
+    /// <param name="mipmaps">
+    /// For an atlas drawn smaller than its size. The large one goes without: it is drawn at no less than
+    /// 0.62 of its size, where its mipmaps only blurred edges a little, and they cost 8–10 MB of the
+    /// process (the driver's copy and the rasteriser's scratch).
+    /// </param>
+    public static FontRaster? Of(string path, int baseSize, bool mipmaps = true)
     {
         int size = 0;
         byte* data = Raylib.LoadFileData(path, ref size);
@@ -55,7 +60,7 @@ sealed unsafe class FontRaster
             }
             r.atlas = FontAtlas.CoverageOnly(r.atlas, recs, r.count, k_Padding);
             // The mipmaps made here too: a software renderer's own mipmap pass costs the window's thread ~80 ms.
-            Raylib.ImageMipmaps(ref r.atlas);
+            if (mipmaps) Raylib.ImageMipmaps(ref r.atlas);
             return r;
         }
         finally
@@ -91,7 +96,7 @@ sealed unsafe class FontRaster
             large?.Free();
             return null;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return new FontFace(font, owned: true, large);
     }
 

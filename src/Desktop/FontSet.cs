@@ -4,7 +4,7 @@ namespace LaneRunner.Desktop;
 
 /// <summary>
 /// The widgets' fonts, regular and bold: a common sans TTF found on the system (<see cref="SystemFonts"/>),
-/// rasterised once at two sizes with mipmaps (<see cref="FontRaster"/>, on worker threads while the
+/// rasterised once at two sizes, the smaller with mipmaps (<see cref="FontRaster"/>, on a thread of its own while the
 /// window opens, see <see cref="Prepare"/>) and uploaded as <see cref="FontFace"/>s (the large atlas
 /// when it is first drawn, or after the first frame, see <see cref="UploadLarge"/>), or Raylib's
 /// built-in font after one warning. Text is drawn from the atlas nearest above its pixel size, so
@@ -50,10 +50,11 @@ sealed class FontSet : IDisposable
         var path = SystemFonts.FindSans();
         if (path == null) return (default, default, null);
         var boldPath = SystemFonts.BoldBeside(path);
-        // The four atlases are independent: each on a thread of the pool, the large ones taking longest.
-        var rasters = new[] { (path, k_BaseSize), (path, k_LargeSize), (boldPath, k_BaseSize), (boldPath, k_LargeSize) }
-            .Select(f => Task.Run(() => f.Item1 != null ? FontRaster.Of(f.Item1, f.Item2) : null)).ToArray();
-        return (new Faces(rasters[0].Result, rasters[1].Result), new Faces(rasters[2].Result, rasters[3].Result), path);
+        // One after the other on this thread: still done before the window is open, and each thread
+        // that rasterised one kept its own allocator's arena of the scratch (3–7 MB more with four).
+        FontRaster? Of(string? file, int size) => file != null ? FontRaster.Of(file, size, mipmaps: size == k_BaseSize) : null;
+        var regular = new Faces(Of(path, k_BaseSize), Of(path, k_LargeSize));
+        return (regular, new Faces(Of(boldPath, k_BaseSize), Of(boldPath, k_LargeSize)), path);
     }
 
     /// <param name="warning">What the player should know when no font was found (logged by the caller once the engine is up).</param>
