@@ -77,9 +77,8 @@ sealed unsafe class FontRaster
     {
         bool swizzled = atlas.Format == PixelFormat.UncompressedGrayscale && CanSwizzle();
         if (atlas.Format == PixelFormat.UncompressedGrayscale && !swizzled) atlas = FontAtlas.WhiteWithAlpha(atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        var texture = swizzled ? LoadCoverage(atlas) : Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
-        if (swizzled && texture.Id != 0) SampleAsWhiteWithAlpha(texture.Id);
         // The font owns the glyphs and rectangles from here: UnloadFont frees them.
         var font = new Font
         {
@@ -100,13 +99,19 @@ sealed unsafe class FontRaster
         return new FontFace(font, owned: true, large);
     }
 
-    const int k_Texture2D = 0x0DE1, k_SwizzleR = 0x8E42, k_Red = 0x1903, k_One = 1;
+    const int k_Texture2D = 0x0DE1, k_R8 = 0x8229, k_Red = 0x1903, k_UnsignedByte = 0x1401, k_UnpackAlignment = 0x0CF5;
+    const int k_BaseLevel = 0x813C, k_MaxLevel = 0x813D, k_MinFilter = 0x2801, k_MagFilter = 0x2800, k_Linear = 0x2601, k_LinearMipmapLinear = 0x2703;
+    const int k_SwizzleR = 0x8E42, k_One = 1;
+    static delegate* unmanaged<int, uint*, void> s_GenTextures;
+    static delegate* unmanaged<int, uint, void> s_BindTexture;
+    static delegate* unmanaged<int, int, void> s_PixelStorei;
     static delegate* unmanaged<int, int, int, void> s_TexParameteri;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> s_TexImage2D;
     static bool s_Looked;
 
     /// <summary>
-    /// Whether a one-channel texture can be read as white with that channel as its alpha: a desktop
-    /// GL 3.3 context (Raylib's build) and glTexParameteri found in the GL library. Window's thread only.
+    /// Whether a one-channel texture can be made and read as white with that channel as its alpha: a
+    /// desktop GL 3.3 context (Raylib's build) and the GL library's calls for it found. Window's thread only.
     /// </summary>
     static bool CanSwizzle()
     {
@@ -119,23 +124,52 @@ sealed unsafe class FontRaster
                 : ["libGL.so.1", "libGL.so"];
             foreach (var n in names)
             {
-                if (NativeLibrary.TryLoad(n, out var lib) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var f))
+                if (!NativeLibrary.TryLoad(n, out var lib)) continue;
+                if (NativeLibrary.TryGetExport(lib, "glGenTextures", out var gen) && NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)
+                    && NativeLibrary.TryGetExport(lib, "glPixelStorei", out var store) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var param)
+                    && NativeLibrary.TryGetExport(lib, "glTexImage2D", out var image))
                 {
-                    s_TexParameteri = (delegate* unmanaged<int, int, int, void>)f;
+                    s_GenTextures = (delegate* unmanaged<int, uint*, void>)gen;
+                    s_BindTexture = (delegate* unmanaged<int, uint, void>)bind;
+                    s_PixelStorei = (delegate* unmanaged<int, int, void>)store;
+                    s_TexParameteri = (delegate* unmanaged<int, int, int, void>)param;
+                    s_TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image;
                     break;
                 }
             }
         }
-        return s_TexParameteri != null;
+        return s_TexImage2D != null;
     }
 
-    /// <summary>Red, green and blue read as one and alpha as the texture's one channel (Raylib sets gray and opaque for such a texture).</summary>
-    static void SampleAsWhiteWithAlpha(uint id)
+    /// <summary>
+    /// A one-channel atlas (with its mipmaps) as a texture read as white with that channel as its
+    /// alpha. Made here, not by Raylib: its levels and filter are set before the levels are given;
+    /// given first, as Raylib does, the software driver kept a second allocation of a mipmapped
+    /// texture's size (1.2 MB for the two small atlases).
+    /// </summary>
+    static Texture2D LoadCoverage(Raylib_cs.Image atlas)
     {
-        Rlgl.EnableTexture(id);
+        uint id;
+        s_GenTextures(1, &id);
+        if (id == 0) return default;
+        s_BindTexture(k_Texture2D, id);
+        s_PixelStorei(k_UnpackAlignment, 1);
+        s_TexParameteri(k_Texture2D, k_BaseLevel, 0);
+        s_TexParameteri(k_Texture2D, k_MaxLevel, atlas.Mipmaps - 1);
+        s_TexParameteri(k_Texture2D, k_MinFilter, atlas.Mipmaps > 1 ? k_LinearMipmapLinear : k_Linear);
+        s_TexParameteri(k_Texture2D, k_MagFilter, k_Linear);
         for (int c = 0; c < 3; c++) s_TexParameteri(k_Texture2D, k_SwizzleR + c, k_One);
         s_TexParameteri(k_Texture2D, k_SwizzleR + 3, k_Red);
-        Rlgl.DisableTexture();
+        var level = (byte*)atlas.Data;
+        for (int i = 0, w = atlas.Width, h = atlas.Height; i < atlas.Mipmaps; i++)
+        {
+            s_TexImage2D(k_Texture2D, i, k_R8, w, h, 0, k_Red, k_UnsignedByte, level);
+            level += w * h;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        s_BindTexture(k_Texture2D, 0);
+        return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>Frees a raster that is never uploaded.</summary>
