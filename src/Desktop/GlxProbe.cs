@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace LaneRunner.Desktop;
@@ -14,15 +14,17 @@ namespace LaneRunner.Desktop;
 /// Raylib's own is open (dispose it after InitWindow): a bare server resets itself when its last
 /// client leaves, and a reset under Raylib's setup is what used to crash it. Whatever this can't
 /// tell (another host, no cookie it understands, an odd reply) counts as "don't know".
+/// The connection is the C library's own socket: the runtime's sockets library and what it loads
+/// with it held 2.5 MB of the process for these few bytes.
 /// </summary>
-sealed class GlxProbe : IDisposable
+public sealed unsafe partial class GlxProbe : IDisposable
 {
     const string k_Cookie = "MIT-MAGIC-COOKIE-1";
     const ushort k_FamilyLocal = 256, k_FamilyWild = 65535;
     const byte k_QueryExtension = 98, k_InternAtom = 16, k_GetProperty = 20;
     const uint k_Cardinal = 6;
 
-    Socket? m_Socket;
+    int m_Socket = -1;
 
     /// <summary>false when the server answered that it has no GLX; null when it couldn't be asked.</summary>
     public bool? hasGlx { get; private set; }
@@ -36,7 +38,7 @@ sealed class GlxProbe : IDisposable
     public GlxProbe(string display)
     {
         try { hasGlx = Ask(display); }
-        catch (Exception e) when (e is SocketException or IOException or ArgumentException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or ArgumentException or DllNotFoundException or EntryPointNotFoundException)
         {
             hasGlx = null;
         }
@@ -53,13 +55,8 @@ sealed class GlxProbe : IDisposable
         var number = dot >= 0 ? rest[..dot] : rest;
         if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out _)) return null;
 
-        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        m_Socket = socket;
-        socket.ReceiveTimeout = 3000;
-        socket.SendTimeout = 3000;
         var path = "/tmp/.X11-unix/X" + number;
-        if (File.Exists(path)) socket.Connect(new UnixDomainSocketEndPoint(path));
-        else socket.Connect(new UnixDomainSocketEndPoint("\0" + path));
+        int socket = m_Socket = Connect(path, abstractName: !File.Exists(path));
 
         var cookie = FindCookie(number);
         // Connection setup, little-endian, with the cookie when there is one.
@@ -112,7 +109,7 @@ sealed class GlxProbe : IDisposable
     }
 
     /// <summary>The first desktop's rectangle of _NET_WORKAREA on <paramref name="root"/>, or null when there is none.</summary>
-    static WindowRect? AskWorkArea(Socket socket, uint root)
+    static WindowRect? AskWorkArea(int socket, uint root)
     {
         // Only if it exists: without a window manager there is no such atom.
         SendAll(socket, NamedRequest(k_InternAtom, 1, "_NET_WORKAREA"));
@@ -197,28 +194,100 @@ sealed class GlxProbe : IDisposable
         return request;
     }
 
-    static void SendAll(Socket s, byte[] data)
+    static bool IsBsd => OperatingSystem.IsFreeBSD();
+    const int k_Unix = 1, k_Stream = 1, k_Interrupted = 4;
+
+    /// <summary>A stream socket connected to the server's path (Linux's abstract name for it when <paramref name="abstractName"/>), with 3 s timeouts.</summary>
+    static int Connect(string path, bool abstractName)
     {
-        int sent = 0;
-        while (sent < data.Length) sent += s.Send(data, sent, data.Length - sent, SocketFlags.None);
+        if (abstractName && IsBsd) throw new IOException("no such socket");
+        int fd = Socket(k_Unix, k_Stream, 0);
+        if (fd < 0) throw new IOException($"socket failed ({Marshal.GetLastPInvokeError()})");
+        try
+        {
+            // 3 s, as struct timeval: seconds and microseconds, both longs.
+            long* timeout = stackalloc long[] { 3, 0 };
+            int level = IsBsd ? 0xFFFF : 1, sendTimeout = IsBsd ? 0x1005 : 21, receiveTimeout = IsBsd ? 0x1006 : 20;
+            SetSocketOption(fd, level, sendTimeout, timeout, 16);
+            SetSocketOption(fd, level, receiveTimeout, timeout, 16);
+            // struct sockaddr_un: the family (on the BSDs a length byte first) and the path; an
+            // abstract name is a zero byte and the path, its length the address's.
+            var name = Encoding.ASCII.GetBytes(path);
+            var address = stackalloc byte[110];
+            new Span<byte>(address, 110).Clear();
+            int at = 2 + (abstractName ? 1 : 0);
+            if (at + name.Length >= 104) throw new ArgumentException("socket path too long");
+            if (IsBsd)
+            {
+                address[0] = (byte)(at + name.Length);
+                address[1] = k_Unix;
+            }
+            else address[0] = k_Unix;
+            name.CopyTo(new Span<byte>(address + at, name.Length));
+            int length = abstractName ? at + name.Length : at + name.Length + 1;
+            int r;
+            do r = ConnectTo(fd, address, length); while (r < 0 && Marshal.GetLastPInvokeError() == k_Interrupted);
+            if (r < 0) throw new IOException($"connect failed ({Marshal.GetLastPInvokeError()})");
+            return fd;
+        }
+        catch
+        {
+            Close(fd);
+            throw;
+        }
     }
 
-    static byte[] ReceiveExactly(Socket s, int count)
+    static void SendAll(int s, byte[] data)
+    {
+        // No SIGPIPE when the server has gone: the failed write is an error like any other.
+        int noSignal = IsBsd ? 0x20000 : 0x4000;
+        fixed (byte* p = data)
+        {
+            int sent = 0;
+            while (sent < data.Length)
+            {
+                nint n = Send(s, p + sent, data.Length - sent, noSignal);
+                if (n < 0 && Marshal.GetLastPInvokeError() == k_Interrupted) continue;
+                if (n <= 0) throw new IOException($"the X server took no more ({Marshal.GetLastPInvokeError()})");
+                sent += (int)n;
+            }
+        }
+    }
+
+    static byte[] ReceiveExactly(int s, int count)
     {
         var buf = new byte[count];
-        int got = 0;
-        while (got < count)
+        fixed (byte* p = buf)
         {
-            int n = s.Receive(buf, got, count - got, SocketFlags.None);
-            if (n == 0) throw new IOException("the X server closed the connection");
-            got += n;
+            int got = 0;
+            while (got < count)
+            {
+                nint n = Receive(s, p + got, count - got, 0);
+                if (n < 0 && Marshal.GetLastPInvokeError() == k_Interrupted) continue;
+                if (n < 0) throw new IOException($"no answer from the X server ({Marshal.GetLastPInvokeError()})");
+                if (n == 0) throw new IOException("the X server closed the connection");
+                got += (int)n;
+            }
         }
         return buf;
     }
 
+    [LibraryImport("libc", EntryPoint = "socket", SetLastError = true)]
+    private static partial int Socket(int domain, int type, int protocol);
+    [LibraryImport("libc", EntryPoint = "connect", SetLastError = true)]
+    private static partial int ConnectTo(int fd, byte* address, int length);
+    [LibraryImport("libc", EntryPoint = "setsockopt", SetLastError = true)]
+    private static partial int SetSocketOption(int fd, int level, int name, void* value, int length);
+    [LibraryImport("libc", EntryPoint = "send", SetLastError = true)]
+    private static partial nint Send(int fd, byte* data, nint length, int flags);
+    [LibraryImport("libc", EntryPoint = "recv", SetLastError = true)]
+    private static partial nint Receive(int fd, byte* data, nint length, int flags);
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
     public void Dispose()
     {
-        m_Socket?.Dispose();
-        m_Socket = null;
+        if (m_Socket >= 0) Close(m_Socket);
+        m_Socket = -1;
     }
 }
