@@ -32,12 +32,7 @@ sealed unsafe class FontRaster
 
     public int baseSize;
 
-    /// <param name="mipmaps">
-    /// For an atlas drawn smaller than its size. The large one goes without: it is drawn at no less than
-    /// 0.62 of its size, where its mipmaps only blurred edges a little, and they cost 8–10 MB of the
-    /// process (the driver's copy and the rasteriser's scratch).
-    /// </param>
-    public static FontRaster? Of(string path, int baseSize, bool mipmaps = true)
+    public static FontRaster? Of(string path, int baseSize)
     {
         int size = 0;
         byte* data = Raylib.LoadFileData(path, ref size);
@@ -60,7 +55,7 @@ sealed unsafe class FontRaster
             }
             r.atlas = FontAtlas.CoverageOnly(r.atlas, recs, r.count, k_Padding);
             // The mipmaps made here too: a software renderer's own mipmap pass costs the window's thread ~80 ms.
-            if (mipmaps) Raylib.ImageMipmaps(ref r.atlas);
+            Raylib.ImageMipmaps(ref r.atlas);
             return r;
         }
         finally
@@ -95,7 +90,7 @@ sealed unsafe class FontRaster
             large?.Free();
             return null;
         }
-        Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new FontFace(font, owned: true, large);
     }
 
