@@ -8,7 +8,7 @@ namespace LaneRunner.Desktop;
 /// loading makes them before it uploads the atlas; made on any thread, uploaded (and then owned by the font) on the window's.
 /// The atlas keeps only the glyphs' coverage, one byte a pixel, and only the rows the glyphs use:
 /// Raylib's own is white plus coverage, two bytes a pixel, in a square of which the glyphs fill a
-/// fifth to a third (21 MB of the software driver's memory for the four atlases, 5 MB this way).
+/// fifth to a third (21 MB of the software driver's memory for the four atlases, about 7 MB this way).
 /// </summary>
 sealed unsafe class FontRaster
 {

@@ -56,7 +56,7 @@ sealed partial class FontSet : IDisposable
     /// between long-lived blocks, and their freed space stayed in the process (8 MB at the empty
     /// scene, 11 MB of the start's peak). A fixed first bound alone fixes the second at 128 KB, and
     /// the heap grew and shrank every frame. <see cref="UploadLarge"/> raises both once the fonts are
-    /// in: kept for the whole session, the 256 KB bound raised a run's p95 frame by 15–45 %.
+    /// in: kept for the whole session, the 256 KB bound raised a run's p95 frame by 15–50 %.
     /// </summary>
     static void GiveLargeBlocksBack() => SetAllocatorBounds(256 * 1024, 4 << 20);
 
