@@ -4,14 +4,14 @@ namespace LaneRunner.Desktop;
 
 /// <summary>
 /// The widgets' fonts, regular and bold: a common sans TTF found on the system (<see cref="SystemFonts"/>),
-/// rasterised once at two sizes with mipmaps (<see cref="FontRaster"/>, on worker threads while the
+/// rasterised once at two sizes with mipmaps (<see cref="FontRaster"/>, on a thread of its own while the
 /// window opens, see <see cref="Prepare"/>) and uploaded as <see cref="FontFace"/>s (the large atlas
 /// when it is first drawn, or after the first frame, see <see cref="UploadLarge"/>), or Raylib's
 /// built-in font after one warning. Text is drawn from the atlas nearest above its pixel size, so
 /// it is only ever shrunk, never stretched, up to the large atlas's size: a 4K screen or a large UI
 /// scale gets glyphs rasterised for it, not blown-up small ones.
 /// </summary>
-sealed class FontSet : IDisposable
+sealed partial class FontSet : IDisposable
 {
     const int k_BaseSize = 64;
     // The large atlas: the size that still fits its glyphs in a 2048-pixel texture, used for text
@@ -35,6 +35,7 @@ sealed class FontSet : IDisposable
     {
         // Raylib's log goes to standard output, which --stats keeps for its one JSON line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        GiveLargeBlocksBack();
         var prepared = new TaskCompletionSource<(Faces, Faces, string?)>();
         new Thread(() =>
         {
@@ -45,15 +46,47 @@ sealed class FontSet : IDisposable
         s_Prepared = prepared.Task;
     }
 
+    const int k_MmapThreshold = -3, k_TrimThreshold = -1;
+
+    /// <summary>
+    /// While the fonts are made and uploaded, the C library's allocator (glibc) gives blocks of 256 KB
+    /// and more pages of their own, returned when freed, and keeps up to 4 MB free at its heap's top.
+    /// Its default raises the first bound to the largest block freed so far: after the rasteriser's
+    /// first scratch of several MB the later scratch and the driver's textures went into the heap
+    /// between long-lived blocks, and their freed space stayed in the process (8 MB at the empty
+    /// scene, 11 MB of the start's peak). A fixed first bound alone fixes the second at 128 KB, and
+    /// the heap grew and shrank every frame. <see cref="UploadLarge"/> raises both once the fonts are
+    /// in: kept for the whole session, the 256 KB bound raised a run's p95 frame by 15–50 %.
+    /// </summary>
+    static void GiveLargeBlocksBack() => SetAllocatorBounds(256 * 1024, 4 << 20);
+
+    /// <summary>The bounds after the start: about where the allocator's own rule had them by then.</summary>
+    static void KeepFramesBlocks() => SetAllocatorBounds(4 << 20, 8 << 20);
+
+    static void SetAllocatorBounds(int ownPagesFrom, int keepFreeAtTop)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            MallOpt(k_MmapThreshold, ownPagesFrom);
+            MallOpt(k_TrimThreshold, keepFreeAtTop);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int parameter, int value);
+
     static (Faces regular, Faces bold, string? path) RasteriseFaces()
     {
         var path = SystemFonts.FindSans();
         if (path == null) return (default, default, null);
         var boldPath = SystemFonts.BoldBeside(path);
-        // The four atlases are independent: each on a thread of the pool, the large ones taking longest.
-        var rasters = new[] { (path, k_BaseSize), (path, k_LargeSize), (boldPath, k_BaseSize), (boldPath, k_LargeSize) }
-            .Select(f => Task.Run(() => f.Item1 != null ? FontRaster.Of(f.Item1, f.Item2) : null)).ToArray();
-        return (new Faces(rasters[0].Result, rasters[1].Result), new Faces(rasters[2].Result, rasters[3].Result), path);
+        // One after the other on this thread: still done before the window is open, and each thread
+        // that rasterised one kept its own allocator's arena of the scratch (3–7 MB more with four).
+        FontRaster? Of(string? file, int size) => file != null ? FontRaster.Of(file, size) : null;
+        var regular = new Faces(Of(path, k_BaseSize), Of(path, k_LargeSize));
+        return (regular, new Faces(Of(boldPath, k_BaseSize), Of(boldPath, k_LargeSize)), path);
     }
 
     /// <param name="warning">What the player should know when no font was found (logged by the caller once the engine is up).</param>
@@ -89,6 +122,7 @@ sealed class FontSet : IDisposable
     {
         regular.UploadLarge();
         if (bold != regular) bold.UploadLarge();
+        KeepFramesBlocks();
     }
 
     public void Dispose()

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -15,15 +14,17 @@ namespace LaneRunner.Desktop;
 /// Raylib's own is open (dispose it after InitWindow): a bare server resets itself when its last
 /// client leaves, and a reset under Raylib's setup is what used to crash it. Whatever this can't
 /// tell (another host, no cookie it understands, an odd reply) counts as "don't know".
+/// The connection is the C library's own socket: the runtime's sockets library and what it loads
+/// with it held 2.5 MB of the process for these few bytes.
 /// </summary>
-public sealed class GlxProbe : IDisposable
+public sealed unsafe partial class GlxProbe : IDisposable
 {
     const string k_Cookie = "MIT-MAGIC-COOKIE-1";
     const ushort k_FamilyLocal = 256, k_FamilyWild = 65535;
     const byte k_QueryExtension = 98, k_InternAtom = 16, k_GetProperty = 20;
     const uint k_Cardinal = 6;
 
-    IConnection? m_Socket;
+    int m_Socket = -1;
 
     /// <summary>false when the server answered that it has no GLX; null when it couldn't be asked.</summary>
     public bool? hasGlx { get; private set; }
@@ -37,7 +38,7 @@ public sealed class GlxProbe : IDisposable
     public GlxProbe(string display)
     {
         try { hasGlx = Ask(display); }
-        catch (Exception e) when (e is SocketException or IOException or ArgumentException or ObjectDisposedException or DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is IOException or ArgumentException or DllNotFoundException or EntryPointNotFoundException)
         {
             hasGlx = null;
         }
@@ -55,8 +56,7 @@ public sealed class GlxProbe : IDisposable
         if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out _)) return null;
 
         var path = "/tmp/.X11-unix/X" + number;
-        var socket = Connect(File.Exists(path) ? path : "\0" + path);
-        m_Socket = socket;
+        int socket = m_Socket = Connect(path, abstractName: !File.Exists(path));
 
         var cookie = FindCookie(number);
         // Connection setup, little-endian, with the cookie when there is one.
@@ -109,7 +109,7 @@ public sealed class GlxProbe : IDisposable
     }
 
     /// <summary>The first desktop's rectangle of _NET_WORKAREA on <paramref name="root"/>, or null when there is none.</summary>
-    static WindowRect? AskWorkArea(IConnection socket, uint root)
+    static WindowRect? AskWorkArea(int socket, uint root)
     {
         // Only if it exists: without a window manager there is no such atom.
         SendAll(socket, NamedRequest(k_InternAtom, 1, "_NET_WORKAREA"));
@@ -194,145 +194,100 @@ public sealed class GlxProbe : IDisposable
         return request;
     }
 
-    static void SendAll(IConnection s, byte[] data)
+    static bool IsBsd => OperatingSystem.IsFreeBSD();
+    const int k_Unix = 1, k_Stream = 1, k_Interrupted = 4;
+
+    /// <summary>A stream socket connected to the server's path (Linux's abstract name for it when <paramref name="abstractName"/>), with 3 s timeouts.</summary>
+    static int Connect(string path, bool abstractName)
     {
-        int sent = 0;
-        while (sent < data.Length) sent += s.Send(data.AsSpan(sent));
+        if (abstractName && IsBsd) throw new IOException("no such socket");
+        int fd = Socket(k_Unix, k_Stream, 0);
+        if (fd < 0) throw new IOException($"socket failed ({Marshal.GetLastPInvokeError()})");
+        try
+        {
+            // 3 s, as struct timeval: seconds and microseconds, both longs.
+            long* timeout = stackalloc long[] { 3, 0 };
+            int level = IsBsd ? 0xFFFF : 1, sendTimeout = IsBsd ? 0x1005 : 21, receiveTimeout = IsBsd ? 0x1006 : 20;
+            SetSocketOption(fd, level, sendTimeout, timeout, 16);
+            SetSocketOption(fd, level, receiveTimeout, timeout, 16);
+            // struct sockaddr_un: the family (on the BSDs a length byte first) and the path; an
+            // abstract name is a zero byte and the path, its length the address's.
+            var name = Encoding.ASCII.GetBytes(path);
+            var address = stackalloc byte[110];
+            new Span<byte>(address, 110).Clear();
+            int at = 2 + (abstractName ? 1 : 0);
+            if (at + name.Length >= 104) throw new ArgumentException("socket path too long");
+            if (IsBsd)
+            {
+                address[0] = (byte)(at + name.Length);
+                address[1] = k_Unix;
+            }
+            else address[0] = k_Unix;
+            name.CopyTo(new Span<byte>(address + at, name.Length));
+            int length = abstractName ? at + name.Length : at + name.Length + 1;
+            int r;
+            do r = ConnectTo(fd, address, length); while (r < 0 && Marshal.GetLastPInvokeError() == k_Interrupted);
+            if (r < 0) throw new IOException($"connect failed ({Marshal.GetLastPInvokeError()})");
+            return fd;
+        }
+        catch
+        {
+            Close(fd);
+            throw;
+        }
     }
 
-    static byte[] ReceiveExactly(IConnection s, int count)
+    static void SendAll(int s, byte[] data)
+    {
+        // No SIGPIPE when the server has gone: the failed write is an error like any other.
+        int noSignal = IsBsd ? 0x20000 : 0x4000;
+        fixed (byte* p = data)
+        {
+            int sent = 0;
+            while (sent < data.Length)
+            {
+                nint n = Send(s, p + sent, data.Length - sent, noSignal);
+                if (n < 0 && Marshal.GetLastPInvokeError() == k_Interrupted) continue;
+                if (n <= 0) throw new IOException($"the X server took no more ({Marshal.GetLastPInvokeError()})");
+                sent += (int)n;
+            }
+        }
+    }
+
+    static byte[] ReceiveExactly(int s, int count)
     {
         var buf = new byte[count];
-        int got = 0;
-        while (got < count)
+        fixed (byte* p = buf)
         {
-            int n = s.Receive(buf.AsSpan(got));
-            if (n == 0) throw new IOException("the X server closed the connection");
-            got += n;
+            int got = 0;
+            while (got < count)
+            {
+                nint n = Receive(s, p + got, count - got, 0);
+                if (n < 0 && Marshal.GetLastPInvokeError() == k_Interrupted) continue;
+                if (n < 0) throw new IOException($"no answer from the X server ({Marshal.GetLastPInvokeError()})");
+                if (n == 0) throw new IOException("the X server closed the connection");
+                got += (int)n;
+            }
         }
         return buf;
     }
 
-    /// <summary>A stream connection to the server's socket, a file path or (with a leading NUL) an abstract name.</summary>
-    interface IConnection : IDisposable
-    {
-        int Send(ReadOnlySpan<byte> data);
-        int Receive(Span<byte> into);
-    }
-
-    const int k_TimeoutMs = 3000;
-
-    static IConnection Connect(string address) => OperatingSystem.IsLinux() ? LibcConnection.Open(address) : SocketConnection.Open(address);
-
-    /// <summary>
-    /// The runtime's sockets, where the C library's layout isn't Linux's. On Linux their first use
-    /// costs 10–20 ms of start-up (the networking assemblies and their set-up), and the window's
-    /// opening waits for this answer: there the C library is called directly.
-    /// </summary>
-    sealed class SocketConnection : IConnection
-    {
-        readonly Socket m_Socket = new(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified) { ReceiveTimeout = k_TimeoutMs, SendTimeout = k_TimeoutMs };
-
-        public static SocketConnection Open(string address)
-        {
-            var c = new SocketConnection();
-            try { c.m_Socket.Connect(new UnixDomainSocketEndPoint(address)); }
-            catch { c.Dispose(); throw; }
-            return c;
-        }
-
-        public int Send(ReadOnlySpan<byte> data) => m_Socket.Send(data, SocketFlags.None);
-        public int Receive(Span<byte> into) => m_Socket.Receive(into, SocketFlags.None);
-        public void Dispose() => m_Socket.Dispose();
-    }
-
-    /// <summary>A Unix stream socket through Linux's C library: socket, connect, send, recv, close.</summary>
-    sealed unsafe class LibcConnection : IConnection
-    {
-        const int k_Unix = 1, k_Stream = 1, k_CloseOnExec = 0x80000, k_SocketLevel = 1, k_ReceiveTimeout = 20, k_SendTimeout = 21;
-        const int k_NoSignal = 0x4000, k_Interrupted = 4, k_PathSize = 108;
-        int m_Fd;
-
-        LibcConnection(int fd) => m_Fd = fd;
-
-        public static LibcConnection Open(string address)
-        {
-            var name = Encoding.UTF8.GetBytes(address);
-            if (name.Length >= k_PathSize) throw new ArgumentException("socket path too long");
-            int fd = socket(k_Unix, k_Stream | k_CloseOnExec, 0);
-            if (fd < 0) throw Failure("socket");
-            var c = new LibcConnection(fd);
-            try
-            {
-                // Both ways give up after the timeout, as a server that accepted and then hung would block the window's opening.
-                long* timeout = stackalloc long[2] { k_TimeoutMs / 1000, 0 };
-                setsockopt(fd, k_SocketLevel, k_ReceiveTimeout, timeout, 16);
-                setsockopt(fd, k_SocketLevel, k_SendTimeout, timeout, 16);
-                // sockaddr_un: the family, then the path (NUL-terminated; an abstract name is its bytes, without one).
-                byte* addr = stackalloc byte[2 + k_PathSize];
-                new Span<byte>(addr, 2 + k_PathSize).Clear();
-                *(ushort*)addr = k_Unix;
-                name.CopyTo(new Span<byte>(addr + 2, k_PathSize));
-                uint length = (uint)(2 + name.Length + (name[0] == 0 ? 0 : 1));
-                while (connect(fd, addr, length) != 0)
-                {
-                    if (Marshal.GetLastPInvokeError() != k_Interrupted) throw Failure("connect");
-                }
-            }
-            catch
-            {
-                c.Dispose();
-                throw;
-            }
-            return c;
-        }
-
-        public int Send(ReadOnlySpan<byte> data)
-        {
-            fixed (byte* p = data)
-            {
-                while (true)
-                {
-                    nint n = send(m_Fd, p, (nuint)data.Length, k_NoSignal);
-                    if (n >= 0) return (int)n;
-                    if (Marshal.GetLastPInvokeError() != k_Interrupted) throw Failure("send");
-                }
-            }
-        }
-
-        public int Receive(Span<byte> into)
-        {
-            fixed (byte* p = into)
-            {
-                while (true)
-                {
-                    nint n = recv(m_Fd, p, (nuint)into.Length, 0);
-                    if (n >= 0) return (int)n;
-                    if (Marshal.GetLastPInvokeError() != k_Interrupted) throw Failure("recv");
-                }
-            }
-        }
-
-        public void Dispose()
-        {
-            if (m_Fd < 0) return;
-            close(m_Fd);
-            m_Fd = -1;
-        }
-
-        static IOException Failure(string call) => new($"{call}: error {Marshal.GetLastPInvokeError()}");
-
-        [DllImport("libc", SetLastError = true)] static extern int socket(int domain, int type, int protocol);
-        [DllImport("libc", SetLastError = true)] static extern int connect(int fd, byte* address, uint length);
-        [DllImport("libc", SetLastError = true)] static extern int setsockopt(int fd, int level, int name, void* value, uint length);
-        [DllImport("libc", SetLastError = true)] static extern nint send(int fd, byte* data, nuint length, int flags);
-        [DllImport("libc", SetLastError = true)] static extern nint recv(int fd, byte* data, nuint length, int flags);
-        [DllImport("libc", SetLastError = true)] static extern int close(int fd);
-    }
+    [LibraryImport("libc", EntryPoint = "socket", SetLastError = true)]
+    private static partial int Socket(int domain, int type, int protocol);
+    [LibraryImport("libc", EntryPoint = "connect", SetLastError = true)]
+    private static partial int ConnectTo(int fd, byte* address, int length);
+    [LibraryImport("libc", EntryPoint = "setsockopt", SetLastError = true)]
+    private static partial int SetSocketOption(int fd, int level, int name, void* value, int length);
+    [LibraryImport("libc", EntryPoint = "send", SetLastError = true)]
+    private static partial nint Send(int fd, byte* data, nint length, int flags);
+    [LibraryImport("libc", EntryPoint = "recv", SetLastError = true)]
+    private static partial nint Receive(int fd, byte* data, nint length, int flags);
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 
     public void Dispose()
     {
-        m_Socket?.Dispose();
-        m_Socket = null;
+        if (m_Socket >= 0) Close(m_Socket);
+        m_Socket = -1;
     }
 }

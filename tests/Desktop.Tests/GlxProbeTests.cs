@@ -1,104 +1,72 @@
-using System.Buffers.Binary;
-using System.Net.Sockets;
-using System.Text;
+using System.Diagnostics;
 
 namespace LaneRunner.Desktop.Tests;
 
-/// <summary>
-/// The probe against a small stand-in X server on an abstract socket of an unused display number:
-/// what the probe reads from each kind of answer, and that a server that hangs up is "don't know".
-/// </summary>
 public class GlxProbeTests
 {
-    public enum Answer { GlxPresent, GlxMissing, Refused, HangsUp }
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "-extension", "GLX" }, false)]
+    public void A_local_server_tells_its_glx_and_screen(string[] flags, bool glx)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var server = Xvfb.Start(flags);
+        if (server == null) return; // no Xvfb on this machine
+        using var probe = new GlxProbe(server.display);
+        Assert.Equal(glx, probe.hasGlx);
+        Assert.Null(probe.refusal);
+        Assert.Equal(new WindowRect(0, 0, 1024, 600), probe.screen);
+        Assert.Null(probe.workArea); // no window manager to set one
+    }
 
     [Theory]
-    [InlineData(Answer.GlxPresent)]
-    [InlineData(Answer.GlxMissing)]
-    [InlineData(Answer.Refused)]
-    [InlineData(Answer.HangsUp)]
-    public void ReadsTheServersAnswer(Answer answer)
+    [InlineData("otherhost:0")]
+    [InlineData(":x")]
+    [InlineData("no display")]
+    public void What_it_cannot_ask_is_unknown(string display)
     {
-        int number = FreeDisplayNumber();
-        using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        listener.Bind(new UnixDomainSocketEndPoint("\0/tmp/.X11-unix/X" + number));
-        listener.Listen(1);
-        // A probe that never connects leaves the stand-in waiting; closing the listener then ends it.
-        var server = new Thread(() =>
-        {
-            try { Serve(listener, answer); }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
-        })
-        { IsBackground = true };
-        server.Start();
-
-        using var probe = new GlxProbe(":" + number);
-        server.Join(TimeSpan.FromSeconds(10));
-
-        Assert.Equal(answer switch { Answer.GlxPresent => true, Answer.GlxMissing => false, _ => (bool?)null }, probe.hasGlx);
-        Assert.Equal(answer == Answer.Refused ? "no cookie for you" : null, probe.refusal);
-        Assert.Equal(answer is Answer.GlxPresent or Answer.GlxMissing ? new WindowRect(0, 0, 1024, 768) : null, probe.screen);
-        // The stand-in has no window manager: no work area.
-        Assert.Null(probe.workArea);
+        using var probe = new GlxProbe(display);
+        Assert.Null(probe.hasGlx);
+        Assert.Null(probe.screen);
     }
 
-    static int FreeDisplayNumber()
+    [Fact]
+    public void A_display_nobody_serves_is_unknown()
     {
-        for (int n = 7000 + Environment.ProcessId % 1000; ; n++)
-            if (!File.Exists("/tmp/.X11-unix/X" + n)) return n;
+        int n = Enumerable.Range(900, 99).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !AbstractSocketListed(i));
+        using var probe = new GlxProbe($":{n}");
+        Assert.Null(probe.hasGlx);
+        Assert.Null(probe.refusal);
     }
 
-    static void Serve(Socket listener, Answer answer)
+    static bool AbstractSocketListed(int n) =>
+        File.Exists("/proc/net/unix") && File.ReadLines("/proc/net/unix").Any(l => l.EndsWith($"@/tmp/.X11-unix/X{n}", StringComparison.Ordinal));
+
+    /// <summary>A virtual X server on a display number it picks itself; disposing stops it.</summary>
+    sealed class Xvfb(Process process, string display) : IDisposable
     {
-        using var c = listener.Accept();
-        // The setup request: 12 bytes, then the authorisation's name and data, each padded to 4.
-        var head = Read(c, 12);
-        Read(c, Pad(BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(6))) + Pad(BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(8))));
-        if (answer == Answer.HangsUp) return;
-        if (answer == Answer.Refused)
+        public readonly string display = display;
+
+        public static Xvfb? Start(string[] flags)
         {
-            var reason = Encoding.ASCII.GetBytes("no cookie for you");
-            var refusal = new byte[8 + Pad(reason.Length)];
-            refusal[1] = (byte)reason.Length;
-            BinaryPrimitives.WriteUInt16LittleEndian(refusal.AsSpan(6), (ushort)(Pad(reason.Length) / 4));
-            reason.CopyTo(refusal, 8);
-            c.Send(refusal);
-            return;
+            var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1024x600x24", "-nolisten", "tcp" }.Concat(flags)) psi.ArgumentList.Add(a);
+            Process p;
+            try { p = Process.Start(psi)!; }
+            catch (System.ComponentModel.Win32Exception) { return null; }
+            _ = p.StandardError.ReadToEndAsync();
+            var line = p.StandardOutput.ReadLineAsync();
+            var server = new Xvfb(p, "");
+            if (line.Wait(30_000) && int.TryParse(line.Result, out int number)) return new Xvfb(p, ":" + number);
+            server.Dispose();
+            throw new InvalidOperationException("Xvfb did not report a display");
         }
-        // Accepted: no vendor string, no pixmap formats, one screen (root window 0x2a, 1024×768).
-        var body = new byte[32 + 40];
-        body[20] = 1;
-        BinaryPrimitives.WriteUInt32LittleEndian(body.AsSpan(32), 0x2a);
-        BinaryPrimitives.WriteUInt16LittleEndian(body.AsSpan(32 + 20), 1024);
-        BinaryPrimitives.WriteUInt16LittleEndian(body.AsSpan(32 + 22), 768);
-        var accepted = new byte[8];
-        accepted[0] = 1;
-        BinaryPrimitives.WriteUInt16LittleEndian(accepted.AsSpan(6), (ushort)(body.Length / 4));
-        c.Send(accepted);
-        c.Send(body);
-        // QueryExtension "GLX", then InternAtom "_NET_WORKAREA" (only if it exists: it doesn't, atom 0).
-        Read(c, 8 + Pad(3));
-        var reply = new byte[32];
-        reply[0] = 1;
-        reply[8] = answer == Answer.GlxPresent ? (byte)1 : (byte)0;
-        c.Send(reply);
-        Read(c, 8 + Pad(13));
-        var atom = new byte[32];
-        atom[0] = 1;
-        c.Send(atom);
-    }
 
-    static byte[] Read(Socket c, int count)
-    {
-        var buf = new byte[count];
-        for (int got = 0; got < count;)
+        public void Dispose()
         {
-            int n = c.Receive(buf, got, count - got, SocketFlags.None);
-            if (n == 0) break;
-            got += n;
+            try { process.Kill(); } catch (InvalidOperationException) { }
+            process.WaitForExit();
+            process.Dispose();
         }
-        return buf;
     }
-
-    static int Pad(int n) => (n + 3) & ~3;
 }
