@@ -229,6 +229,7 @@ sealed class DesktopHost : IPlatformHost
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         m_Fonts.UploadLarge();
+        SoundBank.StartRendering();
     }
 
     /// <summary>Game time per frame under --fixed-step (and the first frame's otherwise).</summary>

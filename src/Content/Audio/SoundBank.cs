@@ -60,8 +60,21 @@ public sealed class SoundBank
         new Thread(bank.RenderAll) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Sound synthesis" }.Start();
     }
 
+    static readonly ManualResetEventSlim s_Go = new(false);
+    // Should nobody say go (a host that never shows a frame), the worker starts by itself after this.
+    const int k_GoTimeoutMs = 1000;
+
+    /// <summary>
+    /// Lets the worker <see cref="Prepare"/> started begin: the host says so once its first frame is
+    /// shown. Its allocations, begun beside the window's opening, held that up by 10–20 ms (the
+    /// threads' page faults and library loading share the process's locks); a clip asked for before
+    /// then is rendered by whoever asks, as for any clip the worker hasn't reached.
+    /// </summary>
+    public static void StartRendering() => s_Go.Set();
+
     void RenderAll()
     {
+        s_Go.Wait(k_GoTimeoutMs);
         SoundSynth.ReuseBuffers(true);
         try
         {
