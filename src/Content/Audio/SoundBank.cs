@@ -78,7 +78,14 @@ public sealed class SoundBank
         SoundSynth.ReuseBuffers(true);
         try
         {
-            foreach (var clip in renderOrder) clip.Render();
+            foreach (var clip in renderOrder)
+            {
+                clip.Render();
+                // A clip's float buffers are large objects, which only a full collection frees: one in
+                // the background after each clip keeps them from piling up (20 MB of the start's peak)
+                // without stopping the window's thread for it.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
         }
         finally { FinishRendering(); }
     }
