@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using LaneRunner.Engine;
 using LaneRunner.Game;
 
@@ -47,6 +48,9 @@ public static class LoadingArt
         return go;
     }
 
+    // Fully optimised at its first call: its loop runs once an engine, too few times for the tiers to
+    // reach it, and the quick code with its mid-loop recompile cost a menu's build 1.5 ms.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Texture2D RingTexture(int size)
     {
         var t = new Texture2D(size, size, "LoadingRing");
