@@ -51,8 +51,7 @@ sealed class DrawQueue
             if (mat == null || mesh == null || mesh.isEmpty) continue;
             var toWorld = mr.transform.localToWorldMatrix;
             if (!v.frustum.IsVisible(mesh.bounds, toWorld, mat.curved, mat.fogged, out float depth)) { v.culled++; continue; }
-            if (Content.MeshDetail.FarOf(mesh) is { } far && LevelOfDetail.UseFar(mesh.bounds.extents.Length() * CullingFrustum.MaxScale(toWorld), depth, v.pixelsPerUnit, v.orthographic))
-                mesh = far;
+            mesh = LevelOfDetail.Pick(mesh, depth, CullingFrustum.MaxScale(toWorld), v.pixelsPerUnit, v.orthographic);
             if (mat.transparent) AddTransparent(mesh, mat, toWorld, v);
             else if (mat.instanced && instancing) AddToBatch(mesh, mat, toWorld);
             else AddOpaque(mesh, mat, toWorld, depth);

@@ -82,7 +82,7 @@ sealed unsafe class MeshCache : IDisposable
         e.indexed = flat != null;
         e.gpu = flat != null ? Build(flat) : BuildUnrolled(mesh);
         e.shadedVertices = e.gpu.VertexCount;
-        e.closed = flat != null && flat.IsClosed(0, flat.indices.Length / 3);
+        e.closed = flat != null && (Content.MeshDetail.IsShut(mesh) || flat.IsClosed(0, flat.indices.Length / 3));
         if (e.parts != null)
         {
             e.partVertices = new int[e.parts.count];

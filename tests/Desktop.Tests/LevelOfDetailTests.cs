@@ -46,4 +46,41 @@ public class LevelOfDetailTests
         Assert.Equal(near.bounds.center.Z, far.bounds.center.Z, 0.02f);
         Assert.Equal(near.bounds.extents.Length(), far.bounds.extents.Length(), 0.03f);
     }
+
+    [Theory]
+    [InlineData(720, 10f, 0)]
+    [InlineData(720, 30f, 1)]
+    [InlineData(720, 60f, 1)]
+    [InlineData(720, 90f, 2)]        // under 7 pixels: the stand-in's own stand-in
+    [InlineData(2160, 90f, 1)]
+    [InlineData(2160, 250f, 2)]
+    public void A_stand_in_takes_its_own_stand_in_at_a_quarter_of_the_size(int height, float depth, int steps)
+    {
+        using var h = new HeadlessEngine();
+        var near = CoinMesh();
+        var expected = near;
+        for (int i = 0; i < steps; i++) expected = MeshDetail.FarOf(expected)!;
+        float ppu = LevelOfDetail.PixelsPerUnit(height, false, 62f, 5f);
+        Assert.Same(expected, LevelOfDetail.Pick(near, depth, 1f, ppu, orthographic: false));
+    }
+
+    [Fact]
+    public void The_coins_one_sided_stand_ins_turn_every_face_outward()
+    {
+        // Drawn with the faces turned away skipped, a face wound inward would vanish.
+        using var h = new HeadlessEngine();
+        for (var m = MeshDetail.FarOf(CoinMesh()); m != null; m = MeshDetail.FarOf(m))
+        {
+            Assert.True(MeshDetail.IsShut(m));
+            var v = m.vertices; var t = m.triangles; var centre = m.bounds.center;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                var n = System.Numerics.Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+                var mid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+                Assert.True(System.Numerics.Vector3.Dot(n, mid - centre) > 0f, $"triangle {i / 3} of {m.triangles.Length / 3} faces inward");
+            }
+        }
+    }
+
+    static Mesh CoinMesh() => PickupTemplates.Coin(new ContentMaterials()).GetComponentInChildren<MeshFilter>()!.sharedMesh!;
 }

@@ -139,14 +139,17 @@ public sealed partial class MeshBuilder
         }
     }
 
-    /// <summary>A flat polygon of <paramref name="sides"/> around the local Y axis (the cylinder's cap without the cylinder).</summary>
-    public void Disc(Vector3 center, float radius, int sides, Vector4 color)
+    /// <summary>A flat polygon of <paramref name="sides"/> around the local Y axis (the cylinder's cap without the cylinder), facing +Y or, <paramref name="down"/>, −Y.</summary>
+    public void Disc(Vector3 center, float radius, int sides, Vector4 color, bool down = false)
     {
         sides = Math.Max(3, sides);
         for (int i = 0; i < sides; i++)
         {
             float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
-            Triangle(center, center + new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)) * radius, center + new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1)) * radius, color);
+            var p0 = center + new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)) * radius;
+            var p1 = center + new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1)) * radius;
+            if (down) Triangle(center, p1, p0, color);
+            else Triangle(center, p0, p1, color);
         }
     }
 

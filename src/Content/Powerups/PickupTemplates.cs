@@ -23,8 +23,15 @@ public static class PickupTemplates
     {
         var mesh = CoinMesh(10, 10);
         // A third of a run's vertices are coins, most of them a few pixels across: far off, an
-        // octagonal rim and hexagonal faces (the face's rim, hidden inside the coin, left out).
-        MeshDetail.SetFar(mesh, CoinMesh(8, 6, innerRim: false));
+        // octagonal rim and hexagonal faces (the face's rim, hidden inside the coin, left out). The
+        // faces lie on the rim's caps, their backs against them, so the far coin is drawn one-sided.
+        var far = CoinMesh(8, 6, innerRim: false);
+        MeshDetail.SetShut(far);
+        MeshDetail.SetFar(mesh, far);
+        // Most coins in sight are far down the track, a few pixels across: a hexagonal rim, square faces.
+        var farther = CoinMesh(6, 4, innerRim: false);
+        MeshDetail.SetShut(farther);
+        MeshDetail.SetFar(far, farther);
         var go = Pickup(CoinKey, mesh, m.pickup, 8, 0.45f);
         go.AddComponent<Coin>().isPremium = false;
         return go;
@@ -40,7 +47,7 @@ public static class PickupTemplates
         else
         {
             mb.Disc(new Vector3(0, 0.06f, 0), 0.18f, faceSides, P.Hex(0xFFE27A));
-            mb.Disc(new Vector3(0, -0.06f, 0), 0.18f, faceSides, MeshBuilder.Shade(P.Hex(0xFFE27A), 0.7f));
+            mb.Disc(new Vector3(0, -0.06f, 0), 0.18f, faceSides, MeshBuilder.Shade(P.Hex(0xFFE27A), 0.7f), down: true);
         }
         mb.Pop();
         return mb.ToMesh(CoinKey);
