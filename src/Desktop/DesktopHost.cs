@@ -286,20 +286,5 @@ sealed class DesktopHost : IPlatformHost
 
     public void Quit() => m_QuitAsked = true;
 
-    public bool OpenUrl(string url)
-    {
-        try
-        {
-            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }
-                // The address is one argument, passed as data: no shell, no splitting.
-                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false, ArgumentList = { url } };
-            using var p = Process.Start(psi);
-            return p != null || OperatingSystem.IsWindows();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            m_Engine.log.Write(LogLevel.Warning, $"Can't open '{url}': {e.Message}");
-            return false;
-        }
-    }
+    public bool OpenUrl(string url) => SystemBrowser.Open(url, m_Engine.log);
 }

@@ -23,30 +23,8 @@ public sealed class AudioSystem
     public const float k_Ceiling = 0.87f;
     const float k_GainGlideSeconds = 0.005f;
 
-    struct Voice
-    {
-        public bool active;
-        public bool oneShot;
-        /// <summary>Fading out after a stop; no longer tied to its source.</summary>
-        public bool releasing;
-        public AudioSource? source;
-        public AudioClip clip;
-        /// <summary>The clip asked for: a streak's variants count as copies of it.</summary>
-        public AudioClip family;
-        public double position;   // in clip frames
-        public double delay;      // seconds still to wait
-        public float volumeScale;
-        public float gain;        // what the voice is heard at now, gliding to its target
-        public bool gainSet;
-        public float fade;        // releasing: 1 down to 0
-        public bool loop;
-        public float pitch;
-        public long serial;       // start order
-        public double waited;     // seconds spent waiting for the clip's samples
-    }
-
     readonly GameEngine m_Engine;
-    readonly Voice[] m_Voices = new Voice[k_MaxVoices];
+    readonly MixerVoice[] m_Voices = new MixerVoice[k_MaxVoices];
     readonly RepeatDucking m_Ducking = new();
     readonly OutputStage m_Output = new();
     double m_VirtualDebt;
@@ -80,7 +58,7 @@ public sealed class AudioSystem
         s.voice = -1;
         int v = FreeVoice();
         if (v < 0) { m_Engine.log.Write(LogLevel.Warning, $"Too many sounds at once: {clip.name} on {s.name} was dropped."); return; }
-        m_Voices[v] = new Voice { active = true, source = s, clip = clip, family = clip, delay = delay, volumeScale = 1f, serial = ++m_Serial };
+        m_Voices[v] = new MixerVoice { active = true, source = s, clip = clip, family = clip, delay = delay, volumeScale = 1f, serial = ++m_Serial };
         s.voice = v;
         backend.OnPlay(s, clip, s.volume, false, delay);
     }
@@ -103,7 +81,7 @@ public sealed class AudioSystem
         int v = FreeVoice();
         if (v < 0) return; // a one-shot among too many is not missed
         scale *= duck;
-        m_Voices[v] = new Voice { active = true, oneShot = true, source = s, clip = play, family = clip, volumeScale = scale, serial = ++m_Serial };
+        m_Voices[v] = new MixerVoice { active = true, oneShot = true, source = s, clip = play, family = clip, volumeScale = scale, serial = ++m_Serial };
         backend.OnPlay(s, play, s.volume * scale, true, 0f);
     }
 
@@ -272,7 +250,7 @@ public sealed class AudioSystem
     /// Whether a main voice's clip can be read now. While it is rendered the voice waits silently,
     /// counting the time; once it is ready a loop starts where it would have been by then.
     /// </summary>
-    bool Arrived(ref Voice voice, int frames, int sampleRate)
+    bool Arrived(ref MixerVoice voice, int frames, int sampleRate)
     {
         if (m_RenderLateClips) { voice.clip.Render(); return true; }
         if (!voice.clip.ready)
