@@ -8,7 +8,8 @@
 #
 # The game plays runs after the tutorial: a profile past it is made once (a first session of 3600
 # autopilot frames, seed 7) and copied for each round, then `--fixed-step --autopilot --seed 7
-# --frames 3600 --stats`. At 1280x720 the game runs in its window; any other size is a screen of
+# --frames 3600 --stats`. At 1280x720 the game opens a window of that size (--size: left to itself
+# it would take 80 % of the screen, fewer pixels than the floor's); any other size is a screen of
 # that size with --fullscreen (the floor opens a window of that size). The floor draws FLOOR_DRAWS
 # meshes holding FLOOR_VERTICES vertices (defaults: the game's median of the first round).
 # LANERUNNER=path and FLOOR=path name other builds; the game's other arguments follow ARGS.
@@ -21,7 +22,7 @@ here=$(dirname "$0")
 exe="${LANERUNNER:-$here/../src/Desktop/bin/Release/net10.0/LaneRunner}"
 floor="${FLOOR:-$here/../bench/LaneRunner.Floor/bin/Release/net10.0/LaneRunnerFloor}"
 frames=3600
-extra=()
+extra=(--size "$size")
 [ "$size" = 1280x720 ] || extra=(--fullscreen)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT

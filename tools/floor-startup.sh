@@ -7,7 +7,7 @@
 #
 # The game: `--frames 120 --stats` in a copy of a profile past the tutorial (the start screen; made
 # once by a first session of 3600 autopilot frames), or with `fresh` a new data folder (the first
-# start's consent dialog). The floor: `--empty --frames 120`. Prints per pair the first frame (ms
+# start's consent dialog), in a window of the floor's size (--size 1280x720). The floor: `--empty --frames 120`. Prints per pair the first frame (ms
 # from the process's start) and the peak working set of each, and their ratios; then the medians.
 set -eu
 rounds=${1:-5}
@@ -24,7 +24,7 @@ if [ -z "$fresh" ]; then
 fi
 for r in $(seq "$rounds"); do
   rm -rf "$work/data" && cp -r "$work/profile" "$work/data"
-  game() { xvfb-run -a "${screen[@]}" "$exe" --frames 120 --stats --data-dir "$work/data" 2>/dev/null >"$work/game.json"; }
+  game() { xvfb-run -a "${screen[@]}" "$exe" --size 1280x720 --frames 120 --stats --data-dir "$work/data" 2>/dev/null >"$work/game.json"; }
   empty() { xvfb-run -a "${screen[@]}" "$floor" --empty --frames 120 2>/dev/null >"$work/floor.json"; }
   if [ $((r % 2)) = 1 ]; then game; empty; else empty; game; fi
   python3 - "$work" "$r" <<'PY'

@@ -2,8 +2,8 @@
 # Cores a menu keeps busy: the process's CPU time (user + system, every thread, llvmpipe's
 # included) from /proc/PID/stat over 10 s, taken 6 s after the start, for the consent dialog (a new
 # data folder), the start screen and the loadout (the start screen's Play pressed with xdotool).
-# Each run under an X server of its own (xvfb-run -a), real time (no --fixed-step). LANERUNNER=path
-# times another build; ROUNDS alternate when two builds are given:
+# Each run in a 1280x720 window (--size) under an X server of its own (xvfb-run -a), real time (no
+# --fixed-step). LANERUNNER=path times another build; ROUNDS alternate when two builds are given:
 #
 #   tools/menu-cpu.sh [--awake] [ROUNDS] [BUILD_DIR...]     (defaults: 1, the Release build)
 #
@@ -40,7 +40,7 @@ measure() {
   [ "$screen_name" = consent ] || cp -r "$profile/." "$data/"
   xvfb-run -a "${screen[@]}" bash -c '
     build=$1 data=$2 screen=$3 awake=$4 frames=$5
-    args=(--data-dir "$data"); [ "$awake" = 1 ] && args+=(--frames "$frames")
+    args=(--data-dir "$data" --size 1280x720); [ "$awake" = 1 ] && args+=(--frames "$frames")
     t0=$(date +%s.%N)
     "$build/LaneRunner" "${args[@]}" >/dev/null 2>&1 & pid=$!
     mover=

@@ -7,7 +7,7 @@
 #   tools/window-figures.sh [ROUNDS] [WIDTHxHEIGHT]     (defaults: 3 1280x720)
 #
 # Each run is `--fixed-step --autopilot --seed 7 --frames 3600 --stats`; any size but 1280x720 is a
-# screen of that size with --fullscreen. LANERUNNER=path measures another build. Prints per run the
+# screen of that size with --fullscreen, and 1280x720 a window of that size (--size) on a screen of it. LANERUNNER=path measures another build. Prints per run the
 # median, p95 and longest frame, the draws and vertices (medians), bytes allocated a frame and the
 # peak working set.
 set -eu
@@ -15,7 +15,7 @@ rounds=${1:-3}
 size=${2:-1280x720}
 here=$(dirname "$0")
 exe="${LANERUNNER:-$here/../src/Desktop/bin/Release/net10.0/LaneRunner}"
-extra=()
+extra=(--size "$size")
 [ "$size" = 1280x720 ] || extra=(--fullscreen)
 screen=(-s "-screen 0 ${size}x24")
 work=$(mktemp -d)
