@@ -61,6 +61,7 @@ public sealed class SoundBank
     }
 
     static readonly ManualResetEventSlim s_Go = new(false);
+    const long k_CollectEveryBytes = 4 << 20;
     // Should nobody say go (a host that never shows a frame), the worker starts by itself after this.
     const int k_GoTimeoutMs = 1000;
 
@@ -78,12 +79,17 @@ public sealed class SoundBank
         SoundSynth.ReuseBuffers(true);
         try
         {
+            // A clip's float buffers are large objects, which only a full collection frees: one in the
+            // background once every few megabytes rendered keeps them from piling up (20 MB of the
+            // start's peak) without stopping the window's thread for it, nor running one a clip (a
+            // run started meanwhile took its longest frame from them).
+            long sinceCollection = 0;
             foreach (var clip in renderOrder)
             {
                 clip.Render();
-                // A clip's float buffers are large objects, which only a full collection frees: one in
-                // the background after each clip keeps them from piling up (20 MB of the start's peak)
-                // without stopping the window's thread for it.
+                sinceCollection += (long)clip.frameCount * clip.channels * sizeof(float);
+                if (sinceCollection < k_CollectEveryBytes) continue;
+                sinceCollection = 0;
                 GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             }
         }
