@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace LaneRunner.Desktop;
@@ -114,23 +113,15 @@ sealed unsafe class FontRaster
         if (!s_Looked)
         {
             s_Looked = true;
-            string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-                : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-                : ["libGL.so.1", "libGL.so"];
-            foreach (var n in names)
+            nint gen = NativeGL.Export("glGenTextures"), bind = NativeGL.Export("glBindTexture"), store = NativeGL.Export("glPixelStorei"),
+                param = NativeGL.Export("glTexParameteri"), image = NativeGL.Export("glTexImage2D");
+            if (gen != 0 && bind != 0 && store != 0 && param != 0 && image != 0)
             {
-                if (!NativeLibrary.TryLoad(n, out var lib)) continue;
-                if (NativeLibrary.TryGetExport(lib, "glGenTextures", out var gen) && NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)
-                    && NativeLibrary.TryGetExport(lib, "glPixelStorei", out var store) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var param)
-                    && NativeLibrary.TryGetExport(lib, "glTexImage2D", out var image))
-                {
-                    s_GenTextures = (delegate* unmanaged<int, uint*, void>)gen;
-                    s_BindTexture = (delegate* unmanaged<int, uint, void>)bind;
-                    s_PixelStorei = (delegate* unmanaged<int, int, void>)store;
-                    s_TexParameteri = (delegate* unmanaged<int, int, int, void>)param;
-                    s_TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image;
-                    break;
-                }
+                s_GenTextures = (delegate* unmanaged<int, uint*, void>)gen;
+                s_BindTexture = (delegate* unmanaged<int, uint, void>)bind;
+                s_PixelStorei = (delegate* unmanaged<int, int, void>)store;
+                s_TexParameteri = (delegate* unmanaged<int, int, int, void>)param;
+                s_TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image;
             }
         }
         return s_TexImage2D != null;

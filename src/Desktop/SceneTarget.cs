@@ -35,7 +35,7 @@ sealed class SceneTarget : IDisposable
         float scale = RenderScale.Choose(given, stored, out var warning);
         if (warning != null) log.Write(LogLevel.Warning, warning);
         var target = new SceneTarget(scale);
-        if (!repeatable && given <= 0f && stored == 0f && AutoRenderScale.IsSoftware(RendererName.Read()))
+        if (!repeatable && given <= 0f && stored == 0f && AutoRenderScale.IsSoftware(NativeGL.RendererName()))
         {
             float budget = 1000f / FramePacer.DisplayRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
             target.m_Auto = new AutoRenderScale(budget);
