@@ -87,10 +87,12 @@ sealed unsafe class MeshCache : IDisposable
         {
             e.partVertices = new int[e.parts.count];
             e.partClosed = new bool[e.parts.count];
+            // Which part last counted each vertex: one array for all the parts, not one a part.
+            var countedBy = flat != null ? new int[flat.vertexCount] : null;
             for (int p = 0; p < e.parts.count; p++)
             {
                 int first = e.parts.firstTriangle[p], count = e.parts.triangleCount[p];
-                e.partVertices[p] = flat != null ? DistinctVertices(flat.indices, first * 3, count * 3, flat.vertexCount) : count * 3;
+                e.partVertices[p] = flat != null ? DistinctVertices(flat.indices, first * 3, count * 3, countedBy!, p + 1) : count * 3;
                 e.partClosed[p] = e.closed || (flat != null && flat.IsClosed(first, count));
             }
         }
@@ -99,12 +101,12 @@ sealed unsafe class MeshCache : IDisposable
         e.uploaded = true;
     }
 
-    static int DistinctVertices(ushort[] indices, int start, int count, int vertexCount)
+    /// <summary>The vertices a run of indices uses, each once; <paramref name="countedBy"/> holds <paramref name="mark"/> where this run has counted one.</summary>
+    static int DistinctVertices(ushort[] indices, int start, int count, int[] countedBy, int mark)
     {
-        var seen = new bool[vertexCount];
         int n = 0;
         for (int i = start; i < start + count; i++)
-            if (!seen[indices[i]]) { seen[indices[i]] = true; n++; }
+            if (countedBy[indices[i]] != mark) { countedBy[indices[i]] = mark; n++; }
         return n;
     }
 
