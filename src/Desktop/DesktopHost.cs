@@ -118,12 +118,8 @@ sealed class DesktopHost : IPlatformHost
             // when it places the window (and, on this thread, before the content is built).
             _ = m_Engine.preferences.HasKey(StoredWindow.k_WidthKey);
             // The game's content is for the game's scenes; the demo and the empty scene (the host's own cost) do without it.
-            if (NeedsGameContent(m_Options.scene))
-            {
-                // The sounds are rendered by their own worker (SoundBank.Prepare), which gives its scratch
-                // back with one full collection when done: the content doesn't wait for them.
-                GameContent.Install(m_Engine);
-            }
+            // The content doesn't wait for the sounds: their own worker renders them (SoundBank.Prepare).
+            if (NeedsGameContent(m_Options.scene)) GameContent.Install(m_Engine);
             DemoScene.Install(m_Engine);
             if (m_Session.sceneBesideWindow)
             {
