@@ -149,7 +149,7 @@ sealed class DesktopHost : IPlatformHost
             build.Join();
             m_Window.Place(m_Engine);
             // The command line's scale, else the stored one: both need the engine's preferences.
-            m_SceneTarget = SceneTarget.Choose(m_Options.renderScale, m_Engine.preferences, m_Engine.log, m_Options.steppedClock);
+            m_SceneTarget = SceneTarget.Choose(m_Options.renderScale, m_Engine.preferences, m_Engine.application, m_Engine.log, m_Options.steppedClock);
             if (!m_Session.StartRecording(m_Engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return 1;
             if (m_Options.recordAudio != null) m_AudioRecorder = new AudioRecorder(m_Options.recordAudio);
             if (fontWarning != null) m_Engine.log.Write(LogLevel.Warning, fontWarning);
@@ -192,6 +192,8 @@ sealed class DesktopHost : IPlatformHost
             frame++;
             m_Window.BeforeTick(m_Input);
             m_DrawnThisFrame = false;
+            // A 3D resolution chosen in the settings is drawn from the next frame on.
+            m_SceneTarget = m_SceneTarget.Follow(m_Engine.application);
             m_Engine.Tick(dt);
             // The stored choice is applied as the first scene wakes; the command line's overrides it.
             if (frame == 1 && m_Options.fullscreen is bool fs) m_Engine.application.fullScreen = fs;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using LaneRunner.Engine;
+using LaneRunner.Game;
 
 namespace LaneRunner.Desktop;
 
@@ -8,8 +10,9 @@ namespace LaneRunner.Desktop;
 /// </summary>
 public static class RenderScale
 {
-    public const float k_Min = 0.5f, k_Max = 1f;
-    public const string k_PreferenceKey = "renderScale";
+    public const float k_Min = ApplicationServices.k_MinRenderScale, k_Max = 1f;
+    // The settings' row stores it; this host reads it.
+    public const string k_PreferenceKey = DesktopSettings.k_RenderScaleKey;
 
     /// <summary>Reads a scale such as 0.75; null when it is one, else why not.</summary>
     public static string? Parse(string text, out float scale)
@@ -35,6 +38,19 @@ public static class RenderScale
         if (stored is >= k_Min and <= k_Max) return stored;
         warning = $"The stored {k_PreferenceKey} {Printed(stored)} is outside {k_Min} to {k_Max}; the 3D view is drawn at the full resolution.";
         return k_Max;
+    }
+
+    /// <summary>
+    /// The scale a target is made with, as <see cref="Choose"/>; null when the first run's frames are to
+    /// measure it: nothing chosen, a software renderer, and a session off the stepped clock (a recording,
+    /// a replay or a reference picture must draw the same on every machine). A measurement taken earlier
+    /// in the session (<paramref name="measured"/>, 0 when none) is used again rather than taken anew.
+    /// </summary>
+    public static float? Plan(float given, float stored, bool repeatable, bool software, float measured, out string? warning)
+    {
+        float scale = Choose(given, stored, out warning);
+        if (given > 0f || stored != 0f || repeatable || !software) return scale;
+        return measured > 0f ? measured : null;
     }
 
     /// <summary>The size of the 3D view's target for a window <paramref name="size"/> pixels across, never under one pixel.</summary>

@@ -19,29 +19,48 @@ sealed class SceneTarget : IDisposable
     RenderTexture2D m_Texture;
     bool m_Loaded, m_Failed;
     AutoRenderScale? m_Auto;
-    Log? m_Log;
+    readonly Log? m_Log;
+    // What the target was made for: the command line's scale, the player's choice, the session's clock,
+    // and the scale measured earlier in the session (0 when none).
+    readonly float m_Given, m_Chosen;
+    readonly bool m_Repeatable;
+    float m_Measured;
 
     public SceneTarget(float scale) => m_Scale = scale;
+
+    SceneTarget(float given, float chosen, Log log, bool repeatable, float measured)
+    {
+        (m_Given, m_Chosen, m_Log, m_Repeatable, m_Measured) = (given, chosen, log, repeatable, measured);
+        float? scale = RenderScale.Plan(given, chosen, repeatable, AutoRenderScale.IsSoftware(NativeGL.RendererName()), measured, out var warning);
+        if (warning != null) log.Write(LogLevel.Warning, warning);
+        m_Scale = scale ?? RenderScale.k_Max;
+        if (scale == null)
+            m_Auto = new AutoRenderScale(1000f / FramePacer.DisplayRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+    }
 
     /// <summary>
     /// The target for the scale the command line gave, else the stored one; a stored value out of
     /// range is a warning. Neither given, a software renderer measures the first run for it, unless
     /// <paramref name="repeatable"/>: a session on the stepped clock (a recording, a replay, the
-    /// reference pictures) must draw the same on every machine.
+    /// reference pictures) must draw the same on every machine. The application learns both, for the settings.
     /// </summary>
-    public static SceneTarget Choose(float given, Preferences prefs, Log log, bool repeatable)
+    public static SceneTarget Choose(float given, Preferences prefs, ApplicationServices app, Log log, bool repeatable)
     {
         float stored = prefs.GetFloat(RenderScale.k_PreferenceKey);
-        float scale = RenderScale.Choose(given, stored, out var warning);
-        if (warning != null) log.Write(LogLevel.Warning, warning);
-        var target = new SceneTarget(scale);
-        if (!repeatable && given <= 0f && stored == 0f && AutoRenderScale.IsSoftware(NativeGL.RendererName()))
-        {
-            float budget = 1000f / FramePacer.DisplayRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-            target.m_Auto = new AutoRenderScale(budget);
-            target.m_Log = log;
-        }
-        return target;
+        (app.givenRenderScale, app.renderScale) = (given, stored);
+        return new SceneTarget(given, stored, log, repeatable, 0f);
+    }
+
+    /// <summary>
+    /// This target while the player's choice is the one it was made for, else one for the new choice
+    /// (by the same rules), this one freed. Called between frames. The command line's scale holds for the whole session.
+    /// </summary>
+    public SceneTarget Follow(ApplicationServices app)
+    {
+        if (m_Log == null || m_Given > 0f || app.renderScale == m_Chosen) return this;
+        var next = new SceneTarget(0f, app.renderScale, m_Log, m_Repeatable, m_Measured);
+        Dispose();
+        return next;
     }
 
     /// <summary>Draws the scene; false when there was no camera (the caller clears the window).</summary>
@@ -71,12 +90,12 @@ sealed class SceneTarget : IDisposable
         NativeGL.Finish();
         var auto = m_Auto!;
         if (!auto.Add((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds)) return drew;
-        m_Scale = auto.chosen!.Value;
+        m_Scale = m_Measured = auto.chosen!.Value;
         m_Auto = null;
         string median = auto.medianMs.ToString("0.0", CultureInfo.InvariantCulture), budget = auto.budgetMs.ToString("0.0", CultureInfo.InvariantCulture);
         // Said once; a lowered scale is worth the player's notice (and how to undo it).
         if (m_Scale < RenderScale.k_Max)
-            m_Log?.Write(LogLevel.Warning, $"The 3D view took {median} ms a frame against the display's {budget} ms; it is drawn at {m_Scale.ToString(CultureInfo.InvariantCulture)} of the resolution from now on (the {RenderScale.k_PreferenceKey} preference or --render-scale sets it).");
+            m_Log?.Write(LogLevel.Warning, $"The 3D view took {median} ms a frame against the display's {budget} ms; it is drawn at {m_Scale.ToString(CultureInfo.InvariantCulture)} of the resolution from now on (3D RESOLUTION in the settings, or --render-scale, sets it).");
         else m_Log?.Write(LogLevel.Info, $"The 3D view took {median} ms a frame against the display's {budget} ms; drawn at the full resolution.");
         return drew;
     }

@@ -37,4 +37,16 @@ public class RenderScaleTests
         Assert.Equal(chosen, RenderScale.Choose(given, stored, out var warning));
         Assert.Equal(warns, warning != null);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, false, true, 0f, null)]         // nothing chosen, a software renderer: measured
+    [InlineData(0f, 0f, false, true, 0.7f, 0.7f)]       // ... once a session: back to automatic, the measured scale
+    [InlineData(0f, 0f, false, false, 0f, 1f)]          // a hardware renderer: the full resolution
+    [InlineData(0f, 0f, true, true, 0f, 1f)]            // the stepped clock never measures
+    [InlineData(0f, 0.75f, true, true, 0f, 0.75f)]      // but a stored choice draws there too
+    [InlineData(0f, 0.75f, false, true, 0.6f, 0.75f)]   // the player's choice over the measured one
+    [InlineData(0.5f, 0f, false, true, 0f, 0.5f)]       // the command line's over all
+    [InlineData(0f, 3f, false, true, 0f, 1f)]           // out of range: the full resolution, not a measurement
+    public void A_target_measures_only_when_nothing_is_chosen_on_a_software_renderer_off_the_stepped_clock(float given, float stored, bool repeatable, bool software, float measured, float? scale) =>
+        Assert.Equal(scale, RenderScale.Plan(given, stored, repeatable, software, measured, out _));
 }

@@ -83,14 +83,18 @@ public class SettingsTests
 
         // Down through every control in order; Return on the full-screen control switches it.
         var seen = new List<string>();
-        for (int i = 0; i < 18; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
-        Assert.Equal(new[] { "Master", "Music", "Effects", "TextSize", "ReducedMotion", "HighContrastHud", "FullScreen", "FrameRate", "ResumeCountdown", "GhostRuns", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
+        for (int i = 0; i < 19; i++) { seen.Add(Name(scope.selected)); g.Press(KeyCode.DownArrow); }
+        Assert.Equal(new[] { "Master", "Music", "Effects", "TextSize", "ReducedMotion", "HighContrastHud", "FullScreen", "FrameRate", "RenderScale", "ResumeCountdown", "GhostRuns", "KeyLEFT", "KeyRIGHT", "KeyJUMP", "KeySLIDE", "KeyUSEPOWERUP", "ResetKeys", "DeleteData", "Close" }, seen);
         Assert.Equal("Master", Name(scope.selected));
         for (int i = 0; i < 6; i++) g.Press(KeyCode.DownArrow);
         g.Press(KeyCode.Return);
         Assert.True(g.h.engine.application.fullScreen);
-        // Two down: the countdown after a pause, off and on again.
+        // Two down: the 3D resolution, from automatic to the full one.
         for (int i = 0; i < 2; i++) g.Press(KeyCode.DownArrow);
+        g.Press(KeyCode.Return);
+        Assert.Equal(("100 %", 1f), (g.popup.renderScaleText!.text, g.h.engine.application.renderScale));
+        // One down: the countdown after a pause, off and on again.
+        g.Press(KeyCode.DownArrow);
         g.Press(KeyCode.Return);
         Assert.False(DesktopSettings.resumeCountdown);
         Assert.Equal("AT ONCE", g.popup.resumeCountdownText!.text);
@@ -148,6 +152,54 @@ public class SettingsTests
             Assert.Equal("or press K or the up arrow", prompt.GetComponent<KeyPromptText>()!.text!.text);
         }
         finally { Directory.Delete(folder, true); }
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]        // automatic, then the full resolution
+    [InlineData(1f, 0.75f)]
+    [InlineData(0.75f, 0.5f)]
+    [InlineData(0.5f, 0f)]      // round to automatic again
+    [InlineData(0.6f, 0.5f)]    // a scale stored by hand steps to the next offered one under it
+    [InlineData(0.8f, 0.75f)]
+    public void The_3D_resolution_steps_round_automatic_and_the_offered_scales(float scale, float next) =>
+        Assert.Equal(next, DesktopSettings.NextRenderScale(scale));
+
+    [Fact]
+    public void The_3D_resolution_reaches_the_host_and_is_stored_and_automatic_stores_nothing()
+    {
+        using var g = new LoadoutScreenWorld();
+        var app = g.h.engine.application;
+        app.renderScale = 3f; // as the host hands on a stored value out of range: drawn, and shown, at full
+        g.popup.Open();
+        Assert.Equal("100 %", g.popup.renderScaleText!.text);
+        var shown = new List<(string, float, float)>();
+        for (int i = 0; i < 3; i++)
+        {
+            g.popup.CycleRenderScale();
+            shown.Add((g.popup.renderScaleText.text, app.renderScale, PlayerPrefs.GetFloat(DesktopSettings.k_RenderScaleKey, -1f)));
+        }
+        Assert.Equal(new[] { ("75 %", 0.75f, 0.75f), ("50 %", 0.5f, 0.5f), ("AUTO", 0f, -1f) }, shown);
+        Assert.False(PlayerPrefs.HasKey(DesktopSettings.k_RenderScaleKey));
+    }
+
+    [Fact]
+    public void A_3D_resolution_given_on_the_command_line_is_shown_out_of_use_the_focus_passes_it_by_and_it_holds()
+    {
+        using var g = new LoadoutScreenWorld();
+        var app = g.h.engine.application;
+        (app.givenRenderScale, app.renderScale) = (0.5f, 0.75f);
+        PlayerPrefs.SetFloat(DesktopSettings.k_RenderScaleKey, 0.75f);
+        g.Press(KeyCode.Escape);
+        Assert.Equal("50 % (COMMAND LINE)", g.popup.renderScaleText!.text);
+        Assert.False(g.popup.renderScaleButton!.IsInteractable());
+        // The focus passes it by, from the frame rate to the countdown.
+        for (int i = 0; i < 7; i++) g.Press(KeyCode.DownArrow);
+        Assert.Equal("FrameRate", Name(g.popup.navigation!.selected));
+        g.Press(KeyCode.DownArrow);
+        Assert.Equal("ResumeCountdown", Name(g.popup.navigation!.selected));
+        g.popup.CycleRenderScale();
+        Assert.Equal((0.75f, 0.75f), (app.renderScale, PlayerPrefs.GetFloat(DesktopSettings.k_RenderScaleKey)));
+        Assert.Equal("50 % (COMMAND LINE)", g.popup.renderScaleText.text);
     }
 
     [Fact]

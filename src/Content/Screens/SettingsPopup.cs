@@ -29,11 +29,11 @@ public static class SettingsPopup
         popup.navigation = scope;
         popup.loadoutState = loadout;
 
-        var frame = UiKit.FitInside(K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(900f, 710f), k_Frame)).transform;
+        var frame = UiKit.FitInside(K.Panel(host.transform, "Frame", s_Centre, Vector2.Zero, new Vector2(900f, 750f), k_Frame)).transform;
         K.Label(frame, "Title", "SETTINGS", 34, s_Top, new Vector2(0f, 16f), new Vector2(400f, 44f), color: K.k_Gold);
 
         // Left: the three volumes.
-        var sound = K.Panel(frame, "Sound", s_TopLeft, new Vector2(24f, 74f), new Vector2(410f, 520f), K.k_Row).transform;
+        var sound = K.Panel(frame, "Sound", s_TopLeft, new Vector2(24f, 74f), new Vector2(410f, 560f), K.k_Row).transform;
         K.Label(sound, "Heading", "SOUND", 22, s_Top, new Vector2(0f, 12f), new Vector2(380f, 30f), color: K.k_Gold);
         popup.masterSlider = VolumeRow(sound, "Master", "MASTER", 56f, popup.MasterVolumeChangeValue);
         popup.musicSlider = VolumeRow(sound, "Music", "MUSIC", 150f, popup.MusicVolumeChangeValue);
@@ -48,17 +48,18 @@ public static class SettingsPopup
         ComfortRows(sound, popup);
 
         // Right: the window and the keys.
-        var desk = K.Panel(frame, "Desktop", new Vector2(1f, 0f), new Vector2(-24f, 74f), new Vector2(418f, 520f), K.k_Row).transform;
+        var desk = K.Panel(frame, "Desktop", new Vector2(1f, 0f), new Vector2(-24f, 74f), new Vector2(418f, 560f), K.k_Row).transform;
         K.Label(desk, "Heading", "DISPLAY AND KEYS", 22, s_Top, new Vector2(0f, 12f), new Vector2(380f, 30f), color: K.k_Gold);
         popup.fullScreenText = OptionRow(desk, "FullScreen", "FULL SCREEN", 52f, 230f, popup.ToggleFullScreen, rowHeight: 38f);
         popup.frameRateText = OptionRow(desk, "FrameRate", "FRAME RATE", 92f, 230f, popup.ToggleBatterySaver, rowHeight: 38f);
-        popup.resumeCountdownText = OptionRow(desk, "ResumeCountdown", "AFTER A PAUSE", 132f, 230f, popup.ToggleResumeCountdown, rowHeight: 38f);
+        RenderScaleRow(desk, popup);
+        popup.resumeCountdownText = OptionRow(desk, "ResumeCountdown", "AFTER A PAUSE", 172f, 230f, popup.ToggleResumeCountdown, rowHeight: 38f);
         GhostRow(desk);
         popup.keyTexts = new Text?[s_MoveNames.Length];
         for (int i = 0; i < s_MoveNames.Length; i++)
         {
             int move = i;
-            popup.keyTexts[i] = OptionRow(desk, "Key" + s_MoveNames[i].Replace(" ", "").Replace("-", ""), s_MoveNames[i], 212f + 40f * i, 230f, () => popup.RebindKey(move), rowHeight: 38f);
+            popup.keyTexts[i] = OptionRow(desk, "Key" + s_MoveNames[i].Replace(" ", "").Replace("-", ""), s_MoveNames[i], 252f + 40f * i, 230f, () => popup.RebindKey(move), rowHeight: 38f);
         }
         FocusButton(desk, "ResetKeys", "DEFAULT KEYS", new Vector2(1f, 1f), new Vector2(-16f, -42f), new Vector2(230f, 38f), K.k_Plum, popup.ResetKeys, 17, K.k_Text);
         popup.keyHint = K.Label(desk, "KeyHint", "", 16, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(390f, 24f), color: K.k_TextDim, bold: false);
@@ -136,11 +137,20 @@ public static class SettingsPopup
         popup.highContrastHudText = OptionRow(sound, "HighContrastHud", "HIGH-CONTRAST HUD", 424f, 190f, popup.ToggleHighContrastHud, rowHeight: 38f);
     }
 
+    /// <summary>The 3D view's resolution, with the display's rows: dimmed while the command line holds it.</summary>
+    static void RenderScaleRow(Transform desk, SettingPopup popup)
+    {
+        popup.renderScaleText = OptionRow(desk, "RenderScale", "3D RESOLUTION", 132f, 230f, popup.CycleRenderScale, rowHeight: 38f);
+        var button = popup.renderScaleText.transform.parent!.gameObject;
+        popup.renderScaleButton = button.GetComponent<Button>();
+        button.AddComponent<DimWhenDisabled>();
+    }
+
     /// <summary>The ghost of the best run, after the pause's countdown: on for classic and weekly runs, or off.</summary>
     static void GhostRow(Transform desk)
     {
         var option = desk.gameObject.AddComponent<GhostRunsOption>();
-        option.valueText = OptionRow(desk, "GhostRuns", "GHOST RUNS", 172f, 230f, option.Toggle, rowHeight: 38f);
+        option.valueText = OptionRow(desk, "GhostRuns", "GHOST RUNS", 212f, 230f, option.Toggle, rowHeight: 38f);
     }
 
     /// <summary>A caption on the left and a button showing the option's value on the right; the value's text is returned.</summary>

@@ -69,6 +69,17 @@ public sealed class ApplicationServices
     /// follow, and writes its own changes (a full-screen key) back here so the two agree.
     /// </summary>
     public bool fullScreen { get; set; }
+    /// <summary>
+    /// The share of the window's resolution the player chose for the 3D view, from
+    /// <see cref="k_MinRenderScale"/> to 1; 0 leaves it to the host (full, or its own measurement on
+    /// a software renderer). The game sets it; the host applies a change between frames, and sets it
+    /// first from the stored choice, so the two agree.
+    /// </summary>
+    public float renderScale { get; set; }
+    /// <summary>The scale the host's command line gave this session (0 when none): it wins over <see cref="renderScale"/> until the end of the session.</summary>
+    public float givenRenderScale { get; set; }
+    /// <summary>The least share the 3D view can be drawn at: under it the picture is too coarse to play.</summary>
+    public const float k_MinRenderScale = 0.5f;
     public bool quitRequested { get; private set; }
     /// <summary>Addresses opened through <see cref="OpenURL"/>, in order; tests read them.</summary>
     public readonly List<string> openedUrls = new();

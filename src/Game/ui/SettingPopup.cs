@@ -3,8 +3,8 @@ namespace LaneRunner.Game;
 /// <summary>
 /// The loadout's settings popup: the master, music and effects volumes (sliders on a perceptual
 /// curve, 0 dB at the right end, mute at the left), data deletion through its confirmation
-/// popup, and the desktop's options: full screen, the battery saver's frame rate and the key of
-/// each move; reduced motion and the high-contrast HUD. Volumes reach the mixer at once and the
+/// popup, and the desktop's options: full screen, the battery saver's frame rate, the 3D view's
+/// resolution and the key of each move; reduced motion and the high-contrast HUD. Volumes reach the mixer at once and the
 /// profile with them; the profile is saved when
 /// the popup closes, and also when it is hidden any other way (the loadout leaving, the
 /// application quitting), so a change is never lost.
@@ -25,6 +25,9 @@ public class SettingPopup : Behaviour
 
     public Text? fullScreenText;
     public Text? frameRateText;
+    public Text? renderScaleText;
+    /// <summary>The 3D resolution's control, out of use while the command line holds the scale.</summary>
+    public Button? renderScaleButton;
     public Text? resumeCountdownText;
     public Text? reducedMotionText;
     public Text? highContrastHudText;
@@ -130,6 +133,13 @@ public class SettingPopup : Behaviour
         ShowDesktopOptions();
     }
 
+    /// <summary>Steps the 3D view's resolution round automatic, 100 %, 75 % and 50 %; the host applies it before the next frame.</summary>
+    public void CycleRenderScale()
+    {
+        DesktopSettings.SetRenderScale(DesktopSettings.NextRenderScale(DesktopSettings.renderScale));
+        ShowDesktopOptions();
+    }
+
     public void ToggleResumeCountdown()
     {
         DesktopSettings.SetResumeCountdown(!DesktopSettings.resumeCountdown);
@@ -193,12 +203,22 @@ public class SettingPopup : Behaviour
     {
         SetText(fullScreenText, DesktopSettings.fullScreen ? "ON" : "OFF");
         SetText(frameRateText, DesktopSettings.batterySaver ? "30 FPS (BATTERY SAVER)" : "DISPLAY RATE");
+        SetText(renderScaleText, RenderScaleLabel(DesktopSettings.renderScale, DesktopSettings.renderScaleGiven));
+        if (renderScaleButton != null) renderScaleButton.interactable = !DesktopSettings.renderScaleGiven;
         SetText(resumeCountdownText, DesktopSettings.resumeCountdown ? "COUNT 3-2-1" : "AT ONCE");
         SetText(reducedMotionText, AccessOptions.reducedMotion ? "ON" : "OFF");
         SetText(highContrastHudText, AccessOptions.highContrastHud ? "ON" : "OFF");
         for (int i = 0; i < keyTexts.Length && i < DesktopSettings.moves.Length; i++)
             SetText(keyTexts[i], i == m_Rebinding ? k_PressAKey : KeyBindings.DisplayName(DesktopSettings.KeyFor(DesktopSettings.moves[i])));
         if (m_Rebinding < 0) SetText(keyHint, k_KeysHint);
+    }
+
+    /// <summary>What the 3D resolution's control says: AUTO, or the share as a percentage, marked when the command line set it.</summary>
+    public static string RenderScaleLabel(float scale, bool given)
+    {
+        if (scale == 0f) return "AUTO";
+        var percent = MathF.Round(scale * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        return given ? percent + " (COMMAND LINE)" : percent;
     }
 
     static void SetText(Text? t, string s) { if (t != null && t.text != s) t.text = s; }
