@@ -109,6 +109,14 @@ public class SettingsTests
         Assert.False(g.popup.gameObject.activeInHierarchy);
     }
 
+    static void Pad(LoadoutScreenWorld g, PadButton button)
+    {
+        g.h.engine.input.SetPadButton(button, true);
+        g.h.Step();
+        g.h.engine.input.SetPadButton(button, false);
+        g.h.Step();
+    }
+
     static string Name(Selectable? s) => s is Slider ? s.transform.parent!.name : s!.name;
 
     [Fact]
@@ -170,12 +178,15 @@ public class SettingsTests
         using var g = new LoadoutScreenWorld();
         var app = g.h.engine.application;
         app.renderScale = 3f; // as the host hands on a stored value out of range: drawn, and shown, at full
-        g.popup.Open();
+        g.Press(KeyCode.Escape);
         Assert.Equal("100 %", g.popup.renderScaleText!.text);
+        // The gamepad alone: down to the row, A steps it.
+        for (int i = 0; i < 8; i++) Pad(g, PadButton.DpadDown);
+        Assert.Equal("RenderScale", Name(g.popup.navigation!.selected));
         var shown = new List<(string, float, float)>();
         for (int i = 0; i < 3; i++)
         {
-            g.popup.CycleRenderScale();
+            Pad(g, PadButton.A);
             shown.Add((g.popup.renderScaleText.text, app.renderScale, PlayerPrefs.GetFloat(DesktopSettings.k_RenderScaleKey, -1f)));
         }
         Assert.Equal(new[] { ("75 %", 0.75f, 0.75f), ("50 %", 0.5f, 0.5f), ("AUTO", 0f, -1f) }, shown);
