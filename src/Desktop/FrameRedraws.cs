@@ -17,7 +17,7 @@ sealed class FrameRedraws
     const int k_SettleFrames = 3;
 
     readonly bool m_Stepped;
-    int m_Settle = k_SettleFrames;
+    int m_Settle;
     ulong m_Scene, m_Widgets;
     long m_DrawnAt;
     int m_Width, m_Height;
@@ -37,6 +37,7 @@ sealed class FrameRedraws
     {
         var causes = RedrawCause.None;
         if (m_Stepped) causes |= RedrawCause.Stepped;
+        if (drawn < k_SettleFrames) causes |= RedrawCause.Starting;
         if (WindowChanged()) m_Settle = k_SettleFrames;
         if (m_Settle > 0) { m_Settle--; causes |= RedrawCause.Window; }
         if (screenshot) causes |= RedrawCause.Screenshot;
