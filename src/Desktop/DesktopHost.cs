@@ -271,7 +271,7 @@ sealed class DesktopHost : IPlatformHost
         var focused = m_Engine.ui.activeScope?.selected;
         ulong widgets = m_Widgets.Prepare(m_Engine.render.canvases, w, h, focused, out bool moving);
         bool screenshot = m_Engine.render.pendingScreenshots.Count > 0 || (m_LastFrameDue && m_Options.screenshot != null);
-        m_Shown = m_Redraws.Decide(m_Engine.render, widgets, moving, screenshot, m_Pacing?.rate ?? 60);
+        m_Shown = m_Redraws.Decide(m_Engine.render, widgets, moving, m_SceneTarget, screenshot, m_Pacing?.rate ?? 60);
         if (!m_Shown) return;
         Raylib.BeginDrawing();
         bool drewScene = m_SceneTarget.Draw(m_Scene, m_Engine.render, w, h);

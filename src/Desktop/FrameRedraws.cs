@@ -23,6 +23,7 @@ sealed class FrameRedraws
     int m_Width, m_Height;
     Vector2 m_Position;
     bool m_Focused, m_FullScreen, m_Minimised;
+    object? m_Target;
 
     public int drawn { get; private set; }
     public int skipped { get; private set; }
@@ -32,13 +33,15 @@ sealed class FrameRedraws
 
     /// <summary>True when this frame is to be drawn and shown; false when the window already shows its picture.</summary>
     /// <param name="widgets">The widgets' hash this frame; <paramref name="widgetsMoving"/> when one of them changes without it.</param>
+    /// <param name="target">Where the 3D view is drawn: a new one (another resolution) is a new picture.</param>
     /// <param name="rate">The frame rate the host paces at.</param>
-    public bool Decide(RenderWorld world, ulong widgets, bool widgetsMoving, bool screenshot, int rate)
+    public bool Decide(RenderWorld world, ulong widgets, bool widgetsMoving, object target, bool screenshot, int rate)
     {
         var causes = RedrawCause.None;
         if (m_Stepped) causes |= RedrawCause.Stepped;
         if (drawn < k_SettleFrames) causes |= RedrawCause.Starting;
-        if (WindowChanged()) m_Settle = k_SettleFrames;
+        if (WindowChanged() || target != m_Target) m_Settle = k_SettleFrames;
+        m_Target = target;
         if (m_Settle > 0) { m_Settle--; causes |= RedrawCause.Window; }
         if (screenshot) causes |= RedrawCause.Screenshot;
         if (widgetsMoving || widgets != m_Widgets) causes |= RedrawCause.Widgets;

@@ -11,7 +11,7 @@ public enum RedrawCause
     Run = 2,
     /// <summary>The session's first frames.</summary>
     Starting = 4,
-    /// <summary>The window was resized, moved, put in or out of full screen, or won or lost the focus.</summary>
+    /// <summary>The window was resized, moved, put in or out of full screen, or won or lost the focus; or the 3D view is drawn at another resolution.</summary>
     Window = 8,
     /// <summary>A screenshot is taken of this frame.</summary>
     Screenshot = 16,
