@@ -29,6 +29,10 @@ sealed class DesktopHost : IPlatformHost
     InputMapper m_Input = null!;
     bool m_QuitAsked;
     bool m_DrawnThisFrame;
+    // False when this frame was left out: the window already shows its picture.
+    bool m_Shown;
+    bool m_LastFrameDue;
+    FrameRedraws m_Redraws = null!;
     HostPacing? m_Pacing;
 
     public DesktopHost(DesktopOptions options)
@@ -181,6 +185,7 @@ sealed class DesktopHost : IPlatformHost
         long last = Stopwatch.GetTimestamp();
         int frame = 0;
         m_Pacing = HostPacing.Start(m_Options.steppedClock);
+        m_Redraws = new FrameRedraws(m_Options.steppedClock || m_Options.runReplay);
         while (!Raylib.WindowShouldClose() && !m_QuitAsked && !m_Engine.application.quitRequested && !m_Session.Ended(frame))
         {
             m_Stats.BeginFrame();
@@ -190,6 +195,7 @@ sealed class DesktopHost : IPlatformHost
             m_Session.FeedInput(frame, m_Input);
             dt = m_Session.Step(dt);
             frame++;
+            m_LastFrameDue = m_Options.frames > 0 && frame >= m_Options.frames;
             m_Window.BeforeTick(m_Input);
             m_DrawnThisFrame = false;
             // A 3D resolution chosen in the settings is drawn from the next frame on.
@@ -202,13 +208,22 @@ sealed class DesktopHost : IPlatformHost
             else m_Audio.Pump(m_Engine.audio);
             // A replay ends with its recording, or at --frames when that comes first: either is the last frame.
             bool lastFrame = (m_Options.frames > 0 && frame >= m_Options.frames) || m_Session.Ended(frame);
-            m_Screenshots.Fulfil(m_Engine.render, lastFrame);
-            // The frame's work ends when the GPU has done it; the swap's wait for vsync is not its cost.
-            // Only --stats needs that moment: waiting for it costs a software renderer a sync every frame.
-            Rlgl.DrawRenderBatchActive();
-            if (m_Options.stats) NativeGL.Finish();
-            m_Stats.EndFrame();
-            Raylib.EndDrawing();
+            if (m_Shown)
+            {
+                m_Screenshots.Fulfil(m_Engine.render, lastFrame);
+                // The frame's work ends when the GPU has done it; the swap's wait for vsync is not its cost.
+                // Only --stats needs that moment: waiting for it costs a software renderer a sync every frame.
+                Rlgl.DrawRenderBatchActive();
+                if (m_Options.stats) NativeGL.Finish();
+                m_Stats.EndFrame();
+                Raylib.EndDrawing();
+            }
+            else
+            {
+                // Left out: no swap, but the input is read as EndDrawing would have.
+                m_Stats.EndFrame(drawn: false);
+                Raylib.PollInputEvents();
+            }
             if (frame == 1)
             {
                 m_Stats.Mark(FrameStats.StartupMark.FirstFrame);
@@ -250,12 +265,17 @@ sealed class DesktopHost : IPlatformHost
         Console.Error.WriteLine(e.level == LogLevel.Warning ? "warning: " + e.message : "error: " + e.message);
     }
 
-    /// <summary>The engine's render step: the 3D world under every camera, then every canvas.</summary>
+    /// <summary>The engine's render step: the 3D world under every camera, then every canvas; nothing when the window already shows this picture (<see cref="FrameRedraws"/>).</summary>
     void DrawFrame()
     {
         m_DrawnThisFrame = true;
-        Raylib.BeginDrawing();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var focused = m_Engine.ui.activeScope?.selected;
+        ulong widgets = m_Widgets.Prepare(m_Engine.render.canvases, w, h, focused, out bool moving);
+        bool screenshot = m_Engine.render.pendingScreenshots.Count > 0 || (m_LastFrameDue && m_Options.screenshot != null);
+        m_Shown = m_Redraws.Decide(m_Engine.render, widgets, moving, m_SceneTarget, screenshot, m_Pacing?.rate ?? 60);
+        if (!m_Shown) return;
+        Raylib.BeginDrawing();
         bool drewScene = m_SceneTarget.Draw(m_Scene, m_Engine.render, w, h);
         m_Stats.Geometry(m_Scene.drawCalls, m_Scene.vertices);
         if (!drewScene)
@@ -266,7 +286,7 @@ sealed class DesktopHost : IPlatformHost
             if (!NativeGL.Clear(color: true)) Rlgl.ClearScreenBuffers();
         }
         DebugOverlayRenderer.Draw(m_Engine.render, m_Fonts, w, h);
-        m_Widgets.Draw(m_Engine.render.canvases, w, h, m_Engine.ui.activeScope?.selected);
+        m_Widgets.Draw(w, h, focused);
     }
 
     void UnloadAll()

@@ -6,7 +6,9 @@ namespace LaneRunner.Desktop;
 /// <summary>
 /// Frame-time and memory figures for --stats. A frame's time is its own work (input, the engine's
 /// tick, drawing, until the GPU has finished it), not the wait for vsync or the frame-rate cap.
-/// The first frames (JIT, first uploads) are warm-up and left out of every figure.
+/// The first frames (JIT, first uploads) are warm-up and left out of every figure. The frame-time,
+/// draw and vertex figures are the drawn frames'; a frame left out because the window already showed
+/// its picture is counted apart, with its own median.
 /// </summary>
 sealed class FrameStats
 {
@@ -16,6 +18,10 @@ sealed class FrameStats
     readonly int[] m_Draws = new int[k_Capacity];
     readonly int[] m_Vertices = new int[k_Capacity];
     int m_FrameDraws, m_FrameVertices;
+    // Frames left out (input, tick and audio only): their times apart, so the drawn frames' figures keep their meaning.
+    readonly double[] m_SkippedTimes = new double[k_SkippedCapacity];
+    const int k_SkippedCapacity = 1 << 14;
+    int m_Drawn, m_Skipped, m_SkippedRecorded;
     readonly int m_WarmupFrames;
     int m_Frames;
     int m_Recorded;
@@ -53,10 +59,13 @@ sealed class FrameStats
         m_FrameVertices = vertices;
     }
 
-    public void EndFrame()
+    /// <param name="drawn">False for a frame left out: the window kept the picture it showed.</param>
+    public void EndFrame(bool drawn = true)
     {
         long end = Stopwatch.GetTimestamp();
         m_Frames++;
+        if (drawn) m_Drawn++;
+        else m_Skipped++;
         if (m_Frames == m_WarmupFrames)
         {
             m_AllocAtWarmupEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -65,6 +74,11 @@ sealed class FrameStats
         }
         if (m_Frames < m_WarmupFrames) return;
         m_AllocLast = GC.GetAllocatedBytesForCurrentThread();
+        if (!drawn)
+        {
+            m_SkippedTimes[m_SkippedRecorded++ % k_SkippedCapacity] = (end - m_FrameStart) * 1000.0 / Stopwatch.Frequency;
+            return;
+        }
         m_Times[m_Recorded % k_Capacity] = (end - m_FrameStart) * 1000.0 / Stopwatch.Frequency;
         m_Draws[m_Recorded % k_Capacity] = m_FrameDraws;
         m_Vertices[m_Recorded % k_Capacity] = m_FrameVertices;
@@ -81,7 +95,7 @@ sealed class FrameStats
         return sorted[n / 2];
     }
 
-    /// <summary>One JSON object: the start-up marks, frames, median/p95/max ms, steady-state bytes per frame, collections, peak working set, managed heap, draws and vertices (median, max).</summary>
+    /// <summary>One JSON object: the start-up marks, frames, median/p95/max ms, steady-state bytes per frame, collections, peak working set, managed heap, draws and vertices (median, max), frames drawn and left out.</summary>
     public string ToJson()
     {
         int n = Math.Min(m_Recorded, k_Capacity);
@@ -91,7 +105,12 @@ sealed class FrameStats
         double median = n == 0 ? 0 : n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
         double p95 = n == 0 ? 0 : sorted[Math.Min(n - 1, (int)Math.Ceiling(n * 0.95) - 1)];
         double max = n == 0 ? 0 : sorted[n - 1];
-        long bytesPerFrame = m_Recorded == 0 ? 0 : (m_AllocLast - m_AllocAtWarmupEnd) / m_Recorded;
+        int measured = m_Recorded + m_SkippedRecorded;
+        long bytesPerFrame = measured == 0 ? 0 : (m_AllocLast - m_AllocAtWarmupEnd) / measured;
+        int ns = Math.Min(m_SkippedRecorded, k_SkippedCapacity);
+        var skipped = m_SkippedTimes.AsSpan(0, ns).ToArray();
+        Array.Sort(skipped);
+        double skippedMedian = ns == 0 ? 0 : ns % 2 == 1 ? skipped[ns / 2] : (skipped[ns / 2 - 1] + skipped[ns / 2]) / 2;
         long peak;
         using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
         // The managed heap's share of the working set: what it holds, and what the collector has taken from the system.
@@ -100,10 +119,11 @@ sealed class FrameStats
         var startup = new System.Text.StringBuilder();
         for (int i = 0; i < m_Startup.Length; i++) startup.Append(c, $"\"{s_StartupNames[i]}\":{m_Startup[i]:0},");
         return string.Format(c,
-            "{{\"startup\":{{{10}}},\"frames\":{0},\"measuredFrames\":{1},\"medianMs\":{2:0.###},\"p95Ms\":{3:0.###},\"maxMs\":{4:0.###},\"bytesPerFrame\":{5},\"gen0\":{6},\"gen1\":{7},\"gen2\":{8},\"peakWorkingSetMB\":{9:0.#},\"managedHeapMB\":{11:0.#},\"managedCommittedMB\":{12:0.#},\"drawsMedian\":{13},\"verticesMedian\":{14},\"verticesMax\":{15}}}",
+            "{{\"startup\":{{{10}}},\"frames\":{0},\"measuredFrames\":{1},\"medianMs\":{2:0.###},\"p95Ms\":{3:0.###},\"maxMs\":{4:0.###},\"bytesPerFrame\":{5},\"gen0\":{6},\"gen1\":{7},\"gen2\":{8},\"peakWorkingSetMB\":{9:0.#},\"managedHeapMB\":{11:0.#},\"managedCommittedMB\":{12:0.#},\"drawsMedian\":{13},\"verticesMedian\":{14},\"verticesMax\":{15},\"drawnFrames\":{16},\"skippedFrames\":{17},\"skippedMedianMs\":{18:0.###}}}",
             m_Frames, m_Recorded, median, p95, max, bytesPerFrame,
             GC.CollectionCount(0) - m_Gen0, GC.CollectionCount(1) - m_Gen1, GC.CollectionCount(2) - m_Gen2,
             peak / k_MB, startup.ToString(0, startup.Length - 1), gc.HeapSizeBytes / k_MB, gc.TotalCommittedBytes / k_MB,
-            Median(m_Draws, n), Median(m_Vertices, n), n == 0 ? 0 : m_Vertices.AsSpan(0, n).ToArray().Max());
+            Median(m_Draws, n), Median(m_Vertices, n), n == 0 ? 0 : m_Vertices.AsSpan(0, n).ToArray().Max(),
+            m_Drawn, m_Skipped, skippedMedian);
     }
 }

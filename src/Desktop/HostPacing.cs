@@ -14,7 +14,10 @@ sealed class HostPacing
     readonly QuietMenus m_Quiet = new();
     readonly int m_DisplayRate;
 
-    HostPacing(int displayRate) => m_DisplayRate = displayRate;
+    HostPacing(int displayRate) => m_DisplayRate = rate = displayRate;
+
+    /// <summary>The rate of the last wait: the one frames come at now.</summary>
+    public int rate { get; private set; }
 
     /// <summary>The pacing for this window, or null under a fixed step, which is not paced at all.</summary>
     public static HostPacing? Start(bool steppedClock)
@@ -27,6 +30,7 @@ sealed class HostPacing
     public void Wait(GameEngine engine)
     {
         int goal = engine.application.targetFrameRate;
-        m_Pacer.Wait(m_Quiet.Rate(goal > 0 ? goal : m_DisplayRate, engine.input, Raylib.IsWindowResized()));
+        rate = m_Quiet.Rate(goal > 0 ? goal : m_DisplayRate, engine.input, Raylib.IsWindowResized());
+        m_Pacer.Wait(rate);
     }
 }

@@ -216,16 +216,16 @@ public static class WidgetLayerHash
         Mix(ref h, r.width, r.height);
     }
 
-    static void Mix(ref ulong h, LaneRunner.Engine.Color c)
+    internal static void Mix(ref ulong h, LaneRunner.Engine.Color c)
     {
         Mix(ref h, c.r, c.g);
         Mix(ref h, c.b, c.a);
     }
 
-    static void Mix(ref ulong h, float a, float b) =>
+    internal static void Mix(ref ulong h, float a, float b) =>
         Mix(ref h, (ulong)BitConverter.SingleToUInt32Bits(a) << 32 | BitConverter.SingleToUInt32Bits(b));
 
-    static void Mix(ref ulong h, ulong v)
+    internal static void Mix(ref ulong h, ulong v)
     {
         h = BitOperations.RotateLeft((h ^ v) * 0xFF51AFD7ED558CCD, 29) * 0xC4CEB9FE1A85EC53;
     }

@@ -20,6 +20,11 @@ sealed class WidgetRenderer : IDisposable
     readonly WidgetLayers m_Layers = new();
     bool m_Clipping;
     ScreenRect m_Clip;
+    // This frame's active canvases and their hashes, from Prepare to Draw.
+    Canvas[] m_Canvases = new Canvas[8];
+    ulong[] m_Hashes = new ulong[8];
+    bool[] m_Moving = new bool[8];
+    int m_Count;
 
     public WidgetRenderer(FontSet fonts)
     {
@@ -27,20 +32,46 @@ sealed class WidgetRenderer : IDisposable
         m_Controls = new ControlPainter(fonts, m_Text);
     }
 
+    /// <summary>
+    /// Hashes what the active canvases will draw this frame, kept for <see cref="Draw"/>: the same hash
+    /// is the same widget picture, unless <paramref name="moving"/> (a caret blinks without it).
+    /// </summary>
     /// <param name="focused">The control with the key focus: ringed over its canvas when it brings no focus mark of its own.</param>
-    public void Draw(IReadOnlyList<Canvas> canvases, int screenW, int screenH, Selectable? focused = null)
+    public ulong Prepare(IReadOnlyList<Canvas> canvases, int screenW, int screenH, Selectable? focused, out bool moving)
+    {
+        moving = false;
+        m_Count = 0;
+        ulong all = WidgetLayerHash.Combine(0, (ulong)(uint)screenW << 32 | (uint)screenH);
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (!canvas.isActiveAndEnabled) continue;
+            ulong hash = WidgetLayerHash.Of(canvas, screenW, screenH, focused, out bool m);
+            if (m_Count == m_Canvases.Length)
+            {
+                Array.Resize(ref m_Canvases, m_Count * 2);
+                Array.Resize(ref m_Hashes, m_Count * 2);
+                Array.Resize(ref m_Moving, m_Count * 2);
+            }
+            m_Canvases[m_Count] = canvas;
+            m_Hashes[m_Count] = hash;
+            m_Moving[m_Count++] = m;
+            moving |= m;
+            all = WidgetLayerHash.Combine(all, hash);
+        }
+        return all;
+    }
+
+    /// <summary>Draws the canvases <see cref="Prepare"/> hashed this frame.</summary>
+    public void Draw(int screenW, int screenH, Selectable? focused)
     {
         // A layer is the window's pixels one for one: a window drawn at another resolution (high DPI) is drawn on directly.
         bool sameSize = Raylib.GetRenderWidth() == screenW && Raylib.GetRenderHeight() == screenH;
         m_Images.BeginFrame();
         Rlgl.DisableBackfaceCulling();
-        for (int c = 0; c < canvases.Count; c++)
-        {
-            var canvas = canvases[c];
-            if (!canvas.isActiveAndEnabled) continue;
-            ulong hash = WidgetLayerHash.Of(canvas, screenW, screenH, focused, out bool moving);
-            m_Layers.Note(canvas, hash, moving || !sameSize);
-        }
+        for (int c = 0; c < m_Count; c++) m_Layers.Note(m_Canvases[c], m_Hashes[c], m_Moving[c] || !sameSize);
+        Array.Clear(m_Canvases, 0, m_Count);
+        m_Count = 0;
         for (int i = 0; i < m_Layers.count;)
         {
             var step = m_Layers.Plan(i, out int end, out var layer);
