@@ -66,7 +66,7 @@ public sealed class AudioSystem
     internal void StartOneShot(AudioSource s, AudioClip clip, float scale)
     {
         var play = m_Ducking.Play(clip, m_Time, out float duck);
-        if (!play.ready && !m_RenderLateClips) return;
+        if (!play.ready && !m_RenderLateClips) { play.RenderSoon(); return; }
 
         int copies = 0, oldest = -1;
         for (int i = 0; i < k_MaxVoices; i++)
@@ -255,6 +255,7 @@ public sealed class AudioSystem
         if (m_RenderLateClips) { voice.clip.Render(); return true; }
         if (!voice.clip.ready)
         {
+            voice.clip.RenderSoon();
             voice.waited += frames / (double)sampleRate;
             return false;
         }
