@@ -60,8 +60,14 @@ sealed partial class FontSet : IDisposable
     /// </summary>
     static void GiveLargeBlocksBack() => SetAllocatorBounds(256 * 1024, 4 << 20);
 
-    /// <summary>The bounds after the start: about where the allocator's own rule had them by then.</summary>
-    static void KeepFramesBlocks() => SetAllocatorBounds(4 << 20, 8 << 20);
+    /// <summary>
+    /// The bounds after the start: 8 MB kept free at the heap's top, about where the allocator's own
+    /// rule had it by then, and blocks of 1 MB and more on pages of their own. Those are few and not
+    /// made every frame (the window-sized images and textures: the widget layer's, its read-back);
+    /// at the 4 MB the allocator's rule had reached, the 3.7 MB ones of a 1280×720 window went into
+    /// the heap and left 6–7 MB free in it between long-lived blocks.
+    /// </summary>
+    static void KeepFramesBlocks() => SetAllocatorBounds(1 << 20, 8 << 20);
 
     static void SetAllocatorBounds(int ownPagesFrom, int keepFreeAtTop)
     {
