@@ -100,8 +100,8 @@ public sealed class SoundBank
     }
 
     /// <summary>
-    /// The reused buffers (a theme's loop length, twice) are dropped, and one full collection
-    /// gives them back to the system: they are large enough to live with the long-lived objects,
+    /// The reused buffer (a theme's loop length) is dropped, and one full collection gives it and
+    /// the rest back to the system: such buffers are large enough to live with the long-lived objects,
     /// which a game that never needs a full collection would otherwise keep for ever.
     /// </summary>
     static void FinishRendering()
