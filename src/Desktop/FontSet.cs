@@ -129,7 +129,23 @@ sealed partial class FontSet : IDisposable
         regular.UploadLarge();
         if (bold != regular) bold.UploadLarge();
         KeepFramesBlocks();
+        TrimAll();
     }
+
+    /// <summary>
+    /// Gives the allocator's free pages back, once, with the fonts in: the rasteriser's thread has
+    /// ended, and its arena's freed scratch (about 2 MB) is in no heap's top for the usual trim to
+    /// return. A third of a millisecond, after the first frame.
+    /// </summary>
+    static void TrimAll()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 
     public void Dispose()
     {
