@@ -60,8 +60,14 @@ sealed partial class FontSet : IDisposable
     /// </summary>
     static void GiveLargeBlocksBack() => SetAllocatorBounds(256 * 1024, 4 << 20);
 
-    /// <summary>The bounds after the start: about where the allocator's own rule had them by then.</summary>
-    static void KeepFramesBlocks() => SetAllocatorBounds(4 << 20, 8 << 20);
+    /// <summary>
+    /// The bounds after the start: 8 MB kept free at the heap's top, about where the allocator's own
+    /// rule had it by then, and blocks of 1 MB and more on pages of their own. Those are few and not
+    /// made every frame (the window-sized images and textures: the widget layer's, its read-back);
+    /// at the 4 MB the allocator's rule had reached, the 3.7 MB ones of a 1280×720 window went into
+    /// the heap and left 6–7 MB free in it between long-lived blocks.
+    /// </summary>
+    static void KeepFramesBlocks() => SetAllocatorBounds(1 << 20, 8 << 20);
 
     static void SetAllocatorBounds(int ownPagesFrom, int keepFreeAtTop)
     {
@@ -123,7 +129,23 @@ sealed partial class FontSet : IDisposable
         regular.UploadLarge();
         if (bold != regular) bold.UploadLarge();
         KeepFramesBlocks();
+        TrimAll();
     }
+
+    /// <summary>
+    /// Gives the allocator's free pages back, once, with the fonts in: the rasteriser's thread has
+    /// ended, and its arena's freed scratch (about 2 MB) is in no heap's top for the usual trim to
+    /// return. A third of a millisecond, after the first frame.
+    /// </summary>
+    static void TrimAll()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 
     public void Dispose()
     {

@@ -7,7 +7,7 @@ namespace LaneRunner.Desktop.Tests;
 /// <summary>
 /// The sound worker renders the bank in its order, and a live output skips a one-shot not rendered
 /// yet: a clip left out of the order would be rendered only if something read its samples, so
-/// its one-shots would never be heard.
+/// its one-shots would never be heard, unless it is marked to be rendered when played.
 /// </summary>
 public class SoundOrderTests
 {
@@ -32,7 +32,11 @@ public class SoundOrderTests
         var order = bank.renderOrder;
 
         Assert.Equal(order.Length, order.Distinct().Count());
-        Assert.Equal(EveryClip(bank).ToHashSet(), order.ToHashSet());
+        // Only the other theme's menu and game-over loops, which no screen plays, are left to be rendered when played.
+        var leftOut = EveryClip(bank).Except(order).ToHashSet();
+        Assert.Equal(new HashSet<AudioClip> { bank.nivaluneMusic.menu, bank.nivaluneMusic.gameOver }, leftOut);
+        Assert.All(leftOut, c => Assert.True(c.rendersWhenPlayed, c.name));
+        Assert.All(order, c => Assert.False(c.rendersWhenPlayed, c.name));
         // The start screen plays its music and clicks at once; a run's bed before the other stems.
         Assert.Equal(new[] { bank.uiClick, bank.tamberloMusic.menu }, order[..2]);
         Assert.True(Array.IndexOf(order, bank.tamberloMusic.runBed) < Array.IndexOf(order, bank.tamberloMusic.runChords));

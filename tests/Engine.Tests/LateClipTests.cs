@@ -73,6 +73,31 @@ public class LateClipTests
         Assert.All(Mix(h, 100), v => Assert.Equal(0f, v));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_clip_no_worker_renders_is_rendered_in_the_background_once_played_and_then_heard(bool loop)
+    {
+        using var h = new HeadlessEngine(configure: o => o.audioBackend = new LiveBackend());
+        int renders = 0;
+        var clip = LateRamp(() => Interlocked.Increment(ref renders));
+        clip.rendersWhenPlayed = true;
+        var source = Source(clip, loop);
+        if (loop) source.Play(); else source.PlayOneShot(clip);
+        Mix(h, 10);
+        Mix(h, 10);
+
+        Assert.True(SpinWait.SpinUntil(() => clip.ready, TimeSpan.FromSeconds(10)), "nothing rendered the clip");
+        Assert.Equal(1, renders);
+        if (loop) { AssertPlaysFrom(clip, Mix(h, 100), 20); return; }
+        // A one-shot met before its samples is skipped as any other; played again, it is heard from
+        // its start (quieter: a repeat so soon is ducked).
+        source.PlayOneShot(clip);
+        var mix = Mix(h, 100);
+        Assert.True(mix[0] > 0f, "the one-shot played once ready was not heard");
+        for (int f = 0; f < 100; f++) Assert.Equal(clip.samples[f] / (float)clip.samples[0], mix[f * 2] / mix[0], 4);
+    }
+
     [Fact]
     public void A_recording_renders_a_late_clip_where_it_is_played()
     {

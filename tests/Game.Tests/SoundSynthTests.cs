@@ -46,4 +46,44 @@ public class SoundSynthTests
         // Naive waves fold back 13 dB (a high pulse) to 40 dB (a triangle) under the tone.
         Assert.True(AliasDb(clip, hz) < -44, $"aliases at {AliasDb(clip, hz):F1} dB");
     }
+
+    /// <summary>A clip of <paramref name="seconds"/> with a unit impulse at <paramref name="at"/>, finished as every clip is.</summary>
+    static float[] FinishedImpulse(float seconds, int at)
+    {
+        var synth = new SoundSynth(seconds);
+        synth.samples[at] = 1f;
+        return synth.Finish(0.8f);
+    }
+
+    [Theory]
+    [InlineData(4096 - 64)]   // the low-pass works through the clip a chunk at a time: its edges
+    [InlineData(4096 - 1)]
+    [InlineData(4096)]
+    [InlineData(4096 + 63)]
+    [InlineData(3 * 4096 + 1)]
+    public void The_filters_treat_a_sample_alike_wherever_it_lies(int at)
+    {
+        const int k_Far = 1000;
+        var reference = FinishedImpulse(0.5f, k_Far);
+        var moved = FinishedImpulse(0.5f, at);
+        for (int d = -300; d < 3000; d++) Assert.Equal(reference[k_Far + d], moved[at + d]);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(63)]
+    [InlineData(4096)]
+    [InlineData(7000)]
+    public void A_loop_is_filtered_around_its_seam_alike_wherever_it_starts(int turn)
+    {
+        var synth = new SoundSynth(0.25f).Tone(0, 0.25f, 330, 330, Wave.Saw, 0.4f).Noise(0.1f, 0.05f, 9000, 7000, 0.3f, 0.001f, 0.02f);
+        var source = synth.samples.ToArray();
+        int n = source.Length;
+        var turned = new SoundSynth(0.25f);
+        for (int i = 0; i < n; i++) turned.samples[i] = source[(i + turn) % n];
+
+        var plain = synth.Finish(0.8f, loop: true);
+        var rotated = turned.Finish(0.8f, loop: true);
+        for (int i = 0; i < n; i++) Assert.Equal(plain[(i + turn) % n], rotated[i], 5);
+    }
 }

@@ -33,33 +33,49 @@ static class AntiFizz
         return h;
     }
 
+    const int k_Chunk = 4096;
+
     /// <summary>
     /// Low-passes <paramref name="x"/> in place, centred (no delay); outside the clip is silence, or
     /// the loop again. Returns <paramref name="x"/>. In place, so a render holds one copy of its clip
     /// fewer: the start renders dozens of long clips side by side, and a second result array per
-    /// clip raised the process's peak memory by some 30 MB. (Not a shared pool: it would keep the
-    /// largest buffers for the rest of the process; the padding is reused only while
-    /// <see cref="SoundSynth.ReuseBuffers"/> is on.)
+    /// clip raised the process's peak memory by some 30 MB. The inputs still to be read are copied a
+    /// chunk at a time into a window of a few kilobytes (a padded copy of the whole clip was 3 MB of
+    /// a theme loop's render); each output sums the same inputs in the same order as it did over the
+    /// whole copy, so the samples are the same to the bit.
     /// </summary>
     public static float[] LowPass(float[] x, bool loop)
     {
         int n = x.Length, w = s_Kernel.Length, lanes = Vector<float>.Count;
-        var padded = SoundSynth.Padded(n + w);
-        for (int i = 0; i < n + w; i++)
-        {
-            int j = i - k_Half;
-            if (j >= 0 && j < n) padded[i] = x[j];
-            else if (loop) padded[i] = x[((j % n) + n) % n];
-        }
+        // The loop's start as it was: the last outputs' taps past the seam read it once it is overwritten.
+        var head = loop && n > k_Chunk ? x.AsSpan(0, w).ToArray() : null;
+        var window = new float[k_Chunk + w];
         var kernel = s_Kernel.AsSpan();
-        var input = padded.AsSpan();
-        for (int i = 0; i < n; i++)
+        for (int i0 = 0; i0 < n; i0 += k_Chunk)
         {
-            var acc = Vector<float>.Zero;
-            var window = input.Slice(i, w);
-            for (int k = 0; k < w; k += lanes)
-                acc += new Vector<float>(kernel.Slice(k, lanes)) * new Vector<float>(window.Slice(k, lanes));
-            x[i] = Vector.Sum(acc);
+            int count = Math.Min(k_Chunk, n - i0), span = count + w, from = 0;
+            // The taps before this chunk are outputs by now: the last chunk's window still holds their inputs.
+            if (i0 > 0) { Array.Copy(window, k_Chunk, window, 0, w); from = w; }
+            for (int t = from; t < span; t++)
+            {
+                int j = i0 + t - k_Half;
+                if (j >= 0 && j < n) window[t] = x[j];
+                else if (!loop) window[t] = 0f;
+                else
+                {
+                    int k = ((j % n) + n) % n;
+                    window[t] = k < i0 ? head![k] : x[k];
+                }
+            }
+            var input = window.AsSpan(0, span);
+            for (int i = 0; i < count; i++)
+            {
+                var acc = Vector<float>.Zero;
+                var taps = input.Slice(i, w);
+                for (int k = 0; k < w; k += lanes)
+                    acc += new Vector<float>(kernel.Slice(k, lanes)) * new Vector<float>(taps.Slice(k, lanes));
+                x[i0 + i] = Vector.Sum(acc);
+            }
         }
         return x;
     }

@@ -76,13 +76,16 @@ public sealed class SoundBank
     void RenderAll()
     {
         s_Go.Wait(k_GoTimeoutMs);
+        // What the content's build left behind first: the collector keeps the room it freed and the
+        // sounds' large buffers wouldn't reuse it (16 MB of the start's peak).
+        GiveBackFreeMemory();
         SoundSynth.ReuseBuffers(true);
         try
         {
-            // A clip's float buffers are large objects, which only a full collection frees: one in the
-            // background once every few megabytes rendered keeps them from piling up (20 MB of the
-            // start's peak) without stopping the window's thread for it, nor running one a clip (a
-            // run started meanwhile took its longest frame from them).
+            // A clip's float buffers are large objects, which only a full collection frees: one once
+            // every few megabytes rendered keeps them from piling up, and one that also gives the room
+            // back, or the next large buffers are placed beside it (9 MB of the start's peak). Not one
+            // a clip: a run started meanwhile took its longest frame from two dozen of them.
             long sinceCollection = 0;
             foreach (var clip in renderOrder)
             {
@@ -90,22 +93,24 @@ public sealed class SoundBank
                 sinceCollection += (long)clip.frameCount * clip.channels * sizeof(float);
                 if (sinceCollection < k_CollectEveryBytes) continue;
                 sinceCollection = 0;
-                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                GiveBackFreeMemory();
             }
         }
         finally { FinishRendering(); }
     }
 
     /// <summary>
-    /// The reused buffers (a theme's loop length, twice) are dropped, and one full collection
-    /// gives them back to the system: they are large enough to live with the long-lived objects,
+    /// The reused buffer (a theme's loop length) is dropped, and one full collection gives it and
+    /// the rest back to the system: such buffers are large enough to live with the long-lived objects,
     /// which a game that never needs a full collection would otherwise keep for ever.
     /// </summary>
     static void FinishRendering()
     {
         SoundSynth.ReuseBuffers(false);
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GiveBackFreeMemory();
     }
+
+    static void GiveBackFreeMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     SoundBank(bool deferred)
     {
@@ -182,7 +187,9 @@ public sealed class SoundBank
             premium, powerUp, magnetLoop, shieldLoop, doublerLoop, extraLife, woodCrack, metalClang,
             creatureChitter, creatureChitterLow, creatureSquash, missileHiss, explosion, t.gameOver,
             nivaluneMusic.runBed, nivaluneMusic.runChords, nivaluneMusic.runMelody, nivaluneMusic.runLead,
-            nivaluneMusic.menu, nivaluneMusic.gameOver,
         ];
+        // Every theme's menus and game-over play the tutorial theme's loops: the other theme's own
+        // (2.6 MB of samples) are rendered only should something play them.
+        nivaluneMusic.menu.rendersWhenPlayed = nivaluneMusic.gameOver.rendersWhenPlayed = true;
     }
 }

@@ -30,24 +30,19 @@ public sealed class SoundSynth
     // a theme's pieces are all one loop long, so the music needs one buffer, not one per piece.
     [ThreadStatic] static bool s_Reuse;
     [ThreadStatic] static float[]? s_Loop;
-    [ThreadStatic] static float[]? s_Padded;
 
     /// <summary>
-    /// While on, <see cref="Reused"/> and the clips' filtering take their buffers from this thread's
-    /// last ones of the same length; a clip is then only good until the next render on the thread,
+    /// While on, <see cref="Reused"/> takes its buffer from this thread's last one of the same length; a clip is then only good until the next render on the thread,
     /// so the caller stores each (see <see cref="LaneRunner.Engine.AudioClip.Deferred"/>) first. Off drops them.
     /// </summary>
     internal static void ReuseBuffers(bool on)
     {
         s_Reuse = on;
-        if (!on) s_Loop = s_Padded = null;
+        if (!on) s_Loop = null;
     }
 
     /// <summary>A synth of <paramref name="seconds"/>, over this thread's reused buffer when <see cref="ReuseBuffers"/> is on.</summary>
     internal static SoundSynth Reused(float seconds) => new(Scratch(ref s_Loop, Frames(seconds)));
-
-    /// <summary>A zeroed buffer of <paramref name="length"/>: the slot's own when reuse is on and it fits exactly.</summary>
-    internal static float[] Padded(int length) => Scratch(ref s_Padded, length);
 
     static float[] Scratch(ref float[]? slot, int length)
     {

@@ -41,6 +41,14 @@ public sealed class AudioClip
     public AudioClip[] streak { get; set; } = Array.Empty<AudioClip>();
     public float streakGap { get; set; } = 0.5f;
 
+    /// <summary>
+    /// A deferred clip no worker renders (content plays it rarely or never, so its samples aren't
+    /// held for nothing): a live mixer that meets it not ready has it rendered on the thread pool,
+    /// once, and meanwhile treats it as any clip not ready. Content sets it when it makes the clip.
+    /// </summary>
+    public bool rendersWhenPlayed { get; set; }
+    int m_RenderQueued;
+
     AudioClip(string name, short[]? samples, int channels, int frequency)
     {
         this.name = name; m_Samples = samples; this.channels = channels; this.frequency = frequency;
@@ -81,6 +89,13 @@ public sealed class AudioClip
             Volatile.Write(ref m_Samples, pcm);
             return pcm;
         }
+    }
+
+    /// <summary>For a <see cref="rendersWhenPlayed"/> clip not ready: its render queued on the thread pool, once.</summary>
+    internal void RenderSoon()
+    {
+        if (!rendersWhenPlayed || ready || Interlocked.Exchange(ref m_RenderQueued, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static clip => clip.Render(), this, preferLocal: false);
     }
 
     static void Check(int channels, int frequency)

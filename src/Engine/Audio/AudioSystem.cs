@@ -10,8 +10,10 @@ namespace LaneRunner.Engine;
 /// A clip still being rendered (<see cref="AudioClip.ready"/> false) is never waited for on a live
 /// output: a one-shot of it is skipped (a late effect would be heard out of place), a looping main
 /// sound keeps time silently and comes in on its beat once ready (stems started together stay
-/// together), and any other main sound starts from its beginning once ready. A recording backend,
-/// which must hear every sound where it belongs, renders the clip there and then instead.
+/// together), and any other main sound starts from its beginning once ready; a clip no worker
+/// renders (<see cref="AudioClip.rendersWhenPlayed"/>) is rendered on the thread pool meanwhile.
+/// A recording backend, which must hear every sound where it belongs, renders the clip there and
+/// then instead.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -66,7 +68,7 @@ public sealed class AudioSystem
     internal void StartOneShot(AudioSource s, AudioClip clip, float scale)
     {
         var play = m_Ducking.Play(clip, m_Time, out float duck);
-        if (!play.ready && !m_RenderLateClips) return;
+        if (!play.ready && !m_RenderLateClips) { play.RenderSoon(); return; }
 
         int copies = 0, oldest = -1;
         for (int i = 0; i < k_MaxVoices; i++)
@@ -255,6 +257,7 @@ public sealed class AudioSystem
         if (m_RenderLateClips) { voice.clip.Render(); return true; }
         if (!voice.clip.ready)
         {
+            voice.clip.RenderSoon();
             voice.waited += frames / (double)sampleRate;
             return false;
         }
