@@ -178,6 +178,25 @@ public static class DesktopCommandLine
     }
 
     /// <summary>
+    /// The window's size the line most likely asks for (--size), (0, 0) for none (a first start's size,
+    /// or the stored one the host gives it): the window opens before the parse at this size. Only a hint,
+    /// as <see cref="MayOpenWindow"/>: the host gives the window the parsed size before showing it.
+    /// </summary>
+    public static (int width, int height) SizeHint(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            string? value = args[i] == "--size" && i + 1 < args.Count ? args[i + 1]
+                : args[i].StartsWith("--size=", StringComparison.Ordinal) || args[i].StartsWith("--size:", StringComparison.Ordinal) ? args[i][7..] : null;
+            if (value != null && DesktopOptions.ParseSize(value, out int w, out int h) == null) return (w, h);
+        }
+        return (0, 0);
+    }
+
+    /// <summary>A quick look, before the parse, for --replay: its window's size is the recording's.</summary>
+    public static bool ReplaysSession(IReadOnlyList<string> args) => args.Any(a => a == "--replay" || a.StartsWith("--replay=", StringComparison.Ordinal) || a.StartsWith("--replay:", StringComparison.Ordinal));
+
+    /// <summary>
     /// "LaneRunner 1.2.3", from the one version the build stamps on every assembly, with the short
     /// commit it was built from when the build knew it ("LaneRunner 1.2.3 (56b4a6f)").
     /// </summary>

@@ -20,6 +20,7 @@ sealed class DesktopHost : IPlatformHost
     GameEngine m_Engine = null!;
     FontSet m_Fonts = null!;
     AudioOutput m_Audio = null!;
+    OpeningAudio? m_OpeningAudio;
     AudioRecorder? m_AudioRecorder;
     CurvedWorldShader m_Shader = null!;
     FrameStats m_Stats = null!;
@@ -43,33 +44,79 @@ sealed class DesktopHost : IPlatformHost
         m_Screenshots = new ScreenshotTaker(options.screenshot);
     }
 
-    public int Run()
+    /// <summary>What opening the window found: why none could open (null when one did), and the X screen and work area.</summary>
+    public sealed record WindowOpening(string? missing, WindowRect? screen, WindowRect? workArea);
+
+    /// <summary>
+    /// Opens the window, hidden until it is placed, at <paramref name="size"/>, or at a first start's
+    /// size when its width is 0. Needs no options: the host gives it the place and vsync they ask for
+    /// once it runs.
+    /// </summary>
+    public static WindowOpening OpenWindow((int width, int height) size)
     {
         // Raylib's own log goes to standard output, which --stats keeps for its one JSON line.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        if (!m_Session.Open()) return 1;
-        // The engine and the game's content need no window: they are built on a thread of their own
-        // while this one opens it, and the window's thread waits for them only once its own work is done.
-        var build = StartEngineBuild();
-        // A fixed step draws as fast as it can: no wait for vsync. The window stays hidden until it has
-        // its size and place, which wait for the stored preferences (see PlaceWindow).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(m_Options.steppedClock ? flags : flags | ConfigFlags.VSyncHint);
-        var (missing, probe) = DisplayProbe.Ask();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        var (width, height) = size;
+        // Without a size, the screen's gives it, and the window waits for the probe. Else only a missing
+        // display is looked for first (Raylib crashes instead of failing without one): the probe's question
+        // about GLX, whose answer only words a failure, is answered while the window opens.
+        var missing = width > 0 ? DisplayProbe.MissingDisplay() : null;
+        if (width > 0 && missing == null) Raylib.InitWindow(width, height, "LaneRunner");
+        var (probeMissing, probe) = DisplayProbe.Ask();
         // The probe's connection stays open until Raylib has its own (see GlxProbe).
-        using (var glx = probe)
+        using (probe)
         {
-            if (glx?.refusal != null) missing = "the X server refused the connection: " + glx.refusal;
-            else if (glx?.hasGlx == false) missing = "the X display has no OpenGL support (no GLX extension)";
-            var (width, height) = m_Window.OpeningSize(glx?.screen, glx?.workArea);
-            if (missing == null) Raylib.InitWindow(width, height, "LaneRunner");
+            missing ??= probeMissing;
+            if (probe?.refusal != null) missing ??= "the X server refused the connection: " + probe.refusal;
+            else if (probe?.hasGlx == false) missing ??= "the X display has no OpenGL support (no GLX extension)";
+            if (width <= 0 && missing == null)
+            {
+                var first = probe?.screen is WindowRect s ? WindowPlacement.FirstStart(WindowPlacement.AreaOf(s, probe.workArea)) : new WindowRect(0, 0, WindowKeeper.k_Width, WindowKeeper.k_Height);
+                Raylib.InitWindow(first.width, first.height, "LaneRunner");
+            }
+            return new WindowOpening(missing, probe?.screen, probe?.workArea);
         }
+    }
+
+    /// <summary>Closes a window <see cref="OpenWindow"/> opened for a session that didn't start.</summary>
+    public static void CloseUnused()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    EngineBuild? m_Build;
+
+    /// <summary>Once <see cref="Prepare"/>d: the size the window opens at, a replay's recorded one, the asked one, else (0, 0) for a first start's.</summary>
+    public (int width, int height) openingSize => m_Session.recordedWidth > 0 ? (m_Session.recordedWidth, m_Session.recordedHeight) : (m_Options.width, m_Options.height);
+
+    /// <summary>
+    /// Before the window is open, on any thread: reads the session's files and starts the engine's
+    /// build. False after a one-line error.
+    /// </summary>
+    public bool Prepare()
+    {
+        if (!m_Session.Open()) return false;
+        // The engine and the game's content need no window: they are built on a thread of their own
+        // while the window opens, and the window's thread waits for them only once its own work is done.
+        m_Build = StartEngineBuild();
+        return true;
+    }
+
+    /// <summary>On the window's thread, once <see cref="OpenWindow"/> has returned: the whole session, then closes the window.</summary>
+    public int Run(WindowOpening opened)
+    {
+        var build = m_Build ?? throw new InvalidOperationException("Run before Prepare");
+        // A fixed step draws as fast as it can: no wait for vsync.
+        if (Raylib.IsWindowReady() && !m_Options.steppedClock) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        // The keeper takes the screen and its work area from the probe (the size is the one opened at).
+        _ = m_Window.OpeningSize(opened.screen, opened.workArea);
         if (!Raylib.IsWindowReady())
         {
             // Raylib's own failure: no display after all, or no OpenGL context of the version it needs.
-            Console.Error.WriteLine("error: can't open a window: " + (missing ?? "the display refused a window with an OpenGL context"));
+            Console.Error.WriteLine("error: can't open a window: " + (opened.missing ?? "the display refused a window with an OpenGL context"));
             build.Join();
-            m_Audio?.Dispose();
+            m_OpeningAudio?.Close();
             m_Engine?.Dispose();
             m_Session.Close();
             return 1;
@@ -102,17 +149,18 @@ sealed class DesktopHost : IPlatformHost
         };
         return EngineBuild.Start(() =>
         {
+            // The audio device opens beside the engine's making and the content's build: neither needs it.
+            var audio = m_OpeningAudio = new OpeningAudio();
             // Started here rather than before the window: its bank must be made before the content's first
             // look at it, and this thread is the content's.
             if (NeedsGameContent(m_Options.scene)) SoundBank.Prepare();
-            m_Audio = new AudioOutput();
             m_Engine = new GameEngine(new EngineOptions
             {
                 dataFolder = m_Options.dataDir,
                 seed = m_Session.seed,
                 startDate = m_Session.startDate,
                 host = this,
-                audioBackend = m_Options.recordAudio != null ? new RecordingAudioBackend { mixedByCaller = true } : m_Audio,
+                audioBackend = m_Options.recordAudio != null ? new RecordingAudioBackend { mixedByCaller = true } : audio,
                 // The window's size as asked for; the input follows the real size from the first frame.
                 screenWidth = m_Session.recordedWidth > 0 ? m_Session.recordedWidth : WindowKeeper.k_Width,
                 screenHeight = m_Session.recordedHeight > 0 ? m_Session.recordedHeight : WindowKeeper.k_Height,
@@ -151,6 +199,7 @@ sealed class DesktopHost : IPlatformHost
         try
         {
             build.Join();
+            m_Audio = m_OpeningAudio!.output;
             m_Window.Place(m_Engine);
             // The command line's scale, else the stored one: both need the engine's preferences.
             m_SceneTarget = SceneTarget.Choose(m_Options.renderScale, m_Engine.preferences, m_Engine.application, m_Engine.log, m_Options.steppedClock);
@@ -296,13 +345,53 @@ sealed class DesktopHost : IPlatformHost
         m_SceneTarget.Dispose();
         m_Scene.Dispose();
         // The engine and the audio output are missing when their build failed.
-        m_Audio?.Dispose();
+        m_OpeningAudio?.Close();
         m_Shader.Dispose();
         m_Fonts.Dispose();
         m_Engine?.Dispose();
     }
 
     public void Quit() => m_QuitAsked = true;
+
+    /// <summary>
+    /// The audio output while its device opens on a thread of its own: the engine takes this as its
+    /// backend at once, and the first question it asks waits for the device. The output itself only
+    /// answers <see cref="available"/>: it pulls the mix (see <see cref="AudioOutput.Pump"/>).
+    /// </summary>
+    sealed class OpeningAudio : IAudioBackend
+    {
+        readonly EngineBuild m_Opening;
+        AudioOutput? m_Output;
+        bool m_Open;
+
+        public OpeningAudio() => m_Opening = EngineBuild.Start(() => m_Output = new AudioOutput(), "Audio output");
+
+        /// <summary>The output, once open; rethrows what its opening threw.</summary>
+        public AudioOutput output
+        {
+            get
+            {
+                if (!m_Open)
+                {
+                    m_Opening.Join();
+                    m_Open = true;
+                }
+                return m_Output!;
+            }
+        }
+
+        public bool available => output.available;
+        public void OnPlay(AudioSource source, AudioClip clip, float volume, bool oneShot, float delaySeconds) => output.OnPlay(source, clip, volume, oneShot, delaySeconds);
+        public void OnStop(AudioSource source) => output.OnStop(source);
+        public void OnPauseChanged(bool paused) => output.OnPauseChanged(paused);
+
+        /// <summary>Closes the output if it opened, whatever happened elsewhere.</summary>
+        public void Close()
+        {
+            m_Opening.Wait();
+            m_Output?.Dispose();
+        }
+    }
 
     public bool OpenUrl(string url) => SystemBrowser.Open(url, m_Engine.log);
 }

@@ -52,8 +52,8 @@ static class DisplayProbe
         return (null, AskGlx());
     }
 
-    /// <summary>null when a display may be there; else why there is none.</summary>
-    static string? MissingDisplay()
+    /// <summary>null when a display may be there; else why there is none. Quick: no connection is made to a local server.</summary>
+    public static string? MissingDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");

@@ -170,6 +170,31 @@ public class CommandLineTests
         Assert.Matches(@"^LaneRunner " + System.Text.RegularExpressions.Regex.Escape(version) + @"( \([0-9a-f]{1,7}\))?\n$", stdout.Replace("\r", ""));
     }
 
+    /// <summary>
+    /// The window opens before the parse at the size the quick look finds: it must be the size the
+    /// parse then asks for, or the first frame is drawn for a window of another size.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, "--frames", "3")]
+    [InlineData(800, 600, "--size", "800x600")]
+    [InlineData(1920, 1080, "--frames", "120", "--stats", "--size", "1920x1080")]
+    [InlineData(640, 480, "--size=640x480")]
+    [InlineData(1024, 768, "--size", "1024X768", "--fixed-step")]
+    public void The_size_looked_for_before_the_parse_is_the_parsed_one(int width, int height, params string[] args)
+    {
+        var (code, o, _, stderr) = Parse(args);
+        Assert.True(code == 0, stderr);
+        Assert.Equal((width, height), (o!.width, o.height));
+        Assert.Equal((width, height), DesktopCommandLine.SizeHint(args));
+    }
+
+    [Theory]
+    [InlineData(true, "--replay", "session.lrs")]
+    [InlineData(true, "--frames", "5", "--replay=session.lrs")]
+    [InlineData(false, "--record", "session.lrs")]
+    [InlineData(false, "--size", "800x600")]
+    public void A_replay_is_seen_before_the_parse(bool replays, params string[] args) => Assert.Equal(replays, DesktopCommandLine.ReplaysSession(args));
+
     internal sealed class TempFolder : IDisposable
     {
         public readonly string path = Directory.CreateTempSubdirectory("lanerunner-cli-").FullName;

@@ -21,7 +21,8 @@ public class EngineBuildTests
         var thrown = Assert.Throws<InvalidOperationException>(build.Join);
         Assert.Same(failure, thrown);
         Assert.Contains(nameof(A_failure_is_thrown_by_join_once_with_its_own_stack), thrown.StackTrace);
-        // The clean-up path joins again: it must not throw the same failure a second time.
+        // The clean-up paths join or wait again: they must not throw the same failure a second time.
         build.Join();
+        build.Wait();
     }
 }
