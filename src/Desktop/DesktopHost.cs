@@ -44,47 +44,6 @@ sealed class DesktopHost : IPlatformHost
         m_Screenshots = new ScreenshotTaker(options.screenshot);
     }
 
-    /// <summary>What opening the window found: why none could open (null when one did), and the X screen and work area.</summary>
-    public sealed record WindowOpening(string? missing, WindowRect? screen, WindowRect? workArea);
-
-    /// <summary>
-    /// Opens the window, hidden until it is placed, at <paramref name="size"/>, or at a first start's
-    /// size when its width is 0. Needs no options: the host gives it the place and vsync they ask for
-    /// once it runs.
-    /// </summary>
-    public static WindowOpening OpenWindow((int width, int height) size)
-    {
-        // Raylib's own log goes to standard output, which --stats keeps for its one JSON line.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        var (width, height) = size;
-        // Without a size, the screen's gives it, and the window waits for the probe. Else only a missing
-        // display is looked for first (Raylib crashes instead of failing without one): the probe's question
-        // about GLX, whose answer only words a failure, is answered while the window opens.
-        var missing = width > 0 ? DisplayProbe.MissingDisplay() : null;
-        if (width > 0 && missing == null) Raylib.InitWindow(width, height, "LaneRunner");
-        var (probeMissing, probe) = DisplayProbe.Ask();
-        // The probe's connection stays open until Raylib has its own (see GlxProbe).
-        using (probe)
-        {
-            missing ??= probeMissing;
-            if (probe?.refusal != null) missing ??= "the X server refused the connection: " + probe.refusal;
-            else if (probe?.hasGlx == false) missing ??= "the X display has no OpenGL support (no GLX extension)";
-            if (width <= 0 && missing == null)
-            {
-                var first = probe?.screen is WindowRect s ? WindowPlacement.FirstStart(WindowPlacement.AreaOf(s, probe.workArea)) : new WindowRect(0, 0, WindowKeeper.k_Width, WindowKeeper.k_Height);
-                Raylib.InitWindow(first.width, first.height, "LaneRunner");
-            }
-            return new WindowOpening(missing, probe?.screen, probe?.workArea);
-        }
-    }
-
-    /// <summary>Closes a window <see cref="OpenWindow"/> opened for a session that didn't start.</summary>
-    public static void CloseUnused()
-    {
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-    }
-
     EngineBuild? m_Build;
 
     /// <summary>Once <see cref="Prepare"/>d: the size the window opens at, a replay's recorded one, the asked one, else (0, 0) for a first start's.</summary>
@@ -103,7 +62,7 @@ sealed class DesktopHost : IPlatformHost
         return true;
     }
 
-    /// <summary>On the window's thread, once <see cref="OpenWindow"/> has returned: the whole session, then closes the window.</summary>
+    /// <summary>On the window's thread, once <see cref="WindowOpener.Open"/> has returned: the whole session, then closes the window.</summary>
     public int Run(WindowOpening opened)
     {
         var build = m_Build ?? throw new InvalidOperationException("Run before Prepare");
@@ -352,46 +311,6 @@ sealed class DesktopHost : IPlatformHost
     }
 
     public void Quit() => m_QuitAsked = true;
-
-    /// <summary>
-    /// The audio output while its device opens on a thread of its own: the engine takes this as its
-    /// backend at once, and the first question it asks waits for the device. The output itself only
-    /// answers <see cref="available"/>: it pulls the mix (see <see cref="AudioOutput.Pump"/>).
-    /// </summary>
-    sealed class OpeningAudio : IAudioBackend
-    {
-        readonly EngineBuild m_Opening;
-        AudioOutput? m_Output;
-        bool m_Open;
-
-        public OpeningAudio() => m_Opening = EngineBuild.Start(() => m_Output = new AudioOutput(), "Audio output");
-
-        /// <summary>The output, once open; rethrows what its opening threw.</summary>
-        public AudioOutput output
-        {
-            get
-            {
-                if (!m_Open)
-                {
-                    m_Opening.Join();
-                    m_Open = true;
-                }
-                return m_Output!;
-            }
-        }
-
-        public bool available => output.available;
-        public void OnPlay(AudioSource source, AudioClip clip, float volume, bool oneShot, float delaySeconds) => output.OnPlay(source, clip, volume, oneShot, delaySeconds);
-        public void OnStop(AudioSource source) => output.OnStop(source);
-        public void OnPauseChanged(bool paused) => output.OnPauseChanged(paused);
-
-        /// <summary>Closes the output if it opened, whatever happened elsewhere.</summary>
-        public void Close()
-        {
-            m_Opening.Wait();
-            m_Output?.Dispose();
-        }
-    }
 
     public bool OpenUrl(string url) => SystemBrowser.Open(url, m_Engine.log);
 }

@@ -14,12 +14,12 @@ public static class Program
         // engine: it opens on this thread (hidden, at the size the line most likely asks for) while
         // another parses the line and starts the engine's build.
         var line = LineThread.Begin(args);
-        var opened = DesktopHost.OpenWindow(DesktopCommandLine.SizeHint(args));
+        var opened = WindowOpener.Open(DesktopCommandLine.SizeHint(args));
         var host = line.Host();
         if (host == null)
         {
             // Help, a wrong line or a session that couldn't start: the window was never shown.
-            DesktopHost.CloseUnused();
+            WindowOpener.CloseUnused();
             return line.ExitCode();
         }
         line.Finish(() => host.Run(opened));
@@ -41,7 +41,7 @@ public static class Program
         // worker is started by the engine's build, off the window's path).
         FontSet.Prepare();
         var host = new DesktopHost(options);
-        return host.Prepare() ? host.Run(DesktopHost.OpenWindow(host.openingSize)) : 1;
+        return host.Prepare() ? host.Run(WindowOpener.Open(host.openingSize)) : 1;
     }
 
     /// <summary>
