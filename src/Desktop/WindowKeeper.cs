@@ -87,8 +87,18 @@ internal sealed class WindowKeeper
             maximised = stored.maximised;
             rect = WindowPlacement.Restore(stored, areas, current);
         }
+        bool resized = rect.width != Raylib.GetScreenWidth() || rect.height != Raylib.GetScreenHeight();
         Raylib.SetWindowSize(rect.width, rect.height);
         Raylib.SetWindowPosition(rect.x, rect.y);
+        // The renderer keeps the drawable's old size until a swap, and Raylib the window's until its
+        // events are read: without one empty swap while hidden, the first frame shown is laid out for
+        // the size the window opened at, with a black band where it grew.
+        if (resized)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (maximised) Raylib.MaximizeWindow();
         m_Seen = m_Written = new WindowState(rect, maximised);

@@ -20,7 +20,7 @@ static class GameProcess
     /// returning player's profile). <paramref name="profile"/>, when given, names the save and
     /// preferences the data folder starts with: reference/NAME.save.bin and reference/NAME.prefs.json.
     /// </summary>
-    public static void Render(string args, string screenshot, string? before = null, (int width, int height)? size = null, string? profile = null)
+    public static void Render(string args, string screenshot, string? before = null, (int width, int height)? size = null, string? profile = null, string? prefs = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "lanerunner-frames-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -32,6 +32,8 @@ static class GameProcess
                 File.Copy(from + ".save.bin", Path.Combine(data, "save.bin"));
                 File.Copy(from + ".prefs.json", Path.Combine(data, "prefs.json"));
             }
+            // Preferences of its own: the window is left to take the size they store.
+            if (prefs != null) File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);
             var window = size ?? (FrameRegions.k_Width, FrameRegions.k_Height);
             if (before != null) RunChecked(before, Path.Combine(data, "before.png"), data, window);
             RunChecked(args, screenshot, data, window);
@@ -97,7 +99,7 @@ static class GameProcess
         psi.ArgumentList.Add("--windowed");
         // The frames are the screen's own size: a window sized for the screen would be smaller.
         // A replay opens at its recorded size (and refuses another).
-        if (!args.Contains("--replay"))
+        if (!args.Contains("--replay") && !StoresWindow(data))
         {
             psi.ArgumentList.Add("--size");
             psi.ArgumentList.Add($"{window.width}x{window.height}");
@@ -111,6 +113,12 @@ static class GameProcess
             return (-1, "timed out");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static bool StoresWindow(string data)
+    {
+        var prefs = Path.Combine(data, "prefs.json");
+        return File.Exists(prefs) && File.ReadAllText(prefs).Contains("\"windowWidth\"");
     }
 
     /// <summary>The project's source folder, where the reference pictures live.</summary>
