@@ -44,7 +44,7 @@ public sealed class SoundBank
     /// <summary>
     /// Every clip in the order the worker renders them: the menus' click and music, the countdown
     /// and a run's first sounds, the tutorial theme's run stems, the rest of the effects, its
-    /// game-over sting, then the other theme.
+    /// game-over sting. The other theme's music is rendered when asked for or played.
     /// </summary>
     public readonly AudioClip[] renderOrder;
 
@@ -186,10 +186,12 @@ public sealed class SoundBank
             t.runBed, t.runChords, t.runMelody, t.runLead,
             premium, powerUp, magnetLoop, shieldLoop, doublerLoop, extraLife, woodCrack, metalClang,
             creatureChitter, creatureChitterLow, creatureSquash, missileHiss, explosion, t.gameOver,
-            nivaluneMusic.runBed, nivaluneMusic.runChords, nivaluneMusic.runMelody, nivaluneMusic.runLead,
         ];
         // Every theme's menus and game-over play the tutorial theme's loops: the other theme's own
-        // (2.6 MB of samples) are rendered only should something play them.
-        nivaluneMusic.menu.rendersWhenPlayed = nivaluneMusic.gameOver.rendersWhenPlayed = true;
+        // (2.6 MB of samples) are rendered only should something play them. Its run stems (5.3 MB)
+        // only for a player who owns it: the loadout asks for them once it is chosen.
+        var n = nivaluneMusic;
+        foreach (var clip in new[] { n.menu, n.gameOver, n.runBed, n.runChords, n.runMelody, n.runLead })
+            clip.rendersWhenPlayed = true;
     }
 }

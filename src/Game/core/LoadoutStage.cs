@@ -145,6 +145,8 @@ public sealed class LoadoutStage
             yield return null;
         } while (t == null);
 
+        // The run's stems, should they not be made yet, are made now, so its music starts with it.
+        AudioClip.RenderAhead(t.runMusic);
         var s = m_State;
         SetText(s.themeNameDisplay, DisplayName.Of(t.themeName));
         if (s.themeIcon != null) s.themeIcon.sprite = t.themeIcon;
