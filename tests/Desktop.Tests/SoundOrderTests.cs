@@ -32,11 +32,12 @@ public class SoundOrderTests
         var order = bank.renderOrder;
 
         Assert.Equal(order.Length, order.Distinct().Count());
-        // Only the other theme's music is left to be rendered when played or asked for: its menu and
-        // game-over loops, which no screen plays, and its run stems, which only its owners play.
+        // Left to be rendered when played or asked for: the other theme's music (its menu and game-over
+        // loops, which no screen plays, and its run stems, which only its owners play) and the
+        // game-over sting, which the start screen never plays.
         var leftOut = EveryClip(bank).Except(order).ToHashSet();
         var n = bank.nivaluneMusic;
-        Assert.Equal(new HashSet<AudioClip> { n.menu, n.gameOver, n.runBed, n.runChords, n.runMelody, n.runLead }, leftOut);
+        Assert.Equal(new HashSet<AudioClip> { n.menu, n.gameOver, n.runBed, n.runChords, n.runMelody, n.runLead, bank.tamberloMusic.gameOver }, leftOut);
         Assert.All(leftOut, c => Assert.True(c.rendersWhenPlayed, c.name));
         Assert.All(order, c => Assert.False(c.rendersWhenPlayed, c.name));
         // The start screen plays its music and clicks at once; a run's bed before the other stems.
