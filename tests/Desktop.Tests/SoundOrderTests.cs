@@ -32,14 +32,16 @@ public class SoundOrderTests
         var order = bank.renderOrder;
 
         Assert.Equal(order.Length, order.Distinct().Count());
-        // Only the other theme's menu and game-over loops, which no screen plays, are left to be rendered when played.
+        // Left to be rendered when played or asked for: the other theme's music (its menu and game-over
+        // loops, which no screen plays, and its run stems, which only its owners play) and the
+        // game-over sting, which the start screen never plays.
         var leftOut = EveryClip(bank).Except(order).ToHashSet();
-        Assert.Equal(new HashSet<AudioClip> { bank.nivaluneMusic.menu, bank.nivaluneMusic.gameOver }, leftOut);
+        var n = bank.nivaluneMusic;
+        Assert.Equal(new HashSet<AudioClip> { n.menu, n.gameOver, n.runBed, n.runChords, n.runMelody, n.runLead, bank.tamberloMusic.gameOver }, leftOut);
         Assert.All(leftOut, c => Assert.True(c.rendersWhenPlayed, c.name));
         Assert.All(order, c => Assert.False(c.rendersWhenPlayed, c.name));
         // The start screen plays its music and clicks at once; a run's bed before the other stems.
         Assert.Equal(new[] { bank.uiClick, bank.tamberloMusic.menu }, order[..2]);
         Assert.True(Array.IndexOf(order, bank.tamberloMusic.runBed) < Array.IndexOf(order, bank.tamberloMusic.runChords));
-        Assert.True(Array.IndexOf(order, bank.tamberloMusic.gameOver) < Array.IndexOf(order, bank.nivaluneMusic.runBed));
     }
 }

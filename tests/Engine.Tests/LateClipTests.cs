@@ -122,4 +122,27 @@ public class LateClipTests
         Assert.All(seen, s => Assert.Same(seen[0], s));
         Assert.Equal(k_Frames, clip.frameCount);
     }
+
+    [Fact]
+    public void Clips_asked_for_ahead_are_rendered_in_order_once_and_those_a_worker_renders_are_left_to_it()
+    {
+        var order = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        AudioClip Late(string name, bool whenPlayed)
+        {
+            var clip = AudioClip.Deferred(name, 1, k_Rate, () => { order.Enqueue(name); return new float[k_Frames]; });
+            clip.rendersWhenPlayed = whenPlayed;
+            return clip;
+        }
+        var bed = Late("bed", true);
+        var chords = Late("chords", true);
+        var workers = Late("worker's", false);
+
+        AudioClip.RenderAhead(new AudioClip?[] { bed, null, workers, chords });
+        AudioClip.RenderAhead(new AudioClip?[] { chords, bed });
+
+        Assert.True(SpinWait.SpinUntil(() => bed.ready && chords.ready, TimeSpan.FromSeconds(10)), "nothing rendered the clips asked for");
+        Thread.Sleep(50);
+        Assert.Equal(new[] { "bed", "chords" }, order);
+        Assert.False(workers.ready);
+    }
 }

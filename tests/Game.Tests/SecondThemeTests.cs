@@ -148,6 +148,34 @@ public class SecondThemeTests
         Assert.Empty(h.errors);
     }
 
+    [Fact]
+    public void The_loadout_has_the_stems_of_the_theme_it_shows_made_ahead_of_the_run()
+    {
+        using var h = Game(p => OwnNivalune(p, 0), autopilot: false, out _);
+        var loadout = OpenLoadout(h);
+        var nivalune = ThemeDatabase.GetThemeData("Nivalune")!;
+        var kept = nivalune.runMusic;
+        // As the game's own process makes them: not rendered, and no worker on its way to them.
+        var late = kept.Select(c =>
+        {
+            var clip = AudioClip.Deferred(c!.name, 1, c.frequency, () => new float[64]);
+            clip.rendersWhenPlayed = true;
+            return (AudioClip?)clip;
+        }).ToArray();
+        try
+        {
+            nivalune.runMusic = late;
+            h.Step(2);
+            Assert.All(late, c => Assert.False(c!.ready));
+
+            loadout.ChangeTheme(+1);
+            h.Step(2);
+            Assert.Equal("Nivalune", loadout.themeNameDisplay!.text);
+            Assert.True(SpinWait.SpinUntil(() => late.All(c => c!.ready), TimeSpan.FromSeconds(10)), "the shown theme's stems were not made");
+        }
+        finally { nivalune.runMusic = kept; }
+    }
+
     static List<HashSet<string>> ThemeZoneNames() => new()
     {
         NivaluneTheme.PinefallSegments.Select(d => d.name).ToHashSet(),

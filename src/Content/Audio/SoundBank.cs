@@ -43,8 +43,8 @@ public sealed class SoundBank
 
     /// <summary>
     /// Every clip in the order the worker renders them: the menus' click and music, the countdown
-    /// and a run's first sounds, the tutorial theme's run stems, the rest of the effects, its
-    /// game-over sting, then the other theme.
+    /// and a run's first sounds, the tutorial theme's run stems, the rest of the effects. The
+    /// game-over sting and the other theme's music are rendered when asked for or played.
     /// </summary>
     public readonly AudioClip[] renderOrder;
 
@@ -185,11 +185,14 @@ public sealed class SoundBank
             uiClick, t.menu, countdown, jump, slide, coin, .. coin.streak, hit, death,
             t.runBed, t.runChords, t.runMelody, t.runLead,
             premium, powerUp, magnetLoop, shieldLoop, doublerLoop, extraLife, woodCrack, metalClang,
-            creatureChitter, creatureChitterLow, creatureSquash, missileHiss, explosion, t.gameOver,
-            nivaluneMusic.runBed, nivaluneMusic.runChords, nivaluneMusic.runMelody, nivaluneMusic.runLead,
+            creatureChitter, creatureChitterLow, creatureSquash, missileHiss, explosion,
         ];
         // Every theme's menus and game-over play the tutorial theme's loops: the other theme's own
-        // (2.6 MB of samples) are rendered only should something play them.
-        nivaluneMusic.menu.rendersWhenPlayed = nivaluneMusic.gameOver.rendersWhenPlayed = true;
+        // (2.6 MB of samples) are rendered only should something play them. Its run stems (5.3 MB)
+        // only for a player who owns it, and the game-over sting (1.5 MB) not on the start screen:
+        // the loadout and a run's start ask for what the run plays.
+        var n = nivaluneMusic;
+        foreach (var clip in new[] { n.menu, n.gameOver, n.runBed, n.runChords, n.runMelody, n.runLead, t.gameOver })
+            clip.rendersWhenPlayed = true;
     }
 }

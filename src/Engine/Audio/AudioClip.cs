@@ -98,6 +98,31 @@ public sealed class AudioClip
         ThreadPool.UnsafeQueueUserWorkItem(static clip => clip.Render(), this, preferLocal: false);
     }
 
+    /// <summary>
+    /// Asks for clips about to be played (a run's stems once its theme is chosen): those no worker
+    /// renders (<see cref="rendersWhenPlayed"/>) and not rendered yet are rendered on the thread pool,
+    /// one after the other in the order given, so they are ready when played; the rest are left to
+    /// their worker. A render's float buffers are large objects, which only a full collection frees:
+    /// one follows, or they would stay for the session.
+    /// </summary>
+    public static void RenderAhead(IReadOnlyList<AudioClip?> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        AudioClip[]? wanted = null;
+        int n = 0;
+        foreach (var clip in clips)
+        {
+            if (clip is not { rendersWhenPlayed: true, ready: false } || Interlocked.Exchange(ref clip.m_RenderQueued, 1) == 1) continue;
+            (wanted ??= new AudioClip[clips.Count])[n++] = clip;
+        }
+        if (wanted == null) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static wanted =>
+        {
+            foreach (var clip in wanted) clip?.Render();
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }, wanted, preferLocal: false);
+    }
+
     static void Check(int channels, int frequency)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");

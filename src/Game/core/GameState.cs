@@ -121,6 +121,8 @@ public class GameState : AState
         var runMusic = (data.tutorialDone ? ThemeDatabase.GetSelected(data) : trackManager?.tutorialThemeData)?.runMusic;
         if (music != null && music.SetStems(runMusic is { Length: > 0 } ? runMusic : new[] { gameTheme }))
             RoutineHandler.StartStaticRoutine(music.RestartAllStems());
+        // The sting the run ends with, for a run not started from the loadout (the tutorial's).
+        AudioClip.RenderAhead([(manager?.FindState(StateNames.k_GameOver) as GameOverState)?.gameOverTheme]);
 
         m_SecondChance.Reset();
 

@@ -145,6 +145,10 @@ public sealed class LoadoutStage
             yield return null;
         } while (t == null);
 
+        // The run's stems and the sting it ends with, should they not be made yet, are made now,
+        // so its music starts with it.
+        AudioClip.RenderAhead(t.runMusic);
+        AudioClip.RenderAhead([(m_State.manager?.FindState(StateNames.k_GameOver) as GameOverState)?.gameOverTheme]);
         var s = m_State;
         SetText(s.themeNameDisplay, DisplayName.Of(t.themeName));
         if (s.themeIcon != null) s.themeIcon.sprite = t.themeIcon;
