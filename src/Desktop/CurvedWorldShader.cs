@@ -127,7 +127,7 @@ sealed class CurvedWorldShader : IDisposable
     /// </summary>
     public unsafe void WarmUp(int width, int height)
     {
-        if (!single.ok) return;
+        if (!single.ok || width <= 0 || height <= 0) return;
         var mesh = new Mesh { VertexCount = 3, TriangleCount = 1 };
         mesh.Vertices = (float*)Raylib.MemAlloc(9 * sizeof(float));
         mesh.Normals = (float*)Raylib.MemAlloc(9 * sizeof(float));
