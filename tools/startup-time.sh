@@ -24,7 +24,8 @@ help_ms = [int(r[0]) for r in rows]; frame_ms = [int(r[1]) for r in rows]
 marks = [json.loads(r[2])["startup"] for r in rows]
 med = lambda xs: round(statistics.median(xs))
 print(f"rounds {len(rows)}: --help {med(help_ms)} ms ({min(help_ms)}-{max(help_ms)}), --frames 1 {med(frame_ms)} ms ({min(frame_ms)}-{max(frame_ms)}) whole process")
-print("from the process start: " + ", ".join(f"{k} {med([m[k] for m in marks])}" for k in marks[0]))
+# firstFrameUnixMs is a wall-clock time (the exact figure of tools/floor-startup.sh), not a duration.
+print("from the process start: " + ", ".join(f"{k} {med([m[k] for m in marks])}" for k in marks[0] if k != "firstFrameUnixMs"))
 gap = [m["firstFrameMs"] - h for m, h in zip(marks, help_ms)]
 print(f"first frame minus --help, median of pairs: {med(gap)} ms")
 '

@@ -119,6 +119,50 @@ sealed class CurvedWorldShader : IDisposable
         instanced = new Variant(Raylib.LoadShaderFromMemory(head + "#define INSTANCED\n" + k_Vertex, head + k_Fragment), true);
     }
 
+    /// <summary>
+    /// Draws into the (hidden) window's back buffer a triangle with the single build, as the scene's
+    /// meshes are drawn (depth tested, written and not, faces culled, blended), and two small rectangles
+    /// with Raylib's default shader, as the widgets are: a software renderer compiles each such state's
+    /// code at its first draw, so the first frame finds it compiled. Clears what it drew.
+    /// </summary>
+    public unsafe void WarmUp(int width, int height)
+    {
+        if (!single.ok || width <= 0 || height <= 0) return;
+        var mesh = new Mesh { VertexCount = 3, TriangleCount = 1 };
+        mesh.Vertices = (float*)Raylib.MemAlloc(9 * sizeof(float));
+        mesh.Normals = (float*)Raylib.MemAlloc(9 * sizeof(float));
+        mesh.Colors = (byte*)Raylib.MemAlloc(12);
+        ReadOnlySpan<float> corners = [-0.5f, -0.5f, -2f, 0.5f, -0.5f, -2f, 0f, 0.5f, -2f];
+        for (int i = 0; i < 9; i++)
+        {
+            mesh.Vertices[i] = corners[i];
+            mesh.Normals[i] = i % 3 == 2 ? 1f : 0f;
+        }
+        for (int i = 0; i < 12; i++) mesh.Colors[i] = 255;
+        Raylib.UploadMesh(ref mesh, false);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        single.Begin();
+        single.SetFrame(Matrix4x4.Identity, Matrix4x4.CreatePerspectiveFieldOfView(1f, width / (float)height, 0.1f, 100f), Vector3.UnitY, Vector3.One, Vector3.One, Vector3.One);
+        single.SetMaterial(Vector4.Zero, Vector4.One, new Vector4(0f, 0f, 0f, 1f), Vector4.Zero, new Vector2(1f, 0f));
+        single.SetModelView(Matrix4x4.Identity);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableDepthMask();
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        single.End();
+        Rlgl.DisableDepthTest();
+        Raylib.DrawRectangle(0, 0, 4, 4, Color.White);
+        Raylib.DrawRectangle(4, 0, 4, 4, new Color(255, 255, 255, 128));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadMesh(mesh);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+    }
+
     /// <summary>False when the GPU refused the shader (Raylib then hands back its default one).</summary>
     public bool ok => single.ok && instanced.ok;
 

@@ -157,6 +157,9 @@ sealed class DesktopHost : IPlatformHost
         m_Stats.Mark(FrameStats.StartupMark.HostReady);
         try
         {
+            // While the build still runs this thread would only wait: it has the software renderer compile
+            // the 3D scene's drawing states meanwhile, which the first frame otherwise compiles (as long).
+            if (!build.finished) m_Shader.WarmUp(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             build.Join();
             m_Audio = m_OpeningAudio!.output;
             m_Window.Place(m_Engine);

@@ -37,6 +37,9 @@ public sealed class EngineBuild
         return build;
     }
 
+    /// <summary>True once the work has ended (and <see cref="Join"/> won't wait).</summary>
+    public bool finished => !m_Thread.IsAlive;
+
     /// <summary>Waits for the work and leaves its exception to <see cref="Join"/>.</summary>
     public void Wait() => m_Thread.Join();
 

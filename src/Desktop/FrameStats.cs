@@ -29,8 +29,11 @@ sealed class FrameStats
     long m_AllocLast;
     int m_Gen0, m_Gen1, m_Gen2;
     long m_FrameStart;
-    // Milliseconds from the process's start to: the window open, engine, fonts and shader ready, the content built, the first frame shown.
-    readonly double[] m_Startup = new double[4];
+    // When the window was open, the engine, fonts and shader ready, the content built, the first frame shown
+    // (UTC): printed as milliseconds from the process's start, and the first frame also as Unix milliseconds.
+    // The process's start time comes in the kernel's 10 ms ticks; a script that notes the clock when it
+    // launches the program takes the exact figure from the second.
+    readonly DateTime[] m_Startup = new DateTime[4];
     static readonly string[] s_StartupNames = ["windowMs", "hostReadyMs", "contentMs", "firstFrameMs"];
 
     /// <param name="plannedFrames">Frames the run will last (0 if unknown); a quarter of them, at most 120, are warm-up.</param>
@@ -43,12 +46,8 @@ sealed class FrameStats
 
     public enum StartupMark { Window, HostReady, Content, FirstFrame }
 
-    /// <summary>Notes how long after the process started a start-up step ended (for --stats).</summary>
-    public void Mark(StartupMark mark)
-    {
-        using var p = Process.GetCurrentProcess();
-        m_Startup[(int)mark] = (DateTime.Now - p.StartTime).TotalMilliseconds;
-    }
+    /// <summary>Notes when a start-up step ended (for --stats); the process's start is read only for the report, off the start's path.</summary>
+    public void Mark(StartupMark mark) => m_Startup[(int)mark] = DateTime.UtcNow;
 
     public void BeginFrame() => m_FrameStart = Stopwatch.GetTimestamp();
 
@@ -117,7 +116,10 @@ sealed class FrameStats
         var gc = GC.GetGCMemoryInfo();
         var c = CultureInfo.InvariantCulture;
         var startup = new System.Text.StringBuilder();
-        for (int i = 0; i < m_Startup.Length; i++) startup.Append(c, $"\"{s_StartupNames[i]}\":{m_Startup[i]:0},");
+        DateTime started;
+        using (var p = Process.GetCurrentProcess()) started = p.StartTime.ToUniversalTime();
+        for (int i = 0; i < m_Startup.Length; i++) startup.Append(c, $"\"{s_StartupNames[i]}\":{(m_Startup[i] - started).TotalMilliseconds:0},");
+        startup.Append(c, $"\"firstFrameUnixMs\":{(m_Startup[(int)StartupMark.FirstFrame] - DateTime.UnixEpoch).TotalMilliseconds:0.000},");
         return string.Format(c,
             "{{\"startup\":{{{10}}},\"frames\":{0},\"measuredFrames\":{1},\"medianMs\":{2:0.###},\"p95Ms\":{3:0.###},\"maxMs\":{4:0.###},\"bytesPerFrame\":{5},\"gen0\":{6},\"gen1\":{7},\"gen2\":{8},\"peakWorkingSetMB\":{9:0.#},\"managedHeapMB\":{11:0.#},\"managedCommittedMB\":{12:0.#},\"drawsMedian\":{13},\"verticesMedian\":{14},\"verticesMax\":{15},\"drawnFrames\":{16},\"skippedFrames\":{17},\"skippedMedianMs\":{18:0.###}}}",
             m_Frames, m_Recorded, median, p95, max, bytesPerFrame,
