@@ -15,6 +15,8 @@ namespace LaneRunner.Desktop;
 sealed unsafe class MeshDrawer : IDisposable
 {
     const int k_Float = 0x1406;
+    /// <summary>Triangles out of sight a run of parts may take along to reach the next part in sight.</summary>
+    const int k_GapTriangles = 64;
 
     readonly CurvedWorldShader m_Shader;
     readonly MeshCache m_Meshes;
@@ -40,8 +42,10 @@ sealed unsafe class MeshDrawer : IDisposable
     /// </summary>
     public void DrawQueued(DrawQueue q)
     {
-        DrawSorted(q.opaqueKeys, q.opaque, q.opaqueCount, cull: true);
+        // The batches first: their instances (coins, clouds) stand in front of the ground and the
+        // sky around them, so the depth test spares those pixels when the singles come after.
         DrawBatches(q.batches);
+        DrawSorted(q.opaqueKeys, q.opaque, q.opaqueCount, cull: true);
         if (q.transparentCount > 0)
         {
             Rlgl.DisableDepthMask();
@@ -188,18 +192,39 @@ sealed unsafe class MeshDrawer : IDisposable
             DrawRange(e, 0, e.gpu.TriangleCount, e.shadedVertices);
             return;
         }
-        // Parts in sight, each run of neighbours alike in closure in one call.
-        int runStart = -1, runEnd = 0, runVertices = 0;
-        bool runClosed = false;
+        // Parts in sight, each run alike in closure in one call. A run reaches over a few parts out of
+        // sight to the next one in sight (k_GapTriangles): a draw costs a software rasteriser more
+        // than a few dozen triangles it clips away. Not over a part hidden only by the fog: drawn, it
+        // would stand in the fog's colour in front of the sky.
+        int runStart = -1, runEnd = 0, runVertices = 0, gapTriangles = 0, gapVertices = 0;
+        bool runClosed = false, gapOffScreen = true;
         for (int p = 0; p < parts.count; p++)
         {
-            if (!m_View.frustum.IsVisible(parts.bounds[p], world, mat.curved, mat.fogged, out _)) continue;
             int first = parts.firstTriangle[p], end = first + parts.triangleCount[p];
             int shaded = e.partVertices![p];
+            if (!m_View.frustum.IsVisible(parts.bounds[p], world, mat.curved, mat.fogged, out _))
+            {
+                if (runStart < 0 || !gapOffScreen) continue;
+                gapTriangles += end - first;
+                gapVertices += shaded;
+                gapOffScreen = gapTriangles <= k_GapTriangles
+                    && (!mat.fogged || !m_View.frustum.IsVisible(parts.bounds[p], world, mat.curved, fogged: false, out _));
+                continue;
+            }
             bool closed = e.partClosed![p];
-            if (runStart >= 0 && first == runEnd && closed == runClosed) { runEnd = end; runVertices += shaded; continue; }
-            if (runStart >= 0) DrawRun(e, runStart, runEnd, runVertices, runClosed ? cull : Culling.None);
-            runStart = first; runEnd = end; runVertices = shaded; runClosed = closed;
+            bool bridged = gapTriangles == 0 || gapOffScreen;
+            if (runStart >= 0 && closed == runClosed && bridged && first == runEnd + gapTriangles)
+            {
+                runEnd = end;
+                runVertices += gapVertices + shaded;
+            }
+            else
+            {
+                if (runStart >= 0) DrawRun(e, runStart, runEnd, runVertices, runClosed ? cull : Culling.None);
+                runStart = first; runEnd = end; runVertices = shaded; runClosed = closed;
+            }
+            gapTriangles = gapVertices = 0;
+            gapOffScreen = true;
         }
         if (runStart >= 0) DrawRun(e, runStart, runEnd, runVertices, runClosed ? cull : Culling.None);
     }

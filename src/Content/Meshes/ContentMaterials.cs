@@ -10,6 +10,8 @@ public sealed class ContentMaterials
 {
     /// <summary>Props, track and obstacles: lit, fogged, bent with the world.</summary>
     public readonly Material world = new("World", Color.white);
+    /// <summary>Obstacles: as the world, but a run meets several of a kind at once (crates, barrels), drawn together.</summary>
+    public readonly Material obstacle = new("Obstacle", Color.white) { instanced = true };
     /// <summary>Characters: like the world, and they blink while invincible.</summary>
     public readonly Material character = new("Character", Color.white) { blinking = true };
     /// <summary>Coins and gems: many of a kind, with a glow so they read against the road.</summary>
@@ -18,8 +20,8 @@ public sealed class ContentMaterials
     public readonly Material powerup = new("Powerup", Color.white) { emission = new Color(0.35f, 0.35f, 0.35f) };
     /// <summary>The sky dome: unlit, never fogged or bent.</summary>
     public readonly Material sky = new("Sky", Color.white) { lit = false, fogged = false, curved = false };
-    /// <summary>Clouds: softly lit, unfogged so they stay bright far away.</summary>
-    public readonly Material cloud = new("Cloud", Color.white) { fogged = false, emission = new Color(0.3f, 0.3f, 0.3f) };
+    /// <summary>Clouds: softly lit, unfogged so they stay bright far away; a few of each shape, drawn together.</summary>
+    public readonly Material cloud = new("Cloud", Color.white) { instanced = true, fogged = false, emission = new Color(0.3f, 0.3f, 0.3f) };
     /// <summary>The blob shadow under the character.</summary>
     public readonly Material shadow = new("Shadow", new Color(0f, 0f, 0f, 0.35f)) { lit = false, transparent = true };
     /// <summary>Glowing bits: flames, lanterns, crystals.</summary>

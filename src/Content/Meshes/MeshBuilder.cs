@@ -121,6 +121,7 @@ public sealed partial class MeshBuilder
     {
         sides = Math.Max(3, sides);
         var top = baseCenter + new Vector3(0, height, 0);
+        var first = Vector3.UnitZ; // the direction of corner 0
         for (int i = 0; i < sides; i++)
         {
             float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
@@ -129,13 +130,16 @@ public sealed partial class MeshBuilder
             var b0 = baseCenter + d0 * radius; var b1 = baseCenter + d1 * radius;
             var t0 = top + d0 * topRadius; var t1 = top + d1 * topRadius;
             var c = Shade(color, 0.85f + 0.15f * MathF.Cos(a0 + 0.8f));
+            // The caps are fans from their first corner: two triangles fewer than from the centre,
+            // the same polygon (a software rasteriser pays for each triangle it sets up).
+            bool capped = i > 0 && i < sides - 1;
             if (topRadius > 1e-4f)
             {
                 QuadOutward(b0, t0, t1, b1, baseCenter + new Vector3(0, height * 0.5f, 0), c);
-                TriangleOutward(top, t0, t1, baseCenter, capColor ?? color, preferUp: true);
+                if (capped) TriangleOutward(top + first * topRadius, t0, t1, baseCenter, capColor ?? color, preferUp: true);
             }
             else TriangleOutward(b0, top, b1, baseCenter + new Vector3(0, height * 0.3f, 0), c);
-            TriangleOutward(baseCenter, b1, b0, top, Shade(capColor ?? color, 0.7f));
+            if (capped) TriangleOutward(baseCenter + first * radius, b1, b0, top, Shade(capColor ?? color, 0.7f));
         }
     }
 
@@ -143,13 +147,15 @@ public sealed partial class MeshBuilder
     public void Disc(Vector3 center, float radius, int sides, Vector4 color, bool down = false)
     {
         sides = Math.Max(3, sides);
-        for (int i = 0; i < sides; i++)
+        // A fan from the first corner, as the cylinder's caps.
+        var first = center + Vector3.UnitZ * radius;
+        for (int i = 1; i < sides - 1; i++)
         {
             float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
             var p0 = center + new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)) * radius;
             var p1 = center + new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1)) * radius;
-            if (down) Triangle(center, p1, p0, color);
-            else Triangle(center, p0, p1, color);
+            if (down) Triangle(first, p1, p0, color);
+            else Triangle(first, p0, p1, color);
         }
     }
 

@@ -140,7 +140,7 @@ public static class ObstacleTemplates
             mb.Sphere(new Vector3(-0.08f, 0.48f, -0.51f), new Vector3(0.025f), 2, 4, look.ink);
             mb.Sphere(new Vector3(0.08f, 0.48f, -0.51f), new Vector3(0.025f), 2, 4, look.ink);
             mb.Cone(new Vector3(0, 0.6f, 0.05f), 0.06f, 0.18f, 4, look.creatureBelly);
-        }), m.world);
+        }), m.obstacle);
         for (int i = 0; i < 6; i++)
         {
             int side = i < 3 ? -1 : 1; int row = i % 3;
@@ -150,7 +150,7 @@ public static class ObstacleTemplates
             {
                 mb.Box(new Vector3(0.12f, 0, 0), new Vector3(0.24f, 0.05f, 0.05f), look.ink);
                 mb.Box(new Vector3(0.24f, -0.14f, 0), new Vector3(0.05f, 0.28f, 0.05f), look.ink);
-            }), m.world);
+            }), m.obstacle);
             if (side < 0) leg.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         }
         ObstacleMotions.AddWalker(go, po);
@@ -178,7 +178,7 @@ public static class ObstacleTemplates
                 mb.Pop();
             }
             mb.Pop();
-        }), m.world);
+        }), m.obstacle);
         var flame = new GameObject("Flame", body.transform);
         flame.transform.localPosition = new Vector3(0, 0, -0.48f);
         ContentMaterials.Attach(flame, Mesh(go.name + "Flame", mb =>
@@ -217,7 +217,7 @@ public static class ObstacleTemplates
     {
         var go = new GameObject(name, root.transform);
         go.transform.localPosition = at;
-        ContentMaterials.Attach(go, Mesh(root.name + name, build), m.world);
+        ContentMaterials.Attach(go, Mesh(root.name + name, build), m.obstacle);
         return go;
     }
 
