@@ -41,12 +41,18 @@ public static class SceneHash
             WidgetLayerHash.Mix(ref h, light.intensity, 0f);
         }
         var cams = world.cameras;
+        // What no camera draws (a world masked under an opaque dialog) can't change the picture.
+        int seen = 0;
         for (int i = 0; i < cams.Count; i++)
-            if (cams[i].isActiveAndEnabled) MixCamera(ref h, cams[i]);
+        {
+            if (!cams[i].isActiveAndEnabled) continue;
+            MixCamera(ref h, cams[i]);
+            seen |= cams[i].cullingMask;
+        }
         var renderers = world.renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer mr || !mr.isVisible) continue;
+            if (renderers[i] is not MeshRenderer mr || !mr.isVisible || !Seen(seen, mr.gameObject.layer)) continue;
             var mesh = mr.mesh;
             var mat = mr.material;
             if (mesh == null || mat == null) continue;
@@ -59,7 +65,7 @@ public static class SceneHash
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
-            if (!ps.isActiveAndEnabled || ps.particleCount == 0) continue;
+            if (!ps.isActiveAndEnabled || ps.particleCount == 0 || !Seen(seen, ps.gameObject.layer)) continue;
             WidgetLayerHash.Mix(ref h, (ulong)Id(ps) << 32 | (uint)ps.gameObject.layer);
             if (ps.material != null) MixMaterial(ref h, ps.material);
             var live = ps.liveParticles;
@@ -72,6 +78,8 @@ public static class SceneHash
         }
         return h;
     }
+
+    static bool Seen(int mask, int layer) => (uint)layer < 32 && (mask & (1 << layer)) != 0;
 
     static void MixCamera(ref ulong h, Camera cam)
     {

@@ -144,4 +144,19 @@ public class SceneHashTests
         f.Hash(out bool moving);
         Assert.True(moving);
     }
+
+    [Fact]
+    public void A_world_no_camera_draws_moves_without_changing_the_hash_until_a_camera_sees_it_again()
+    {
+        using var f = new Fixture();
+        f.camera.cullingMask = 0;
+        f.headless.Step();
+        ulong covered = f.Hash(out _);
+        f.renderer.transform.position += new Vector3(0f, 0.5f, 0f);
+        f.headless.Step();
+        Assert.Equal(covered, f.Hash(out _));
+
+        f.camera.cullingMask = -1;
+        Assert.NotEqual(covered, f.Hash(out _));
+    }
 }
