@@ -51,7 +51,7 @@ public static class DesktopCommandLine
             var value = r.Tokens[0].Value;
             if (DesktopOptions.ParseSize(value, out _, out _) is string why) r.AddError($"--size '{Printable(value)}': {why}.");
         });
-        var renderScale = new Option<string>("--render-scale") { Description = $"Draw the 3D view at this share of the window's resolution, {RenderScale.k_Min} to {RenderScale.k_Max} (the UI stays sharp; default: the stored {RenderScale.k_PreferenceKey}, else 1)", HelpName = "X" };
+        var renderScale = new Option<string>("--render-scale") { Description = $"Draw the 3D view at this share of the window's resolution, {RenderScale.k_Min} to {RenderScale.k_Max} (the UI stays sharp; default: the settings' 3D RESOLUTION, else 1, or on a software renderer what a short measurement of the first run chooses)", HelpName = "X" };
         renderScale.Validators.Add(r =>
         {
             if (r.Tokens.Count > 0 && RenderScale.Parse(r.Tokens[0].Value, out _) is string why) r.AddError($"--render-scale '{Printable(r.Tokens[0].Value)}': {why}.");
