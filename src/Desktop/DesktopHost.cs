@@ -68,8 +68,7 @@ sealed class DesktopHost : IPlatformHost
         var build = m_Build ?? throw new InvalidOperationException("Run before Prepare");
         // A fixed step draws as fast as it can: no wait for vsync.
         if (Raylib.IsWindowReady() && !m_Options.steppedClock) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        // The keeper takes the screen and its work area from the probe (the size is the one opened at).
-        _ = m_Window.OpeningSize(opened.screen, opened.workArea);
+        m_Window.KnowScreen(opened.screen, opened.workArea);
         if (!Raylib.IsWindowReady())
         {
             // Raylib's own failure: no display after all, or no OpenGL context of the version it needs.

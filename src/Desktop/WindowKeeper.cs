@@ -41,20 +41,16 @@ internal sealed class WindowKeeper
         m_Session = session;
     }
 
-    /// <summary>The size the window opens at, hidden, before the preferences can be read; <see cref="Place"/> settles it.</summary>
-    public (int width, int height) OpeningSize(WindowRect? xScreen, WindowRect? xWorkArea)
+    /// <summary>What the X server said of its screen and work area as the window opened (see <see cref="WindowOpener"/>); <see cref="Place"/> reads them.</summary>
+    public void KnowScreen(WindowRect? xScreen, WindowRect? xWorkArea)
     {
         m_XScreen = xScreen;
         m_XWorkArea = xWorkArea;
-        if (m_Session.recordedWidth > 0) return (m_Session.recordedWidth, m_Session.recordedHeight);
-        if (m_Options.width > 0) return (m_Options.width, m_Options.height);
-        if (m_XScreen is WindowRect s)
-        {
-            var r = WindowPlacement.FirstStart(WindowPlacement.AreaOf(s, m_XWorkArea));
-            return (r.width, r.height);
-        }
-        return (k_Width, k_Height);
     }
+
+    /// <summary>A first start's window: placed on the X screen's work area, else the default size.</summary>
+    public static WindowRect FirstStart(WindowRect? xScreen, WindowRect? xWorkArea) =>
+        xScreen is WindowRect s ? WindowPlacement.FirstStart(WindowPlacement.AreaOf(s, xWorkArea)) : new WindowRect(0, 0, k_Width, k_Height);
 
     /// <summary>Once the engine (and so the preferences) is there: sizes and places the window, then shows it.</summary>
     public void Place(GameEngine engine)

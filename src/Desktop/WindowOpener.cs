@@ -33,7 +33,7 @@ static class WindowOpener
             else if (probe?.hasGlx == false) missing ??= "the X display has no OpenGL support (no GLX extension)";
             if (width <= 0 && missing == null)
             {
-                var first = probe?.screen is WindowRect s ? WindowPlacement.FirstStart(WindowPlacement.AreaOf(s, probe.workArea)) : new WindowRect(0, 0, WindowKeeper.k_Width, WindowKeeper.k_Height);
+                var first = WindowKeeper.FirstStart(probe?.screen, probe?.workArea);
                 Raylib.InitWindow(first.width, first.height, "LaneRunner");
             }
             return new WindowOpening(missing, probe?.screen, probe?.workArea);
