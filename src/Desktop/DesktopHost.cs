@@ -205,6 +205,7 @@ sealed class DesktopHost : IPlatformHost
             m_Session.FeedInput(frame, m_Input);
             dt = m_Session.Step(dt);
             frame++;
+            // --frames' last frame is known before the tick (its drawing may take the screenshot); a replay's end only after it.
             m_LastFrameDue = m_Options.frames > 0 && frame >= m_Options.frames;
             m_Window.BeforeTick(m_Input);
             m_DrawnThisFrame = false;
@@ -217,7 +218,7 @@ sealed class DesktopHost : IPlatformHost
             if (m_AudioRecorder != null) m_AudioRecorder.Record(m_Engine.audio, dt);
             else m_Audio.Pump(m_Engine.audio);
             // A replay ends with its recording, or at --frames when that comes first: either is the last frame.
-            bool lastFrame = (m_Options.frames > 0 && frame >= m_Options.frames) || m_Session.Ended(frame);
+            bool lastFrame = m_LastFrameDue || m_Session.Ended(frame);
             if (m_Shown)
             {
                 m_Screenshots.Fulfil(m_Engine.render, lastFrame);
