@@ -28,6 +28,14 @@ public static class Program
 
     static int Start(DesktopOptions options)
     {
+        if (RunCommand(options) is int code) return code;
+        var host = PrepareHost(options);
+        return host != null ? host.Run(WindowOpener.Open(host.openingSize)) : 1;
+    }
+
+    /// <summary>The exit code of a line that only runs a command and opens no window; null for a session.</summary>
+    static int? RunCommand(DesktopOptions options)
+    {
         if (options.dumpSave != null)
         {
             // Reads a copy of the file and prints it; no window, no engine of our own.
@@ -37,11 +45,17 @@ public static class Program
         if (options.verify != null) return RunCommands.Verify(options.verify, Console.Out, Console.Error);
         if (options.exportFile != null)
             return RunCommands.Export(options.dataDir ?? LaneRunner.Engine.ApplicationServices.DefaultDataFolder(), options.exportPlace, options.exportFile, Console.Error);
+        return null;
+    }
+
+    /// <summary>The session's host with its files read and the engine's build started; null after a one-line error.</summary>
+    static DesktopHost? PrepareHost(DesktopOptions options)
+    {
         // The font's glyphs need no window: rasterised on threads of their own while it opens (the sounds'
         // worker is started by the engine's build, off the window's path).
         FontSet.Prepare();
         var host = new DesktopHost(options);
-        return host.Prepare() ? host.Run(WindowOpener.Open(host.openingSize)) : 1;
+        return host.Prepare() ? host : null;
     }
 
     /// <summary>
@@ -70,10 +84,9 @@ public static class Program
                 int code = DesktopCommandLine.Run(args, options =>
                 {
                     // The quick look let a line through that opens no window after all.
-                    if (options.dumpSave != null || options.exportIcons != null || options.verify != null || options.exportFile != null) return Program.Start(options);
-                    FontSet.Prepare();
-                    var host = new DesktopHost(options);
-                    if (!host.Prepare()) return 1;
+                    if (RunCommand(options) is int done) return done;
+                    var host = PrepareHost(options);
+                    if (host == null) return 1;
                     m_Host.SetResult(host);
                     return m_WindowCode.Task.GetAwaiter().GetResult();
                 });
