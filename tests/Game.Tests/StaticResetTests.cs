@@ -16,7 +16,7 @@ public class StaticResetTests
     static readonly Dictionary<string, string> s_KeptOnPurpose = new()
     {
         ["SoundBank.s_Shared"] = "read-only clips, synthesized once per process",
-        ["SoundBank.s_OneThread"] = "how the process builds the bank, set before the first engine",
+        ["SoundBank.s_Deferred"] = "how the process builds the bank, set before the first engine",
         ["SoundBank.s_Go"] = "the host's go for the process's one sound worker",
         ["EscapeButton.s_Shown"] = "holds only enabled buttons of live engines (a relaunch keeps its first engine)",
         ["EscapeButton.s_PressEngine"] = "compared with the current engine before it is used",

@@ -12,8 +12,9 @@ namespace LaneRunner.Content;
 /// </summary>
 public sealed class SoundBank
 {
-    static volatile bool s_OneThread;
-    static readonly Lazy<SoundBank> s_Shared = new(() => new SoundBank(deferred: s_OneThread), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Set by the game's process (Prepare): the bank's clips are rendered later, by its worker or whoever asks first.
+    static volatile bool s_Deferred;
+    static readonly Lazy<SoundBank> s_Shared = new(() => new SoundBank(deferred: s_Deferred), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public readonly AudioClip jump;
     public readonly AudioClip slide;
@@ -55,7 +56,7 @@ public sealed class SoundBank
     /// </summary>
     public static void Prepare()
     {
-        s_OneThread = true;
+        s_Deferred = true;
         var bank = s_Shared.Value;
         new Thread(bank.RenderAll) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Sound synthesis" }.Start();
     }
